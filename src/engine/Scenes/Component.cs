@@ -1,0 +1,123 @@
+using Harbour.Engine.Services;
+using Harbour.Engine.Tasks;
+using Harbour.Engine.Timing;
+
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// A behaviour on a scene object. The lifecycle steps, in the order they come:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, when the object is first active in the hierarchy (at load for
+/// objects active then, once the whole scene exists; later for the rest).</item>
+/// <item><see cref="OnEnable"/>: right after creation and whenever the component becomes enabled and
+/// active again; parents are enabled before their children.</item>
+/// <item><see cref="OnStart"/>: once, before the first frame: in the frame after the first enabling,
+/// before any per-frame step of that frame.</item>
+/// <item><see cref="OnFrame"/>: every frame while active and enabled.</item>
+/// <item><see cref="OnLateFrame"/>: late in every frame, after frame tasks and scheduled calls.</item>
+/// <item><see cref="OnDisable"/>: when disabled, deactivated, or before destruction.</item>
+/// <item><see cref="OnDestroy"/>: at the end of the frame in which it or its object was destroyed.</item>
+/// </list>
+/// Frame tasks end when the object is deactivated or destroyed, not when the component is only
+/// disabled. Scheduled calls outlive deactivation and end with destruction.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    internal List<TaskHandle>? Tasks;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public Scene Scene => GameObject.Scene;
+
+    public FrameTime Time => GameObject.Scene.Time;
+
+    public SceneServices Services => GameObject.Scene.Services;
+
+    /// <summary>The component's own switch. Lifecycle steps run only while it and its object are on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsEnabledNow;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsBeingDestroyed { get; internal set; }
+
+    internal bool IsCreated { get; set; }
+
+    internal bool IsEnabledNow { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsStartQueued { get; set; }
+
+    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Starts a frame task owned by this component. Its first step runs at once, inside this call.
+    /// On an object that is not active in the hierarchy nothing runs and the handle reads stopped.
+    /// </summary>
+    public TaskHandle StartTask(IEnumerator<Wait> routine) => Scene.Tasks.Start(this, routine);
+
+    /// <summary>Stops a task; harmless on a task that has ended or on none.</summary>
+    public static void StopTask(TaskHandle? handle) => handle?.Stop();
+
+    /// <summary>Calls the public or private method <paramref name="methodName"/> (no arguments) of this component after scaled seconds.</summary>
+    public void Invoke(string methodName, float seconds) => Scene.Tasks.Schedule(this, methodName, seconds);
+
+    public void Destroy(GameObject target) => Scene.Destroy(target);
+
+    public void Destroy(Component target) => Scene.Destroy(target);
+
+    public void Log(string line) => Services.Log.Write(line);
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>(Action<T>? setup = null)
+        where T : Component, new() => GameObject.AddComponent(setup);
+}

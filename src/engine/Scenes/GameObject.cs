@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// An entity of the scene: a name, a transform, an active flag, components and child objects.
+/// Made only through its <see cref="Scene"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf;
+
+    internal GameObject(Scene scene, string name, bool active)
+    {
+        Scene = scene;
+        Name = name;
+        _activeSelf = active;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Physics layer of the object's colliders, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and all its parents are active.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>True from the call of Destroy until the end of the frame, when it becomes destroyed.</summary>
+    public bool IsBeingDestroyed { get; internal set; }
+
+    /// <summary>True once the destruction took effect; such an object is out of the scene for good.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public GameObject? Parent => Transform.Parent?.GameObject;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        _activeSelf = value;
+        Scene.OnActiveSelfChanged(this);
+    }
+
+    /// <summary>
+    /// Adds a component. On an object that is active in a loaded scene it is created and enabled at
+    /// once; otherwise when the object is first active in the hierarchy.
+    /// <paramref name="setup"/> runs before any lifecycle step of the new component.
+    /// </summary>
+    public T AddComponent<T>(Action<T>? setup = null)
+        where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        setup?.Invoke(component);
+        Scene.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on this object or on the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (GameObject? o = this; o is not null; o = o.Parent)
+        {
+            T? found = o.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        T? own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (Transform child in Transform.Children)
+        {
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Moves the object under a new parent (or to the root), keeping its world placement.</summary>
+    public void SetParent(GameObject? parent, bool keepWorldPlacement = true)
+    {
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        Scene.Reparent(this, parent);
+        if (keepWorldPlacement)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+    }
+
+    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+
+    public override string ToString() => Transform.Path;
+}

@@ -1,0 +1,619 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Harbour.Engine.Input;
+using Harbour.Engine.Math;
+using Harbour.Engine.Physics;
+using Harbour.Engine.Services;
+using Harbour.Engine.Tasks;
+using Harbour.Engine.Timing;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// One scene: its objects, its clock, its tasks, physics, UI and input.
+///
+/// One frame, <see cref="Tick"/>, runs in this order:
+/// <list type="number">
+/// <item>the frame's time is fixed: scaled = unscaled x the time scale as it stands now;</item>
+/// <item>input: the pointer's edges for this frame, UI buttons pressed or clicked, the joystick;</item>
+/// <item>pending "before the first frame" steps (<see cref="Component.OnStart"/>), in the order the
+/// components were first enabled;</item>
+/// <item>every-frame steps of active, enabled components, in the order they started;</item>
+/// <item>frame tasks that are due, in the order they were started, then scheduled calls that are due;</item>
+/// <item>late steps, in the order the components started;</item>
+/// <item>destruction of what was destroyed during the frame (disabled step first, then the destroyed step);</item>
+/// <item>the preference store writes itself out if it changed.</item>
+/// </list>
+///
+/// Load (<see cref="Load"/>): the whole scene exists before any creation step runs. Then the
+/// hierarchy is walked depth first in scene order (roots in creation order, children in sibling
+/// order); for every active object each component is created and, if enabled, enabled, before the
+/// walk goes on to the next component and then to the children. Objects activated later are
+/// created the same way when they are first active in the hierarchy.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
+    private static readonly Predicate<Component> s_isDestroyed = c => c.IsDestroyed;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<Component> _frameSteps = new();
+    private readonly List<Component> _lateSteps = new();
+    private readonly List<object> _destroyQueue = new();
+    private bool _anyDestroyed;
+
+    public Scene(SceneServices services, int seed = 0)
+    {
+        Services = services;
+        Time = new FrameTime();
+        Random = new RandomSource(seed);
+        Tasks = new TaskRunner(Time);
+        Physics = new PhysicsWorld();
+        Input = new InputState();
+        Ui = new UiSystem(this);
+    }
+
+    public SceneServices Services { get; }
+
+    public FrameTime Time { get; }
+
+    public RandomSource Random { get; }
+
+    public TaskRunner Tasks { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; }
+
+    public UiSystem Ui { get; }
+
+    public bool IsLoaded { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public GameObject CreateObject(string name, GameObject? parent = null, bool active = true)
+    {
+        var go = new GameObject(this, name, active);
+        if (parent is null)
+        {
+            _roots.Add(go);
+            go.ActiveInHierarchy = active;
+        }
+        else
+        {
+            go.Transform.SetParentRaw(parent.Transform);
+            go.ActiveInHierarchy = active && parent.ActiveInHierarchy;
+        }
+
+        return go;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/>, at the template's own local
+    /// placement. <paramref name="setup"/> runs on the built copy before any of its components is created or enabled.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, GameObject? parent, Action<GameObject>? setup = null)
+    {
+        GameObject go = CreateObject(template.Name, parent, active: false);
+        template.Build(go);
+        setup?.Invoke(go);
+        go.SetActive(template.Active);
+        return go;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> without parent, at a world position and rotation.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Action<GameObject>? setup = null)
+    {
+        GameObject go = CreateObject(template.Name, null, active: false);
+        template.Build(go);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        setup?.Invoke(go);
+        go.SetActive(template.Active);
+        return go;
+    }
+
+    /// <summary>Creates and enables everything that is active. Runs once, before the first frame.</summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        IsLoaded = true;
+        foreach (GameObject root in _roots)
+        {
+            RefreshHierarchyFlags(root, true);
+        }
+
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            GameObject root = _roots[i];
+            if (root.ActiveInHierarchy)
+            {
+                RunActivation(root);
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/>; the order is written at the top of this class.</summary>
+    public void Tick(float unscaledSeconds)
+    {
+        Load();
+        Time.BeginFrame(unscaledSeconds);
+        Input.BeginFrame();
+        Ui.ProcessInput();
+        RunStarts();
+
+        int count = _frameSteps.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _frameSteps[i];
+            if (c.IsEnabledNow && !c.IsDestroyed)
+            {
+                c.OnFrame();
+            }
+        }
+
+        Tasks.RunPhase();
+
+        count = _lateSteps.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _lateSteps[i];
+            if (c.IsEnabledNow && !c.IsDestroyed)
+            {
+                c.OnLateFrame();
+            }
+        }
+
+        ApplyDestruction();
+        Services.Preferences.EndFrame();
+    }
+
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.IsBeingDestroyed)
+        {
+            return;
+        }
+
+        MarkBeingDestroyed(target);
+        _destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed || target.IsBeingDestroyed)
+        {
+            return;
+        }
+
+        target.IsBeingDestroyed = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>The object at a '/'-separated path of names from a root.</summary>
+    public GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (GameObject root in _roots)
+        {
+            if (root.Name != first)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return root;
+            }
+
+            Transform? found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null)
+            {
+                return found.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object of that name anywhere in the scene, depth first.</summary>
+    public GameObject? FindByName(string name, bool includeInactive = true)
+    {
+        foreach (GameObject root in _roots)
+        {
+            GameObject? found = FindByName(root, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active object, in scene order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (GameObject root in _roots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (GameObject root in _roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void Reparent(GameObject go, GameObject? parent)
+    {
+        bool wasActive = go.ActiveInHierarchy;
+        if (go.Parent is null)
+        {
+            _roots.Remove(go);
+        }
+
+        go.Transform.SetParentRaw(parent?.Transform);
+        if (parent is null)
+        {
+            _roots.Add(go);
+        }
+
+        bool nowActive = go.ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        ApplyHierarchyChange(go, wasActive, nowActive);
+    }
+
+    internal void OnActiveSelfChanged(GameObject go)
+    {
+        bool nowActive = go.ActiveSelf && (go.Parent is null || go.Parent.ActiveInHierarchy);
+        ApplyHierarchyChange(go, go.ActiveInHierarchy, nowActive);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (IsLoaded && component.GameObject.ActiveInHierarchy)
+        {
+            CreateAndEnable(component);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!IsLoaded || !c.IsCreated || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsEnabledNow)
+        {
+            EnableNow(c);
+        }
+        else if (!c.Enabled && c.IsEnabledNow)
+        {
+            c.IsEnabledNow = false;
+            c.OnDisable();
+        }
+    }
+
+    private void ApplyHierarchyChange(GameObject go, bool wasActive, bool nowActive)
+    {
+        if (!IsLoaded)
+        {
+            RefreshHierarchyFlags(go, go.Parent is null || go.Parent.ActiveInHierarchy);
+            return;
+        }
+
+        if (wasActive == nowActive)
+        {
+            return;
+        }
+
+        if (nowActive)
+        {
+            RefreshHierarchyFlags(go, true);
+            RunActivation(go);
+        }
+        else
+        {
+            Deactivate(go);
+        }
+    }
+
+    private static void RefreshHierarchyFlags(GameObject go, bool parentActive)
+    {
+        go.ActiveInHierarchy = parentActive && go.ActiveSelf;
+        foreach (Transform child in go.Transform.Children)
+        {
+            RefreshHierarchyFlags(child.GameObject, go.ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Creates and enables the components of a subtree that has just become active.</summary>
+    private void RunActivation(GameObject go)
+    {
+        List<Component> components = (List<Component>)go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            CreateAndEnable(components[i]);
+        }
+
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            GameObject child = children[i].GameObject;
+            if (child.ActiveInHierarchy)
+            {
+                RunActivation(child);
+            }
+        }
+    }
+
+    private void CreateAndEnable(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            c.OnCreate();
+        }
+
+        if (c.Enabled && !c.IsEnabledNow && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        {
+            EnableNow(c);
+        }
+    }
+
+    private void EnableNow(Component c)
+    {
+        c.IsEnabledNow = true;
+        if (!c.IsStarted && !c.IsStartQueued)
+        {
+            c.IsStartQueued = true;
+            _pendingStarts.Add(c);
+        }
+
+        c.OnEnable();
+    }
+
+    private static void Deactivate(GameObject go)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        go.ActiveInHierarchy = false;
+        List<Component> components = (List<Component>)go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            TaskRunner.StopAllOf(c);
+            if (c.IsEnabledNow)
+            {
+                c.IsEnabledNow = false;
+                c.OnDisable();
+            }
+        }
+
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Deactivate(children[i].GameObject);
+        }
+    }
+
+    private void RunStarts()
+    {
+        int count = _pendingStarts.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _pendingStarts[i];
+            c.IsStartQueued = false;
+            if (c.IsDestroyed || !c.IsEnabledNow)
+            {
+                // Started on its next enabling.
+                continue;
+            }
+
+            c.IsStarted = true;
+            Type type = c.GetType();
+            if (Overrides(type, nameof(Component.OnFrame)))
+            {
+                _frameSteps.Add(c);
+            }
+
+            if (Overrides(type, nameof(Component.OnLateFrame)))
+            {
+                _lateSteps.Add(c);
+            }
+
+            c.OnStart();
+        }
+
+        _pendingStarts.RemoveRange(0, count);
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        s_overrides.GetOrAdd((type, method), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
+
+    private static void MarkBeingDestroyed(GameObject go)
+    {
+        go.IsBeingDestroyed = true;
+        foreach (Component c in go.Components)
+        {
+            c.IsBeingDestroyed = true;
+        }
+
+        foreach (Transform child in go.Transform.Children)
+        {
+            MarkBeingDestroyed(child.GameObject);
+        }
+    }
+
+    private void ApplyDestruction()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go:
+                    DestroyObjectNow(go);
+                    break;
+                case Component c:
+                    DestroyComponentNow(c);
+                    break;
+            }
+        }
+
+        _destroyQueue.Clear();
+        if (_anyDestroyed)
+        {
+            _frameSteps.RemoveAll(s_isDestroyed);
+            _lateSteps.RemoveAll(s_isDestroyed);
+            _pendingStarts.RemoveAll(s_isDestroyed);
+            Tasks.Compact();
+            _anyDestroyed = false;
+        }
+    }
+
+    private void DestroyObjectNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(go);
+        FinishDestruction(go);
+        if (go.Parent is null)
+        {
+            _roots.Remove(go);
+        }
+        else
+        {
+            go.Parent.Transform.RemoveChildRaw(go.Transform);
+        }
+    }
+
+    private void FinishDestruction(GameObject go)
+    {
+        List<Component> components = (List<Component>)go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            TaskRunner.StopAllOf(c);
+            c.IsDestroyed = true;
+            if (c.IsCreated)
+            {
+                c.OnDestroy();
+            }
+        }
+
+        go.IsDestroyed = true;
+        _anyDestroyed = true;
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            FinishDestruction(children[i].GameObject);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        TaskRunner.StopAllOf(c);
+        if (c.IsEnabledNow)
+        {
+            c.IsEnabledNow = false;
+            c.OnDisable();
+        }
+
+        c.IsDestroyed = true;
+        if (c.IsCreated)
+        {
+            c.OnDestroy();
+        }
+
+        c.GameObject.RemoveComponentRaw(c);
+        _anyDestroyed = true;
+    }
+
+    private static GameObject? FindByName(GameObject go, string name, bool includeInactive)
+    {
+        if (!includeInactive && !go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        foreach (Transform child in go.Transform.Children)
+        {
+            GameObject? found = FindByName(child.GameObject, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to the parent, and the
+/// world placement derived from them. World values are computed on demand from the parent chain.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localScale = Vector3.One;
+    private Quaternion _localRotation = Quaternion.Identity;
+
+    internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+    }
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (pitch, yaw, roll), each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => VectorMath.ToEuler(_localRotation);
+        set => LocalRotation = VectorMath.Euler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => VectorMath.ToEuler(Rotation);
+        set => Rotation = VectorMath.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>The product of the local scales up the chain (no shear is modelled).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => VectorMath.Rotate(Rotation, VectorMath.Forward);
+
+    public Vector3 Right => VectorMath.Rotate(Rotation, VectorMath.Right);
+
+    public Vector3 Up => VectorMath.Rotate(Rotation, VectorMath.Up);
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 p = VectorMath.Rotate(_localRotation, local * _localScale) + LocalPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    /// <summary>A world point in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = VectorMath.Rotate(Quaternion.Inverse(_localRotation), p - LocalPosition);
+        return new Vector3(
+            _localScale.X != 0f ? p.X / _localScale.X : 0f,
+            _localScale.Y != 0f ? p.Y / _localScale.Y : 0f,
+            _localScale.Z != 0f ? p.Z / _localScale.Z : 0f);
+    }
+
+    /// <summary>World matrix (row-vector convention of System.Numerics: v * M).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
+                * Matrix4x4.CreateFromQuaternion(_localRotation)
+                * Matrix4x4.CreateTranslation(LocalPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Sets the local rotation to look at a world point from here.</summary>
+    public void LookAt(Vector3 worldPoint) => Rotation = VectorMath.LookRotation(worldPoint - Position, VectorMath.Up);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (or to the root), keeping its local values.</summary>
+    internal void SetParentRaw(Transform? parent, int siblingIndex = -1)
+    {
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'.");
+        }
+
+        Parent?._children.Remove(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            if (siblingIndex < 0 || siblingIndex > parent._children.Count)
+            {
+                parent._children.Add(this);
+            }
+            else
+            {
+                parent._children.Insert(siblingIndex, this);
+            }
+        }
+    }
+
+    internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+
+    public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(GameObject) : Parent._children.IndexOf(this);
+
+    /// <summary>The path of names from the topmost parent, joined by '/'.</summary>
+    public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
+
+    /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
+    public Transform? Find(string path)
+    {
+        Transform current = this;
+        foreach (string part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (Transform child in current._children)
+            {
+                if (child.GameObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+}
