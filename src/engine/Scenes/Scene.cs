@@ -155,7 +155,7 @@ public sealed class Scene
             Component c = _frameSteps[i];
             if (c.IsEnabledNow && !c.IsDestroyed)
             {
-                c.OnFrame();
+                c.RunFrame();
             }
         }
 
@@ -167,7 +167,7 @@ public sealed class Scene
             Component c = _lateSteps[i];
             if (c.IsEnabledNow && !c.IsDestroyed)
             {
-                c.OnLateFrame();
+                c.RunLateFrame();
             }
         }
 
@@ -312,7 +312,7 @@ public sealed class Scene
         else if (!c.Enabled && c.IsEnabledNow)
         {
             c.IsEnabledNow = false;
-            c.OnDisable();
+            c.RunDisable();
         }
     }
 
@@ -389,7 +389,7 @@ public sealed class Scene
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            c.OnCreate();
+            c.RunCreate();
         }
 
         if (c.Enabled && !c.IsEnabledNow && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
@@ -407,7 +407,7 @@ public sealed class Scene
             _pendingStarts.Add(c);
         }
 
-        c.OnEnable();
+        c.RunEnable();
     }
 
     private static void Deactivate(GameObject go)
@@ -426,7 +426,7 @@ public sealed class Scene
             if (c.IsEnabledNow)
             {
                 c.IsEnabledNow = false;
-                c.OnDisable();
+                c.RunDisable();
             }
         }
 
@@ -457,17 +457,17 @@ public sealed class Scene
 
             c.IsStarted = true;
             Type type = c.GetType();
-            if (Overrides(type, nameof(Component.OnFrame)))
+            if (Overrides(type, "OnFrame"))
             {
                 _frameSteps.Add(c);
             }
 
-            if (Overrides(type, nameof(Component.OnLateFrame)))
+            if (Overrides(type, "OnLateFrame"))
             {
                 _lateSteps.Add(c);
             }
 
-            c.OnStart();
+            c.RunStart();
         }
 
         _pendingStarts.RemoveRange(0, count);
@@ -556,7 +556,7 @@ public sealed class Scene
             c.IsDestroyed = true;
             if (c.IsCreated)
             {
-                c.OnDestroy();
+                c.RunDestroy();
             }
         }
 
@@ -580,13 +580,13 @@ public sealed class Scene
         if (c.IsEnabledNow)
         {
             c.IsEnabledNow = false;
-            c.OnDisable();
+            c.RunDisable();
         }
 
         c.IsDestroyed = true;
         if (c.IsCreated)
         {
-            c.OnDestroy();
+            c.RunDestroy();
         }
 
         c.GameObject.RemoveComponentRaw(c);

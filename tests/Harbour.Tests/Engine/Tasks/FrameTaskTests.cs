@@ -1,0 +1,204 @@
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Tasks;
+using Harbour.Tests.Engine.Scenes;
+using Harbour.Tests.Support;
+
+namespace Harbour.Tests.Engine.Tasks;
+
+public class FrameTaskTests
+{
+    private const float Dt = 1f / 64;
+
+    private static (Scene Scene, Probe Probe) Loaded()
+    {
+        Scene scene = NullServices.NewScene();
+        Probe probe = scene.CreateObject("Owner").AddComponent<Probe>(p => p.tag = "p");
+        scene.Load();
+        probe.journal.Clear();
+        return (scene, probe);
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_and_a_task_steps_once_per_frame()
+    {
+        (Scene scene, Probe probe) = Loaded();
+
+        TaskHandle handle = probe.StartTask(probe.Steps(2));
+        Assert.Equal(new[] { "p.step0" }, probe.journal);
+
+        scene.Tick(Dt);
+        scene.Tick(Dt);
+        Assert.Contains("p.done", probe.journal);
+        Assert.Equal(TaskState.Finished, handle.State);
+
+        handle.Stop();
+        Assert.Equal(TaskState.Finished, handle.State);
+    }
+
+    [Fact]
+    public void A_task_started_during_the_task_phase_does_not_step_again_in_that_frame()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        IEnumerator<Wait> Starter()
+        {
+            yield return Wait.NextFrame;
+            probe.StartTask(probe.Steps(3));
+        }
+
+        probe.StartTask(Starter());
+        scene.Tick(Dt);
+        Assert.Equal(new[] { "p.start", "p.frame", "p.step0", "p.late" }, probe.journal);
+
+        scene.Tick(Dt);
+        Assert.Equal(1, probe.journal.Count(e => e == "p.step1"));
+    }
+
+    [Fact]
+    public void A_while_wait_is_first_tested_in_a_task_phase_never_inside_the_start()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        int tests = 0;
+        bool resumed = false;
+        IEnumerator<Wait> Routine()
+        {
+            yield return Wait.While(() =>
+            {
+                tests++;
+                return tests < 2;
+            });
+            resumed = true;
+        }
+
+        probe.StartTask(Routine());
+        Assert.Equal(0, tests);
+
+        scene.Tick(Dt);
+        Assert.Equal(1, tests);
+        Assert.False(resumed);
+
+        scene.Tick(Dt);
+        Assert.Equal(2, tests);
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void Second_waits_count_scaled_time_and_stand_still_at_time_scale_zero_while_next_frame_waits_run_on()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        bool waited = false;
+        int frames = 0;
+        IEnumerator<Wait> Seconds()
+        {
+            yield return Wait.ForSeconds(4 * Dt);
+            waited = true;
+        }
+
+        IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                frames++;
+                yield return Wait.NextFrame;
+            }
+        }
+
+        probe.StartTask(Seconds());
+        probe.StartTask(EveryFrame());
+        scene.Tick(Dt);
+        scene.Tick(Dt);
+        scene.Time.TimeScale = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Tick(Dt);
+        }
+
+        Assert.False(waited);
+        Assert.Equal(13, frames);
+        Assert.Equal(12 * Dt, scene.Time.UnscaledClock, 9);
+        Assert.Equal(2 * Dt, scene.Time.ScaledClock, 9);
+
+        scene.Time.TimeScale = 1f;
+        scene.Tick(Dt);
+        Assert.False(waited);
+        scene.Tick(Dt);
+        Assert.True(waited);
+    }
+
+    [Fact]
+    public void The_time_scale_set_during_a_frame_applies_from_the_next_frame()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        probe.onFrame = p => p.Time.TimeScale = 0f;
+        scene.Tick(Dt);
+        Assert.Equal(Dt, scene.Time.DeltaTime);
+        scene.Tick(Dt);
+        Assert.Equal(0f, scene.Time.DeltaTime);
+        Assert.Equal(Dt, scene.Time.UnscaledDeltaTime);
+    }
+
+    [Fact]
+    public void A_task_ends_when_its_object_is_deactivated_but_not_when_its_component_is_disabled()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        TaskHandle handle = probe.StartTask(probe.Steps(100));
+
+        probe.Enabled = false;
+        scene.Tick(Dt);
+        Assert.Contains("p.step1", probe.journal);
+        Assert.True(handle.IsRunning);
+
+        probe.GameObject.SetActive(false);
+        Assert.Equal(TaskState.Stopped, handle.State);
+        probe.GameObject.SetActive(true);
+        scene.Tick(Dt);
+        Assert.DoesNotContain("p.step2", probe.journal);
+    }
+
+    [Fact]
+    public void A_task_cannot_start_on_an_inactive_object()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        probe.GameObject.SetActive(false);
+
+        TaskHandle handle = probe.StartTask(probe.Steps(1));
+
+        Assert.Equal(TaskState.Stopped, handle.State);
+        Assert.DoesNotContain("p.step0", probe.journal);
+    }
+
+    [Fact]
+    public void Stopping_a_task_by_its_handle_never_touches_another_task()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        TaskHandle first = probe.StartTask(probe.Steps(1));
+        scene.Tick(Dt);
+        scene.Tick(Dt);
+        TaskHandle second = probe.StartTask(probe.Steps(5));
+
+        first.Stop();
+
+        Assert.Equal(TaskState.Finished, first.State);
+        Assert.True(second.IsRunning);
+        second.Stop();
+        Assert.Equal(TaskState.Stopped, second.State);
+    }
+
+    [Fact]
+    public void A_scheduled_call_fires_on_a_deactivated_object_and_ends_with_its_destruction()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        Probe other = scene.CreateObject("Other").AddComponent<Probe>(p => p.tag = "o");
+
+        probe.Invoke(nameof(Probe.Scheduled), 2 * Dt);
+        other.Invoke(nameof(Probe.Scheduled), 2 * Dt);
+        probe.GameObject.SetActive(false);
+        scene.Destroy(other.GameObject);
+        scene.Tick(Dt);
+        Assert.DoesNotContain("p.scheduled", probe.journal);
+        scene.Tick(Dt);
+
+        Assert.Contains("p.scheduled", probe.journal);
+        Assert.DoesNotContain("o.scheduled", other.journal);
+        Assert.Equal(0, scene.Tasks.PendingCallCount);
+    }
+}
