@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Harbour.Engine.Testing;
@@ -5,45 +6,48 @@ namespace Harbour.Engine.Testing;
 /// <summary>
 /// Puts the statics of the given assemblies back to their process-start state: static `Instance`
 /// fields, static events and static saved state live for the whole process in the game, and tests
-/// build many scenes in one process. Every mutable static field is cleared to its default, then
-/// the type's static initialiser runs again, restoring field initialisers.
+/// build many scenes in one process. The first reset of a type records the values of its mutable
+/// static fields (so call it before a test first touches them: test fixtures reset in their
+/// constructor); every reset writes those values back. Readonly statics are tables and caches of the
+/// code, not state, and are left alone.
 /// </summary>
 public static class StaticState
 {
+    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, object? Value)[]> s_initial = new();
+
     public static void Reset(params Assembly[] assemblies)
     {
         foreach (Assembly assembly in assemblies)
         {
             foreach (Type type in assembly.GetTypes())
             {
-                if (type.IsGenericTypeDefinition || type.IsInterface)
+                if (!type.IsGenericTypeDefinition && !type.IsInterface)
                 {
-                    continue;
+                    Reset(type);
                 }
-
-                Reset(type);
             }
         }
     }
 
     public static void Reset(Type type)
     {
-        bool any = false;
+        foreach ((FieldInfo field, object? value) in s_initial.GetOrAdd(type, Capture))
+        {
+            field.SetValue(null, value);
+        }
+    }
+
+    private static (FieldInfo, object?)[] Capture(Type type)
+    {
+        var fields = new List<(FieldInfo, object?)>();
         foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            // Readonly statics are constants of the code (tables, cached delegates), not state.
-            if (field.IsLiteral || field.IsInitOnly)
+            if (!field.IsLiteral && !field.IsInitOnly)
             {
-                continue;
+                fields.Add((field, field.GetValue(null)));
             }
-
-            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-            any = true;
         }
 
-        if (any)
-        {
-            type.TypeInitializer?.Invoke(null, null);
-        }
+        return fields.ToArray();
     }
 }

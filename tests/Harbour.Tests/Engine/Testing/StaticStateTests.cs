@@ -19,6 +19,7 @@ public class StaticStateTests
     [Fact]
     public void Reset_clears_instances_events_and_properties_and_restores_initialisers()
     {
+        StaticState.Reset(typeof(Holder));
         Holder.Speed = 9f;
         Holder.Instance = new object();
         Holder.Count = 3;
