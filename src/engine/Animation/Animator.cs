@@ -43,7 +43,7 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         float dt = Time.DeltaTime;
         for (int i = 0; i < bindings.Count; i++)

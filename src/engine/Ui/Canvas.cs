@@ -90,12 +90,12 @@ public sealed class Canvas : Component
         return UiFrame.Root(PixelRect.FromMinSize(-rect.pivot * size, size), 1f);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Sequence = Scene.Ui.NextCanvasSequence();
     }
 
-    protected internal override void OnEnable() => Scene.Ui.Register(this);
+    protected override void OnEnable() => Scene.Ui.Register(this);
 
-    protected internal override void OnDisable() => Scene.Ui.Unregister(this);
+    protected override void OnDisable() => Scene.Ui.Unregister(this);
 }

@@ -82,9 +82,9 @@ public sealed class Joystick : Component
         Direction = ClampLength(offset / r);
     }
 
-    protected internal override void OnEnable() => Scene.Ui.Register(this);
+    protected override void OnEnable() => Scene.Ui.Register(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         EndDrag();
         Direction = Vector2.Zero;

@@ -33,5 +33,5 @@ public sealed class UiButton : Component
         }
     }
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected override void OnDisable() => IsPressed = false;
 }
