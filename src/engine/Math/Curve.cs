@@ -4,7 +4,8 @@ namespace Harbour.Engine.Math;
 /// An authored function from a number (usually a time fraction 0 to 1) to a number: keys joined by
 /// cubic Hermite segments. Before the first key the curve holds the first key's value, after the
 /// last the last key's value (callers also ask for fractions above 1). One key makes a constant
-/// curve; no keys make the constant 0. A curve never changes after it is made.
+/// curve; no keys make the constant 0. Two keys at one time make a step: at that time the later
+/// key's value holds. A curve never changes after it is made.
 /// </summary>
 public sealed class Curve
 {
@@ -103,3 +104,9 @@ public sealed class Curve
         return (h00 * a.Value) + (h10 * dt * a.OutTangent) + (h01 * b.Value) + (h11 * dt * b.InTangent);
     }
 }
+
+/// <summary>
+/// One key of a <see cref="Curve"/>: the value at a time, and the slopes (value per unit of time)
+/// with which the curve arrives at it and leaves it.
+/// </summary>
+public readonly record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

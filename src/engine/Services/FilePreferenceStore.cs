@@ -213,7 +213,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 line += "; there is no backup, starting with empty preferences.";
                 break;
             default:
-                line += $"; the backup {BackupPath} is damaged too ({backupReason}); {KeepAside(BackupPath)}; starting with empty preferences.";
+                string too = main == LoadOutcome.Damaged ? " too" : string.Empty;
+                line += $"; the backup {BackupPath} is damaged{too} ({backupReason}); {KeepAside(BackupPath)}; starting with empty preferences.";
                 break;
         }
 
