@@ -12,31 +12,33 @@ public sealed class BoxCollider : Collider
     public Vector3 size = Vector3.One;
 
     /// <summary>Half the box's size along each of its own axes, in world units.</summary>
-    public Vector3 WorldHalfExtents => Vector3.Abs(size * Transform.LossyScale) * 0.5f;
+    public Vector3 WorldHalfExtents => HalfExtents(Transform.LossyScale);
 
     internal override float BoundingRadius => WorldHalfExtents.Length();
 
+    private Vector3 HalfExtents(Vector3 lossyScale) => Vector3.Abs(size * lossyScale) * 0.5f;
+
     public override Vector3 ClosestPoint(Vector3 point)
     {
-        Vector3 c = WorldCenter;
-        Quaternion rotation = Transform.Rotation;
-        Vector3 local = VectorMath.Rotate(Quaternion.Inverse(rotation), point - c);
-        Vector3 h = WorldHalfExtents;
+        GetWorldPlacement(out Vector3 c, out Quaternion rotation, out Vector3 scale);
+        Vector3 local = VectorMath.Rotate(Quaternion.Conjugate(rotation), point - c);
+        Vector3 h = HalfExtents(scale);
         return c + VectorMath.Rotate(rotation, Vector3.Clamp(local, -h, h));
     }
 
     public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
-        Vector3 local = VectorMath.Rotate(Quaternion.Inverse(Transform.Rotation), sphereCenter - WorldCenter);
-        Vector3 h = WorldHalfExtents;
+        GetWorldPlacement(out Vector3 c, out Quaternion rotation, out Vector3 scale);
+        Vector3 local = VectorMath.Rotate(Quaternion.Conjugate(rotation), sphereCenter - c);
+        Vector3 h = HalfExtents(scale);
         return Vector3.DistanceSquared(local, Vector3.Clamp(local, -h, h)) <= sphereRadius * sphereRadius;
     }
 
     internal override bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth)
     {
-        Quaternion rotation = Transform.Rotation;
-        Vector3 local = VectorMath.Rotate(Quaternion.Inverse(rotation), sphereCenter - WorldCenter);
-        Vector3 h = WorldHalfExtents;
+        GetWorldPlacement(out Vector3 c, out Quaternion rotation, out Vector3 scale);
+        Vector3 local = VectorMath.Rotate(Quaternion.Conjugate(rotation), sphereCenter - c);
+        Vector3 h = HalfExtents(scale);
         Vector3 closest = Vector3.Clamp(local, -h, h);
         Vector3 d = local - closest;
         float distanceSquared = d.LengthSquared();

@@ -50,5 +50,28 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth);
 
+    /// <summary>
+    /// The shape's world centre, the object's world rotation and its lossy scale, in one walk up the
+    /// parent chain: queries look at every collider, so this is their hot path.
+    /// </summary>
+    internal void GetWorldPlacement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        Vector3 p = center;
+        Quaternion q = Quaternion.Identity;
+        Vector3 s = Vector3.One;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            Quaternion local = t.LocalRotation;
+            Vector3 scale = t.LocalScale;
+            p = Vector3.Transform(p * scale, local) + t.LocalPosition;
+            q = local * q;
+            s *= scale;
+        }
+
+        worldCenter = p;
+        rotation = q;
+        lossyScale = s;
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -6,8 +6,9 @@ namespace Harbour.Engine.Physics;
 /// The colliders of one scene and the proximity queries on them.
 ///
 /// Colliders are kept in the order they were added to their objects (creation order), and every
-/// answer lists them in that order, whatever their place in space. A query looks at each collider
-/// once; a few hundred of them cost a few microseconds, so no spatial index is kept.
+/// answer lists them in that order, whatever their place in space. A query looks at every collider
+/// once, at the cost of one walk up its parent chain; the harbour holds a few hundred colliders, and
+/// movers' transforms tell nobody when they change, so no spatial index is kept.
 /// </summary>
 public sealed class PhysicsWorld
 {

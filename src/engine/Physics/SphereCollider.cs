@@ -13,8 +13,8 @@ public class SphereCollider : Collider
 
     public override Vector3 ClosestPoint(Vector3 point)
     {
-        Vector3 c = WorldCenter;
-        float r = WorldRadius;
+        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        float r = MathF.Abs(radius) * MaxAbs(scale);
         Vector3 d = point - c;
         float distanceSquared = d.LengthSquared();
         if (distanceSquared <= r * r)
@@ -27,14 +27,16 @@ public class SphereCollider : Collider
 
     public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
-        float reach = WorldRadius + sphereRadius;
-        return Vector3.DistanceSquared(WorldCenter, sphereCenter) <= reach * reach;
+        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        float reach = MathF.Abs(radius) * MaxAbs(scale) + sphereRadius;
+        return Vector3.DistanceSquared(c, sphereCenter) <= reach * reach;
     }
 
     internal override bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth)
     {
-        Vector3 d = sphereCenter - WorldCenter;
-        float reach = WorldRadius + sphereRadius;
+        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        Vector3 d = sphereCenter - c;
+        float reach = MathF.Abs(radius) * MaxAbs(scale) + sphereRadius;
         float distanceSquared = d.LengthSquared();
         if (distanceSquared >= reach * reach)
         {
