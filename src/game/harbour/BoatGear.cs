@@ -8,7 +8,7 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// What the boat carries besides its looks: the hold, the pickup zone with its marker ring, and the
+/// What the boat carries besides its looks: the hold's start capacity, the pickup zone with its marker ring, and the
 /// throw effect from which a load is thrown into the factory. All ride on the boat.
 /// </summary>
 public static class BoatGear
@@ -17,7 +17,7 @@ public static class BoatGear
     {
         HarbourContent content = kit.Content;
         GameObject go = boat.GameObject;
-        go.AddComponent<Cargo>(c => c.cargo = content.BoatStartCargo);
+        go.GetComponent<Cargo>()!.cargo = content.BoatStartCargo;
 
         GameObject zone = scene.CreateObject("ItemsHandler", go);
         zone.AddComponent<ItemsHandler>(h =>

@@ -9,6 +9,8 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public sealed class HarbourContent
 {
+    public const int DefaultBoatStartCargo = 10;
+
     /// <summary>The default content of a new harbour (a fresh copy each time, so nobody shares edits).</summary>
     public static HarbourContent Default => new();
 
@@ -25,7 +27,7 @@ public sealed class HarbourContent
     public CurveKey[] ItemFlightCurve { get; set; } = { new(0f, 0f, 0f, 0f), new(1f, 1f, 2f, 2f) };
 
     /// <summary>The boat's hold before the boat in use gives its own capacity at the start of play.</summary>
-    public int BoatStartCargo { get; set; } = 10;
+    public int BoatStartCargo { get; set; } = DefaultBoatStartCargo;
 
     public float PickupRadius { get; set; } = 3f;
 

@@ -18,6 +18,7 @@ public static class HarbourScene
         BoatGear.Equip(scene, BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f), world);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
+        GameFlowRig.Build(scene);
         HarbourWorld.Build(scene, world);
         return scene;
     }

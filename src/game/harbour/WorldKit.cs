@@ -39,6 +39,7 @@ public sealed class WorldKit
         PickUpFx = Effects.PickUpSplash();
         Garbage = ItemTemplate<Garbage>("Garbage", Array.Empty<ItemData>());
         ThrownItem = Effects.ThrownItem(content.Throw, ItemLooks.Bottle, ItemLooks.Can, ItemLooks.Bag, ItemLooks.Barrel);
+        Coin = WorldHud.CoinTemplate(content.Coins);
     }
 
     public HarbourContent Content { get; }
@@ -53,6 +54,9 @@ public sealed class WorldKit
 
     /// <summary>One item thrown into a factory, with a random garbage look.</summary>
     public ObjectTemplate ThrownItem { get; }
+
+    /// <summary>One reward coin, a HUD image that flies to the coin counter.</summary>
+    public ObjectTemplate Coin { get; }
 
     public IReadOnlyDictionary<string, ItemData> Kinds => _kinds;
 

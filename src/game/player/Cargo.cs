@@ -1,3 +1,4 @@
+using _Internal.Core.GameFlow;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Text;
 
@@ -45,4 +46,23 @@ public class Cargo : Component
     public string GetCargoTitle() => NumberText.Format(_currentCargo) + " / " + NumberText.Format(cargo);
 
     public void UpdateCargoAmount(int newCargo) => cargo = newCargo;
+
+    protected override void OnEnable()
+    {
+        GameController.OnGameStart += GameController_OnGameStart;
+    }
+
+    protected override void OnDisable()
+    {
+        GameController.OnGameStart -= GameController_OnGameStart;
+    }
+
+    /// <summary>The boat's capacity at the start of play; a larger one already in the hold stays.</summary>
+    private void GameController_OnGameStart(int money, int level, int exp, int goalExp, int cargo, float speed)
+    {
+        if (this.cargo <= cargo)
+        {
+            this.cargo = cargo;
+        }
+    }
 }

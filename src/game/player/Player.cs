@@ -1,8 +1,10 @@
 using System.Numerics;
 using _Internal.Core.Bonuses;
+using _Internal.Core.GameFlow;
 using Harbour.Engine.Math;
 using Harbour.Engine.Physics;
 using Harbour.Engine.Scenes;
+using Harbour.Engine.Text;
 
 namespace _Internal.Core.Player;
 
@@ -53,6 +55,7 @@ public class Player : Component
 
     protected override void OnEnable()
     {
+        GameController.OnBoatDataUpdated += GameController_OnBoatDataUpdated;
         ItemsHandler.OnItemAdded += ItemsHandler_OnItemAdded;
         ItemsHandler.OnItemRemoved += ItemsHandler_OnItemRemoved;
         BaseItem.OnItemPickedUp += BaseItem_OnItemPickedUp;
@@ -60,6 +63,7 @@ public class Player : Component
 
     protected override void OnDisable()
     {
+        GameController.OnBoatDataUpdated -= GameController_OnBoatDataUpdated;
         ItemsHandler.OnItemAdded -= ItemsHandler_OnItemAdded;
         ItemsHandler.OnItemRemoved -= ItemsHandler_OnItemRemoved;
         BaseItem.OnItemPickedUp -= BaseItem_OnItemPickedUp;
@@ -135,6 +139,14 @@ public class Player : Component
 
     /// <summary>Raises <see cref="OnCargoFilled"/>; the hold's watch and the pickup start call it.</summary>
     private static void RaiseCargoFilled() => OnCargoFilled?.Invoke();
+
+    /// <summary>The boat in use: its capacity goes to the hold as it is, even below the current load.</summary>
+    private void GameController_OnBoatDataUpdated(int cargo, float speed)
+    {
+        Log(NumberText.Format(speed));
+        _cargo.cargo = cargo;
+        moveSpeed = speed;
+    }
 
     private void ItemsHandler_OnItemAdded(BaseItem item)
     {

@@ -16,7 +16,6 @@ internal sealed class BoatFixture
         Scene = new Scene(services);
         Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
         Boat = BoatRig.BuildBoat(Scene, speed, rotationSpeed);
-        Boat.GameObject.AddComponent<Cargo>(c => c.cargo = 10);
         Boat.Transform.Position = start ?? new Vector3(0f, 1f, 0f);
         Rig.Transform.Position = Boat.Transform.Position + new Vector3(0f, 2f, -2f);
         BoatRig.BuildInput(Scene);
