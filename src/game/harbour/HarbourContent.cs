@@ -216,5 +216,5 @@ public sealed class CoinContent
     public float Size { get; set; } = 46f;
 
     /// <summary>Share of the remaining way a coin covers per step, by the flight's time fraction.</summary>
-    public CurveKey[] Curve { get; set; } = { new(0f, 0.005f, 0.245f, 0.245f), new(1f, 0.25f, 0.245f, 0.245f) };
+    public CurveKey[] Curve { get; set; } = { new(0f, 0.02f, 0.28f, 0.28f), new(1f, 0.3f, 0.28f, 0.28f) };
 }
