@@ -96,8 +96,9 @@ public static class Factories
         s.Box(new Vector3(0f, ground + wallHeight * 0.5f, middle), new Vector3(9f, wallHeight, depth), Walls);
         s.Box(new Vector3(0f, ground + 0.3f, middle), new Vector3(9.2f, 0.6f, depth + 0.2f), Trim);
 
-        // A square beam turned 45 degrees about its length: the half above the walls is the gable roof.
-        s.Box(new Vector3(0f, top, middle), new Vector3(6.36f, 6.36f, depth + 0.6f), Palette.Roof, VectorMath.Euler(0f, 0f, 45f));
+        // A four-sided prism lying along the depth, its diamond section flattened: the half above the
+        // walls is a gable roof with a little overhang.
+        s.Add(new ShapePart(PrimitiveKind.Cylinder, new Vector3(0f, top, back - 0.3f), new Vector3(9.8f, depth + 0.6f, 5.2f), VectorMath.Euler(90f, 0f, 0f), Palette.Roof, 4));
 
         // The chimney on the side wall that faces the camera when the factory faces west or east.
         s.Cylinder(new Vector3(-2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
