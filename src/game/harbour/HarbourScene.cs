@@ -18,6 +18,7 @@ public static class HarbourScene
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
         GameFlowRig.Build(scene);
+        ShopUi.Build(scene, Products.DefaultPrices);
         return scene;
     }
 }
