@@ -50,9 +50,9 @@ public static class Screens
 
         // The shade takes no press: the tap that starts play may also start steering.
         Image(Fill(scene, screen, "Shade"), Palette.Black.WithAlpha(0.35f));
-        Text(Band(scene, screen, "Title", 0.62f, 120f, sideMargin: 20f), Title, 84f, Palette.White, bold: true, outline: true);
-        Text(Band(scene, screen, "Blurb", 0.51f, 40f, sideMargin: 20f), "Pick up the garbage, bring it to the factory", 26f, Palette.White, outline: true);
-        Text(Band(scene, screen, "TapToPlay", 0.36f, 64f, sideMargin: 20f), TapToPlay, 44f, Palette.Yellow, bold: true, outline: true);
+        Text(Band(scene, screen, "Title", 0.78f, 110f, sideMargin: 20f), Title, 76f, Palette.White, bold: true, outline: true);
+        Text(Band(scene, screen, "Blurb", 0.68f, 40f, sideMargin: 20f), "Pick up the garbage, bring it to the factory", 26f, Palette.White, outline: true);
+        Text(Band(scene, screen, "TapToPlay", 0.25f, 64f, sideMargin: 20f), TapToPlay, 44f, Palette.Yellow, bold: true, outline: true);
         return screen;
     }
 
