@@ -292,6 +292,12 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (component is Collider collider)
+        {
+            // In the world before any creation step, so that queries made at load see the whole scene.
+            Physics.Add(collider);
+        }
+
         if (IsLoaded && component.GameObject.ActiveInHierarchy)
         {
             CreateAndEnable(component);
@@ -518,6 +524,7 @@ public sealed class Scene
             _lateSteps.RemoveAll(s_isDestroyed);
             _pendingStarts.RemoveAll(s_isDestroyed);
             Tasks.Compact();
+            Physics.Compact();
             _anyDestroyed = false;
         }
     }

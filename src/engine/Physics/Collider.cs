@@ -1,0 +1,77 @@
+using System.Numerics;
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Engine.Physics;
+
+/// <summary>
+/// A shape on its scene object, found by proximity queries and, as an obstacle, blocking character movers.
+/// The collider's layer is its object's <see cref="GameObject.Layer"/>.
+///
+/// A collider belongs to its scene's <see cref="PhysicsWorld"/> from the moment it is added to its
+/// object, so at load every collider of the scene exists before any creation step runs, and queries
+/// made inside creation steps see them all. It leaves the world when its destruction takes effect.
+/// The world keeps colliders in the order they were added: the order of every query's answer.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <summary>
+    /// A static obstacle that blocks character movers. Colliders that are not obstacles are triggers:
+    /// only queries find them.
+    /// </summary>
+    public bool isObstacle;
+
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <summary>
+    /// True while queries and movers take the collider into account: the component is enabled, its
+    /// object is active in the hierarchy, and it has not been destroyed.
+    /// </summary>
+    public bool IsInWorld => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The point of the shape (surface or inside) nearest to a world point.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 point);
+
+    /// <summary>True when the shape and the sphere share at least one point (touching counts).</summary>
+    public abstract bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius);
+
+    /// <summary>Radius of a world-space sphere around <see cref="WorldCenter"/> that holds the whole shape.</summary>
+    internal abstract float BoundingRadius { get; }
+
+    /// <summary>
+    /// How to push a sphere out of this shape: the unit direction and the distance that end the
+    /// overlap. False when they do not overlap (touching is not an overlap).
+    /// <paramref name="fallbackNormal"/> is used when the shape gives no direction of its own.
+    /// </summary>
+    internal abstract bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth);
+
+    /// <summary>
+    /// The shape's world centre, the object's world rotation and its lossy scale, in one walk up the
+    /// parent chain: queries look at every collider, so this is their hot path.
+    /// </summary>
+    internal void GetWorldPlacement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        Vector3 p = center;
+        Quaternion q = Quaternion.Identity;
+        Vector3 s = Vector3.One;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            Quaternion local = t.LocalRotation;
+            Vector3 scale = t.LocalScale;
+            p = Vector3.Transform(p * scale, local) + t.LocalPosition;
+            q = local * q;
+            s *= scale;
+        }
+
+        worldCenter = p;
+        rotation = q;
+        lossyScale = s;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

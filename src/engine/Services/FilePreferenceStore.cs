@@ -1,0 +1,317 @@
+using System.Buffers;
+using System.Globalization;
+
+namespace Harbour.Engine.Services;
+
+/// <summary>
+/// The preference store of a real run: <c>prefs.json</c> in a data directory (see
+/// <see cref="PreferenceFile"/> for its text).
+/// </summary>
+/// <remarks>
+/// <para>Writing: at <see cref="EndFrame"/> when a value changed since the last write, and at
+/// <see cref="Flush"/> when the file is behind memory. A write goes to <c>prefs.json.tmp</c>, is
+/// flushed to the disk, and is renamed over <c>prefs.json</c>, the file it replaces becoming
+/// <c>prefs.json.bak</c>. A rename replaces a file whole, so a crash or a power cut leaves either
+/// the old file or the new one, never a mix. A write that fails (disk full, folder gone) logs one
+/// line, keeps the values in memory and tries again at the next change or flush; it never throws.</para>
+/// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
+/// this store would not have written is damaged: it is renamed to
+/// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
+/// and the backup is loaded when it is sound, else the store starts empty. The log gets one line
+/// that says what was found, where it was put and what was loaded. When a damaged file cannot even
+/// be renamed, this run never writes, so nothing the player earned is overwritten.</para>
+/// </remarks>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const string BackupFileName = FileName + ".bak";
+    public const string TemporaryFileName = FileName + ".tmp";
+
+    // Far above any real file; a file this big is not ours and is not read whole into memory.
+    private const long MaxFileBytes = 16 << 20;
+
+    private readonly ILog _log;
+    private readonly TimeProvider _time;
+    private readonly PreferenceValues _values = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly List<string> _keyBuffer = new();
+
+    // The file is behind memory.
+    private bool _dirty;
+
+    // A value changed since the last write was tried: the next end of frame tries.
+    private bool _changedSinceAttempt;
+
+    // The last write failed and said so; the next failure stays quiet.
+    private bool _failing;
+
+    // A damaged file could not be kept aside: writing could destroy it.
+    private bool _writesDisabled;
+
+    public FilePreferenceStore(string directory, ILog log)
+        : this(directory, log, TimeProvider.System)
+    {
+    }
+
+    /// <param name="time">The clock that dates the names of damaged files.</param>
+    public FilePreferenceStore(string directory, ILog log, TimeProvider time)
+    {
+        _log = log;
+        _time = time;
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, FileName);
+        BackupPath = Path.Combine(DirectoryPath, BackupFileName);
+        TemporaryPath = Path.Combine(DirectoryPath, TemporaryFileName);
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+        }
+        catch (Exception)
+        {
+            // The first write says so; reading below finds nothing.
+        }
+
+        Load();
+    }
+
+    public string DirectoryPath { get; }
+
+    public string FilePath { get; }
+
+    public string BackupPath { get; }
+
+    public string TemporaryPath { get; }
+
+    /// <summary>Whether memory holds values the file does not.</summary>
+    public bool IsDirty => _dirty;
+
+    public bool HasKey(string key) => _values.HasKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.SetInt(key, value))
+        {
+            MarkChanged();
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_values.SetFloat(key, value))
+        {
+            MarkChanged();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Clear())
+        {
+            MarkChanged();
+        }
+    }
+
+    public void EndFrame()
+    {
+        if (_changedSinceAttempt)
+        {
+            Write();
+        }
+    }
+
+    public void Flush()
+    {
+        if (_dirty)
+        {
+            Write();
+        }
+    }
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _changedSinceAttempt = true;
+    }
+
+    private void Write()
+    {
+        _changedSinceAttempt = false;
+        if (_writesDisabled)
+        {
+            return;
+        }
+
+        try
+        {
+            _buffer.ResetWrittenCount();
+            PreferenceFile.Write(_values, _buffer, _keyBuffer);
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(_buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(FilePath))
+            {
+                File.Replace(TemporaryPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(TemporaryPath, FilePath, overwrite: true);
+            }
+
+            _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Write($"Preferences: saved to {FilePath} again.");
+            }
+        }
+        catch (Exception e)
+        {
+            // Saving must never stop the game; the values wait in memory for the next try.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Write($"Preferences: could not save {FilePath} ({e.Message}); the values stay in memory and saving is tried again at the next change.");
+            }
+
+            TryDelete(TemporaryPath);
+        }
+    }
+
+    private void Load()
+    {
+        LoadOutcome main = TryLoad(FilePath, out string mainReason);
+        if (main == LoadOutcome.Sound)
+        {
+            return;
+        }
+
+        if (main == LoadOutcome.Missing && !File.Exists(BackupPath))
+        {
+            return;
+        }
+
+        string line = main == LoadOutcome.Missing
+            ? $"Preferences: {FilePath} is missing"
+            : $"Preferences: {FilePath} is damaged ({mainReason}); {KeepAside(FilePath)}";
+
+        LoadOutcome backup = TryLoad(BackupPath, out string backupReason);
+        switch (backup)
+        {
+            case LoadOutcome.Sound:
+                line += $"; loaded the backup {BackupPath}.";
+                // Put a sound prefs.json back in place at the first chance.
+                MarkChanged();
+                break;
+            case LoadOutcome.Missing:
+                line += "; there is no backup, starting with empty preferences.";
+                break;
+            default:
+                string too = main == LoadOutcome.Damaged ? " too" : string.Empty;
+                line += $"; the backup {BackupPath} is damaged{too} ({backupReason}); {KeepAside(BackupPath)}; starting with empty preferences.";
+                break;
+        }
+
+        if (_writesDisabled)
+        {
+            line += " Nothing is saved in this run.";
+        }
+
+        _log.Write(line);
+    }
+
+    private LoadOutcome TryLoad(string path, out string reason)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                reason = string.Empty;
+                return Directory.Exists(path) ? Damaged("it is a folder", out reason) : LoadOutcome.Missing;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                return Damaged($"{stream.Length} bytes, far too large", out reason);
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e)
+        {
+            return Damaged("cannot be read: " + e.Message, out reason);
+        }
+
+        return PreferenceFile.TryRead(bytes, _values, out reason) ? LoadOutcome.Sound : LoadOutcome.Damaged;
+    }
+
+    private static LoadOutcome Damaged(string why, out string reason)
+    {
+        reason = why;
+        return LoadOutcome.Damaged;
+    }
+
+    /// <summary>Renames a damaged file to a new name and says where, or why it could not.</summary>
+    private string KeepAside(string path)
+    {
+        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = path + ".damaged-" + stamp;
+        try
+        {
+            for (int counter = 1; counter < 1000; counter++)
+            {
+                string candidate = counter == 1 ? baseName : baseName + "-" + counter.ToString(CultureInfo.InvariantCulture);
+                if (File.Exists(candidate) || Directory.Exists(candidate))
+                {
+                    continue;
+                }
+
+                if (Directory.Exists(path))
+                {
+                    Directory.Move(path, candidate);
+                }
+                else
+                {
+                    File.Move(path, candidate, overwrite: false);
+                }
+
+                return "kept it aside as " + candidate;
+            }
+
+            throw new IOException("every name for it is taken");
+        }
+        catch (Exception e)
+        {
+            _writesDisabled = true;
+            return $"could not keep it aside ({e.Message}), so it stays where it is";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // A stale temporary file is overwritten by the next write.
+        }
+    }
+
+    private enum LoadOutcome
+    {
+        Missing,
+        Sound,
+        Damaged,
+    }
+}

@@ -1,0 +1,7 @@
+namespace Harbour.Engine.Services;
+
+public enum HapticTap
+{
+    Light,
+    Medium,
+}

@@ -1,0 +1,237 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Harbour.Engine.Services;
+
+/// <summary>
+/// The text of <c>prefs.json</c>: <c>{"version":1,"ints":{...},"floats":{...}}</c>. Floats are
+/// written in their shortest form that reads back to the same bits; the three values JSON has no
+/// number for are written as the strings "NaN", "Infinity" and "-Infinity". Reading is strict:
+/// anything this class would not have written is refused with a reason, so a damaged file is never
+/// half-loaded.
+/// </summary>
+internal static class PreferenceFile
+{
+    public const int Version = 1;
+
+    private const string NaNText = "NaN";
+    private const string PositiveInfinityText = "Infinity";
+    private const string NegativeInfinityText = "-Infinity";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonWriterOptions s_writerOptions = new() { Indented = true };
+    private static readonly JsonDocumentOptions s_readerOptions = new() { MaxDepth = 4 };
+
+    /// <summary>Writes <paramref name="values"/>, keys in ordinal order so the file reads the same for the same values.</summary>
+    public static void Write(PreferenceValues values, IBufferWriter<byte> output, List<string> keyBuffer)
+    {
+        using var writer = new Utf8JsonWriter(output, s_writerOptions);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
+
+        writer.WriteStartObject("ints");
+        SortedKeys(values.Ints.Keys, keyBuffer);
+        foreach (string key in keyBuffer)
+        {
+            writer.WriteNumber(key, values.Ints[key]);
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("floats");
+        SortedKeys(values.Floats.Keys, keyBuffer);
+        foreach (string key in keyBuffer)
+        {
+            float value = values.Floats[key];
+            if (float.IsFinite(value))
+            {
+                writer.WriteNumber(key, value);
+            }
+            else
+            {
+                writer.WriteString(key, float.IsNaN(value) ? NaNText : value > 0f ? PositiveInfinityText : NegativeInfinityText);
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        output.Write("\n"u8);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="bytes"/> into <paramref name="into"/> (which must be empty). On failure
+    /// returns false with a short reason and leaves <paramref name="into"/> empty.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, PreferenceValues into, out string reason)
+    {
+        if (bytes.Span.StartsWith(Utf8Bom))
+        {
+            // An editor may add one; it changes nothing in the values.
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes, s_readerOptions);
+            if (TryRead(document.RootElement, into, out reason))
+            {
+                return true;
+            }
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message;
+        }
+        catch (ArgumentException e)
+        {
+            // Bytes that are not UTF-8.
+            reason = "not valid text: " + e.Message;
+        }
+
+        into.Clear();
+        return false;
+    }
+
+    private static bool TryRead(JsonElement root, PreferenceValues into, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            reason = "the top level is not an object";
+            return false;
+        }
+
+        bool hasVersion = false;
+        JsonElement ints = default;
+        JsonElement floats = default;
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case "version":
+                    if (hasVersion)
+                    {
+                        reason = "\"version\" appears twice";
+                        return false;
+                    }
+
+                    if (property.Value.ValueKind != JsonValueKind.Number
+                        || !property.Value.TryGetInt32(out int version) || version != Version)
+                    {
+                        reason = $"unknown version {property.Value.GetRawText()}";
+                        return false;
+                    }
+
+                    hasVersion = true;
+                    break;
+                case "ints":
+                    if (ints.ValueKind != JsonValueKind.Undefined)
+                    {
+                        reason = "\"ints\" appears twice";
+                        return false;
+                    }
+
+                    ints = property.Value;
+                    break;
+                case "floats":
+                    if (floats.ValueKind != JsonValueKind.Undefined)
+                    {
+                        reason = "\"floats\" appears twice";
+                        return false;
+                    }
+
+                    floats = property.Value;
+                    break;
+                default:
+                    // Other top-level entries carry nothing this version knows; they are not values.
+                    break;
+            }
+        }
+
+        if (!hasVersion)
+        {
+            reason = "\"version\" is missing";
+            return false;
+        }
+
+        if (ints.ValueKind != JsonValueKind.Object)
+        {
+            reason = ints.ValueKind == JsonValueKind.Undefined ? "\"ints\" is missing" : "\"ints\" is not an object";
+            return false;
+        }
+
+        if (floats.ValueKind != JsonValueKind.Object)
+        {
+            reason = floats.ValueKind == JsonValueKind.Undefined ? "\"floats\" is missing" : "\"floats\" is not an object";
+            return false;
+        }
+
+        foreach (JsonProperty property in ints.EnumerateObject())
+        {
+            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
+            {
+                reason = $"int \"{property.Name}\" holds {property.Value.GetRawText()}, not a 32-bit integer";
+                return false;
+            }
+
+            if (into.HasKey(property.Name))
+            {
+                reason = $"int \"{property.Name}\" appears twice";
+                return false;
+            }
+
+            into.SetInt(property.Name, value);
+        }
+
+        foreach (JsonProperty property in floats.EnumerateObject())
+        {
+            if (!TryReadFloat(property.Value, out float value))
+            {
+                reason = $"float \"{property.Name}\" holds {property.Value.GetRawText()}, not a 32-bit float";
+                return false;
+            }
+
+            if (into.HasKey(property.Name))
+            {
+                reason = $"float \"{property.Name}\" appears twice or also as an int";
+                return false;
+            }
+
+            into.SetFloat(property.Name, value);
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                // A number beyond the float range reads as an infinity: it was not written by us.
+                return element.TryGetSingle(out value) && float.IsFinite(value);
+            case JsonValueKind.String:
+                string? text = element.GetString();
+                value = text switch
+                {
+                    NaNText => float.NaN,
+                    PositiveInfinityText => float.PositiveInfinity,
+                    NegativeInfinityText => float.NegativeInfinity,
+                    _ => 0f,
+                };
+                return text is NaNText or PositiveInfinityText or NegativeInfinityText;
+            default:
+                value = 0f;
+                return false;
+        }
+    }
+
+    private static void SortedKeys(IEnumerable<string> keys, List<string> buffer)
+    {
+        buffer.Clear();
+        buffer.AddRange(keys);
+        buffer.Sort(StringComparer.Ordinal);
+    }
+}
