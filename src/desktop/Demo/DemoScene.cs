@@ -12,9 +12,9 @@ namespace Harbour.Desktop.Demo;
 /// </summary>
 public static class DemoScene
 {
-    public static Scene Build(SceneServices services, int seed) => Build(services, seed, 300, 60);
+    public static Scene Build(SceneServices services, int seed) => Build(services, seed, 300, 60, 0);
 
-    public static Scene Build(SceneServices services, int seed, int statics, int dynamics)
+    public static Scene Build(SceneServices services, int seed, int statics, int dynamics, int extraTexts)
     {
         var scene = new Scene(services, seed);
         var random = new RandomSource(seed);
@@ -73,6 +73,7 @@ public static class DemoScene
             piece.AddComponent<DemoBob>(b => b.phase = i * 0.7f);
         }
 
+        DemoUi.Build(scene, extraTexts);
         return scene;
     }
 

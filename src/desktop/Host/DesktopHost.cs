@@ -128,7 +128,7 @@ public sealed class DesktopHost
 
     private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services)
     {
-        using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true);
+        using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
         services.Log.Write(services.Haptics.EnableAudio()
             ? "Harbour Sweep: audio device ready"
             : "Harbour Sweep: no audio device, the haptic clicks are silent");

@@ -1,4 +1,5 @@
 using Harbour.Desktop.Rendering;
+using Harbour.Desktop.Ui;
 using Harbour.Engine.Scenes;
 using Raylib_cs;
 
@@ -10,11 +11,13 @@ public sealed class GameWindow : IDisposable
     public const string Title = "Harbour Sweep";
 
     private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
     private bool _open;
 
-    private GameWindow(SceneRenderer renderer)
+    private GameWindow(SceneRenderer renderer, UiRenderer ui)
     {
         _renderer = renderer;
+        _ui = ui;
         _open = true;
     }
 
@@ -29,7 +32,8 @@ public sealed class GameWindow : IDisposable
     public RenderStats Stats => _renderer.Stats;
 
     /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool audio)
+    /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
+    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -40,7 +44,8 @@ public sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var window = new GameWindow(new SceneRenderer());
+        var pictures = new PictureBook(id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"));
+        var window = new GameWindow(new SceneRenderer(), new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
         if (audio)
         {
             Raylib.InitAudioDevice();
@@ -71,6 +76,7 @@ public sealed class GameWindow : IDisposable
         int height = Height;
         Raylib.BeginDrawing();
         _renderer.Draw(scene, width, height, seconds);
+        _ui.Draw(scene, width, height, _renderer.View);
         bool saved = true;
         if (screenshotPath is not null)
         {
@@ -116,6 +122,7 @@ public sealed class GameWindow : IDisposable
 
         _open = false;
         _renderer.Dispose();
+        _ui.Dispose();
         if (AudioReady)
         {
             Raylib.CloseAudioDevice();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
 
 namespace Harbour.Desktop.Host;
 
@@ -16,9 +17,14 @@ public sealed class SceneButtonLocator : IButtonLocator
 
     public bool TryGetButtonCenter(string nameOrPath, out Vector2 center)
     {
-        // The UI model has no buttons yet.
-        _ = _scene;
-        center = default;
-        return false;
+        UiButton? button = _scene.Ui.FindButton(nameOrPath);
+        if (button is null)
+        {
+            center = default;
+            return false;
+        }
+
+        center = _scene.Ui.ScreenCenterOf(button);
+        return true;
     }
 }

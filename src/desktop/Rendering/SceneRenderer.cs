@@ -63,6 +63,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
 
+    /// <summary>The camera of the last frame, or null when the scene had none.</summary>
+    public CameraView? View { get; private set; }
+
     /// <summary>Clears the window to the camera's background and draws the world. Call between BeginDrawing and EndDrawing.</summary>
     /// <param name="seconds">A clock for the water's waves; it keeps running while the game is paused.</param>
     public void Draw(Scene scene, int width, int height, double seconds)
@@ -78,6 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         EngineCamera? camera = _walk.Camera;
+        View = null;
         if (camera is null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -88,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector4 background = ToVector(camera.background);
         Raylib.ClearBackground(ToRaylib(background));
         CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
+        View = view;
         var frustum = Frustum.FromViewProjection(view.View * view.Projection(width / (float)Math.Max(1, height)));
 
         Vector3 light = Vector3.Normalize(Handedness.ToGl(_settings.LightDirection));
