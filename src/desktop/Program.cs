@@ -8,7 +8,7 @@ public static class Program
     {
         try
         {
-            return new DesktopHost(Demo.DemoScene.Build, Console.Out, Console.Error).Run(args);
+            return new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
         }
         catch (Exception e)
         {

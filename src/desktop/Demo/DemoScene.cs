@@ -38,6 +38,9 @@ public static class DemoScene
         Shape markerX = new Shape("DemoEastMarker").Box(Vector3.Zero, new Vector3(1.5f, 3f, 1.5f), Color.Red);
         Shape markerZ = new Shape("DemoNorthMarker").Box(Vector3.Zero, new Vector3(1.5f, 3f, 1.5f), Color.Green);
 
+        GameObject sea = scene.CreateObject("Sea");
+        sea.AddComponent<WaterSurface>(w => w.size = 400f);
+
         GameObject boat = scene.CreateObject("Boat");
         boat.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         boat.AddComponent<MeshRenderer>(r => { r.shape = hull; r.blobShadowRadius = 2.6f; });

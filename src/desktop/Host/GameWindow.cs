@@ -33,10 +33,10 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report)
+    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         Raylib.SetWindowMinSize(320, 200);
         if (fullscreen)

@@ -4,7 +4,7 @@ namespace Harbour.Desktop.Rendering;
 
 /// <summary>
 /// One GPU mesh per <see cref="Shape"/>, shared by every renderer that shows it, made again when the
-/// shape's version changes. Each entry also gathers the renderers that draw it in the current frame.
+/// shape's version changes.
 /// </summary>
 public sealed class MeshCache
 {
@@ -57,12 +57,6 @@ public sealed class MeshCache
         public int Version { get; private set; } = -1;
 
         internal bool Built { get; private set; }
-
-        /// <summary>The renderers that draw this mesh in the current frame (dynamic ones only).</summary>
-        internal List<int> Pending { get; } = new();
-
-        /// <summary>The frame in which <see cref="Pending"/> was last started.</summary>
-        internal long PendingFrame { get; set; } = -1;
 
         internal void Rebuild()
         {

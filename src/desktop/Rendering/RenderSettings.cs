@@ -16,15 +16,8 @@ public sealed record RenderSettings
 
     public float FogEnd { get; init; } = 320f;
 
-    /// <summary>The height of the calm water surface.</summary>
-    public float WaterLevel { get; init; }
-
-    /// <summary>Height of one swell; the waves reach about twice this above and below the level.</summary>
-    public float WaveAmplitude { get; init; } = 0.06f;
-
-    public Vector4 ShallowWater { get; init; } = new(0.29f, 0.66f, 0.80f, 1f);
-
-    public Vector4 DeepWater { get; init; } = new(0.13f, 0.45f, 0.66f, 1f);
+    /// <summary>About how far apart the water's vertices are, in world units.</summary>
+    public float WaterCellSize { get; init; } = 8f;
 
     /// <summary>Opacity at the middle of a blob shadow; it fades to nothing at its rim.</summary>
     public float ShadowOpacity { get; init; } = 0.4f;

@@ -7,19 +7,26 @@ using EngineCamera = Harbour.Engine.Rendering.Camera;
 namespace Harbour.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's 3D world through its camera: merged static scenery, dynamic renderers grouped by
-/// shape, the moving water and blob shadows. Needs an open window; everything it loads belongs to
+/// Draws a scene's 3D world through its camera: the static scenery merged into a few meshes (rebuilt
+/// when the set of active static renderers changes), the moving renderers merged on the CPU each
+/// frame, the water and the blob shadows: a handful of draw calls, whatever the number of objects. Needs an open window; everything it loads belongs to
 /// that window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int WaterCells = 96;
+    private const int MaxWaterCells = 120;
+    private const int ShadowSegments = 16;
+
+    private static readonly Vector3[] s_circle = UnitCircle(ShadowSegments);
 
     private readonly RenderSettings _settings;
     private readonly SceneWalk _walk = new();
     private readonly MeshCache _cache = new();
     private readonly List<GpuMesh> _batches = new();
-    private readonly List<MeshCache.Entry> _frameEntries = new();
+    private readonly MeshBuilder _dynamicTriangles = new();
+    private readonly MeshBuilder _shadowTriangles = new();
+    private readonly StreamMesh _dynamicStream = new();
+    private readonly StreamMesh _shadowStream = new();
     private readonly Func<Shape, MeshBuilder> _trianglesOf;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _water;
@@ -32,12 +39,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _waterMaterial;
     private Material _shadowMaterial;
-    private readonly GpuMesh _waterMesh;
-    private readonly GpuMesh _shadowMesh;
-    private readonly float _waterSize;
+    private GpuMesh? _waterMesh;
+    private float _waterMeshSize;
+    private int _waterCells;
     private ulong _builtSignature;
     private bool _built;
-    private long _frame;
 
     public SceneRenderer(RenderSettings? settings = null)
     {
@@ -55,9 +61,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _waterMaterial = MaterialWith(_water.Shader);
         _shadowMaterial = MaterialWith(_unlit.Shader);
 
-        _waterSize = (_settings.FogEnd + 40f) * 2f;
-        _waterMesh = GpuMesh.Adopt(Raylib.GenMeshPlane(_waterSize, _waterSize, WaterCells, WaterCells), Vector3.Zero, _waterSize);
-        _shadowMesh = GpuMesh.Upload(ShadowDisc(20)) ?? throw new InvalidOperationException("The shadow disc has no triangles.");
     }
 
     /// <summary>What the last frame drew, for the benchmark and the debug overlay.</summary>
@@ -70,7 +73,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <param name="seconds">A clock for the water's waves; it keeps running while the game is paused.</param>
     public void Draw(Scene scene, int width, int height, double seconds)
     {
-        _frame++;
         var stats = new RenderStats();
         _walk.Run(scene, collectStatic: false);
         if (!_built || _walk.StaticSignature != _builtSignature)
@@ -102,9 +104,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Set(_ambientLoc, _settings.Ambient);
         _water.SetFrame(light, view.Position, fogColor, fogRange);
         _water.Set(_timeLoc, (float)(seconds % 3600.0));
-        _water.Set(_amplitudeLoc, _settings.WaveAmplitude);
-        _water.Set(_shallowLoc, _settings.ShallowWater);
-        _water.Set(_deepLoc, _settings.DeepWater);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective));
@@ -121,78 +120,76 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawDynamic(ref stats, frustum);
-        DrawWater(ref stats, view);
+        DrawWater(ref stats, frustum);
         DrawShadows(ref stats, frustum);
 
         Raylib.EndMode3D();
         Stats = stats;
     }
 
+    /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>
     private void DrawDynamic(ref RenderStats stats, Frustum frustum)
     {
         List<MeshRenderer> dynamic = _walk.Dynamic;
-        _frameEntries.Clear();
+        _dynamicTriangles.Clear();
         for (int i = 0; i < dynamic.Count; i++)
         {
-            MeshCache.Entry entry = _cache.Get(dynamic[i].shape!);
-            if (entry.Mesh is null)
+            MeshRenderer r = dynamic[i];
+            MeshCache.Entry entry = _cache.Get(r.shape!);
+            GpuMesh? mesh = entry.Mesh;
+            if (mesh is null)
             {
                 continue;
             }
 
-            if (entry.PendingFrame != _frame)
+            Matrix4x4 model = Handedness.ToGl(r.Transform.LocalToWorld);
+            Vector3 center = Vector3.Transform(mesh.Center, model);
+            if (frustum.Intersects(center, mesh.Radius * MaxScale(model)))
             {
-                entry.PendingFrame = _frame;
-                entry.Pending.Clear();
-                _frameEntries.Add(entry);
+                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint));
             }
-
-            entry.Pending.Add(i);
         }
 
-        for (int e = 0; e < _frameEntries.Count; e++)
+        if (_dynamicTriangles.VertexCount > 0)
         {
-            MeshCache.Entry entry = _frameEntries[e];
-            GpuMesh mesh = entry.Mesh!;
-            for (int k = 0; k < entry.Pending.Count; k++)
-            {
-                MeshRenderer r = dynamic[entry.Pending[k]];
-                Matrix4x4 model = Handedness.ToGl(r.Transform.LocalToWorld);
-                Vector3 center = Vector3.Transform(mesh.Center, model);
-                if (!frustum.Intersects(center, mesh.Radius * MaxScale(model)))
-                {
-                    continue;
-                }
-
-                SetTint(ref _litMaterial, ToVector(r.tint));
-                bool mirrored = model.GetDeterminant() < 0f;
-                if (mirrored)
-                {
-                    Rlgl.SetCullFace(0);
-                }
-
-                Raylib.DrawMesh(mesh.Mesh, _litMaterial, Handedness.ToRaylib(model));
-                if (mirrored)
-                {
-                    Rlgl.SetCullFace(1);
-                }
-
-                stats.Add(mesh.TriangleCount);
-            }
+            SetTint(ref _litMaterial, Vector4.One);
+            _dynamicStream.Draw(_dynamicTriangles, _litMaterial);
+            stats.Add(_dynamicTriangles.TriangleCount);
         }
     }
 
-    private void DrawWater(ref RenderStats stats, CameraView view)
+    /// <summary>The scene's water surface, a square at its object's height with waves moving in the vertex shader.</summary>
+    private void DrawWater(ref RenderStats stats, Frustum frustum)
     {
-        // The plane follows the camera in whole cells, so that its vertices never slide over the waves.
-        float cell = _waterSize / WaterCells;
-        float x = MathF.Round(view.Position.X / cell) * cell;
-        float z = MathF.Round(view.Position.Z / cell) * cell;
-        Matrix4x4 model = Matrix4x4.CreateTranslation(x, _settings.WaterLevel, z);
-        Raylib.DrawMesh(_waterMesh.Mesh, _waterMaterial, Handedness.ToRaylib(model));
+        WaterSurface? water = _walk.Water;
+        if (water is null || water.size <= 0f)
+        {
+            return;
+        }
+
+        if (_waterMesh is null || _waterMeshSize != water.size)
+        {
+            _waterMesh?.Unload();
+            _waterCells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
+            _waterMesh = GpuMesh.Adopt(Raylib.GenMeshPlane(water.size, water.size, _waterCells, _waterCells), Vector3.Zero, water.size * 0.71f);
+            _waterMeshSize = water.size;
+        }
+
+        Vector3 center = Handedness.ToGl(water.Transform.Position);
+        if (!frustum.Intersects(center, _waterMesh.Radius))
+        {
+            return;
+        }
+
+        // The swells add up to about 2.05 x the amplitude at a crest.
+        _water.Set(_amplitudeLoc, water.waveHeight / 2.05f);
+        _water.Set(_shallowLoc, ToVector(water.shallowColor));
+        _water.Set(_deepLoc, ToVector(water.deepColor));
+        Raylib.DrawMesh(_waterMesh.Mesh, _waterMaterial, Handedness.ToRaylib(Matrix4x4.CreateTranslation(center)));
         stats.Add(_waterMesh.TriangleCount);
     }
 
+    /// <summary>A soft dark disc on the water under each caster, all in one mesh, blended without writing depth.</summary>
     private void DrawShadows(ref RenderStats stats, Frustum frustum)
     {
         List<MeshRenderer> casters = _walk.ShadowCasters;
@@ -201,26 +198,40 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        float lift = _settings.WaveAmplitude * 2.1f + 0.03f;
-        SetTint(ref _shadowMaterial, new Vector4(1f, 1f, 1f, _settings.ShadowOpacity));
-        Rlgl.DisableDepthMask();
+        // Just above the highest crest, so that the waves never cut through a shadow.
+        WaterSurface? water = _walk.Water;
+        float level = (water?.Transform.Position.Y ?? 0f) + (water?.waveHeight ?? 0f) + 0.03f;
+        uint middle = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 1f));
+        uint rim = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 0f));
+        _shadowTriangles.Clear();
         for (int i = 0; i < casters.Count; i++)
         {
             MeshRenderer r = casters[i];
             Vector3 p = Handedness.ToGl(r.Transform.Position);
-            var center = new Vector3(p.X, _settings.WaterLevel + lift, p.Z);
+            var center = new Vector3(p.X, level, p.Z);
             float radius = r.blobShadowRadius;
             if (!frustum.Intersects(center, radius))
             {
                 continue;
             }
 
-            Matrix4x4 model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(center);
-            Raylib.DrawMesh(_shadowMesh.Mesh, _shadowMaterial, Handedness.ToRaylib(model));
-            stats.Add(_shadowMesh.TriangleCount);
+            for (int k = 0; k < ShadowSegments; k++)
+            {
+                // Counter-clockwise seen from above in GL space.
+                _shadowTriangles.AddTriangle(center, center + s_circle[k + 1] * radius, center + s_circle[k] * radius, Vector3.UnitY, middle, rim, rim);
+            }
         }
 
+        if (_shadowTriangles.VertexCount == 0)
+        {
+            return;
+        }
+
+        SetTint(ref _shadowMaterial, new Vector4(1f, 1f, 1f, _settings.ShadowOpacity));
+        Rlgl.DisableDepthMask();
+        _shadowStream.Draw(_shadowTriangles, _shadowMaterial);
         Rlgl.EnableDepthMask();
+        stats.Add(_shadowTriangles.TriangleCount);
     }
 
     private void RebuildStatic()
@@ -246,23 +257,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _built = true;
     }
 
-    /// <summary>A disc of unit diameter facing up, dark in the middle and clear at the rim.</summary>
-    private static MeshBuilder ShadowDisc(int segments)
+    private static Vector3[] UnitCircle(int segments)
     {
-        var disc = new MeshBuilder();
-        uint middle = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 1f));
-        uint rim = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 0f));
-        for (int i = 0; i < segments; i++)
+        var points = new Vector3[segments + 1];
+        for (int i = 0; i <= segments; i++)
         {
-            float a0 = i * MathF.Tau / segments;
-            float a1 = (i + 1) * MathF.Tau / segments;
-            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0f, MathF.Sin(a0) * 0.5f);
-            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0f, MathF.Sin(a1) * 0.5f);
-            // Counter-clockwise seen from above in GL space: centre, then the later corner first.
-            disc.AddTriangle(Vector3.Zero, p1, p0, Vector3.UnitY, middle, rim, rim);
+            float a = i * MathF.Tau / segments;
+            points[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
 
-        return disc;
+        return points;
     }
 
     private static Material MaterialWith(Shader shader)
@@ -300,8 +304,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batches.Clear();
-        _waterMesh.Unload();
-        _shadowMesh.Unload();
+        _waterMesh?.Unload();
+        _dynamicStream.Dispose();
+        _shadowStream.Dispose();
         _lit.Unload();
         _water.Unload();
         _unlit.Unload();

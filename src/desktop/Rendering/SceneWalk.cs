@@ -5,7 +5,7 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Desktop.Rendering;
 
 /// <summary>
-/// One pass over the active part of a scene before drawing: the camera, the dynamic renderers, the
+/// One pass over the active part of a scene before drawing: the camera, the water, the dynamic renderers, the
 /// blob-shadow casters, and a signature of the set of active static renderers, so that the merged
 /// static meshes are rebuilt only when that set changes (a building group switched on). A steady
 /// frame allocates nothing: the lists keep their capacity.
@@ -28,6 +28,9 @@ public sealed class SceneWalk
     /// <summary>The first enabled camera on an active object, in scene order.</summary>
     public Camera? Camera { get; private set; }
 
+    /// <summary>The first enabled water surface on an active object, in scene order.</summary>
+    public WaterSurface? Water { get; private set; }
+
     /// <summary>Changes whenever a static renderer joins or leaves the drawn set, or its shape or tint changes.</summary>
     public ulong StaticSignature { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class SceneWalk
         Static.Clear();
         ShadowCasters.Clear();
         Camera = null;
+        Water = null;
         StaticCount = 0;
         _collectStatic = collectStatic;
         _signature = FnvOffset;
@@ -74,6 +78,10 @@ public sealed class SceneWalk
             else if (Camera is null && c is Camera camera)
             {
                 Camera = camera;
+            }
+            else if (Water is null && c is WaterSurface water)
+            {
+                Water = water;
             }
         }
 
