@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Harbour.Desktop.Cli;
 
@@ -28,13 +29,13 @@ public static class CommandLine
         var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
 
-        width.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int>()));
-        height.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int>()));
-        frames.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int?>() ?? 1));
+        // Validators read the token themselves: they also run after the conversion failed (and said so).
+        width.Validators.Add(RequirePositive);
+        height.Validators.Add(RequirePositive);
+        frames.Validators.Add(RequirePositive);
         fixedDt.Validators.Add(r =>
         {
-            float? s = r.GetValueOrDefault<float?>();
-            if (s is not { } v || !float.IsFinite(v) || v <= 0f || v > 1f)
+            if (float.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && !(float.IsFinite(v) && v > 0f && v <= 1f))
             {
                 r.AddError($"--fixed-dt must be more than 0 and at most 1 second, not '{Token(r)}'.");
             }
@@ -92,9 +93,9 @@ public static class CommandLine
         return parsed;
     }
 
-    private static void RequirePositive(OptionResult r, int value)
+    private static void RequirePositive(OptionResult r)
     {
-        if (value <= 0)
+        if (int.TryParse(Token(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value <= 0)
         {
             r.AddError($"{r.Option.Name} must be at least 1, not '{Token(r)}'.");
         }
