@@ -14,7 +14,7 @@ namespace Harbour.Bench;
 /// display), steps a scene with a fixed frame time and reports the median of N frames, each timed
 /// from the start of the tick to the end of the buffer swap.
 ///
-/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|harbour] [frames]</code>
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|demo-notext|harbour] [frames] [--no-ui] [--no-water] [--screenshot=FILE]</code>
 /// </summary>
 public static class Program
 {
@@ -74,6 +74,14 @@ public static class Program
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith("--screenshot=", StringComparison.Ordinal))
+            {
+                window.Draw(scene, (frames + Warmup) * dt, arg["--screenshot=".Length..]);
+            }
+        }
+
         Array.Sort(times);
         double median = times[frames / 2];
         double p90 = times[(int)(frames * 0.9)];

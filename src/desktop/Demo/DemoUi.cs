@@ -43,6 +43,16 @@ public static class DemoUi
         GameObject timer = Element(scene, "Timer", canvasObject, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(70f, 70f), new Vector2(90f, 90f));
         timer.AddComponent<UiImage>(i => { i.picture = "circle"; i.color = Color.FromHex("#4cc9f0"); i.fillMethod = FillMethod.Radial; i.FillAmount = 0.7f; });
 
+        // A label hanging in the world over the north marker, turned to the camera.
+        GameObject sign = scene.CreateObject("NorthSign");
+        sign.Transform.LocalPosition = new Vector3(0f, 5f, 12f);
+        sign.AddComponent<UiRect>(r => r.sizeDelta = new Vector2(240f, 70f));
+        sign.AddComponent<Harbour.Engine.Ui.Canvas>(c => { c.renderMode = CanvasRenderMode.WorldSpace; c.worldUnitsPerPixel = 0.02f; c.faceCamera = true; });
+        GameObject signBack = Element(scene, "Back", sign, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        signBack.AddComponent<UiImage>(i => { i.color = new Color(1f, 1f, 1f, 0.85f); i.cornerRadius = 16f; });
+        GameObject signText = Element(scene, "Text", sign, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        signText.AddComponent<UiText>(t => { t.text = "North"; t.fontSize = 44f; t.bold = true; t.color = Color.FromHex("#1d3557"); });
+
         GameObject stick = scene.CreateObject("Joystick", canvasObject);
         stick.AddComponent<Joystick>();
 

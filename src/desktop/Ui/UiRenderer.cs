@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
@@ -14,7 +13,7 @@ namespace Harbour.Desktop.Ui;
 /// Draws a scene's UI over the 3D view: world-space panels first (projected through the camera),
 /// then the screen-space canvases in the UI's draw order, then the on-screen joystick while it is
 /// dragged. Every element is drawn through its four screen corners, so scale and rotation come for
-/// free. A steady frame allocates nothing.
+/// free; texts are drawn from images of their own (<see cref="TextImages"/>). A steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -26,19 +25,21 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new();
     private readonly List<Component> _graphics = new();
     private readonly Vector2[] _points = new Vector2[MaxPoints];
-    private byte[] _utf8 = new byte[256];
+    private readonly TextImages _texts;
     private int _height;
 
     public UiRenderer(FontSet fonts, PictureBook pictures)
     {
         _fonts = fonts;
         _pictures = pictures;
+        _texts = new TextImages(fonts);
     }
 
     /// <param name="view">The camera of the 3D view, for world-space panels; null draws none.</param>
     public void Draw(Scene scene, int width, int height, CameraView? view)
     {
         _height = height;
+        _texts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         UiSystem ui = scene.Ui;
         if (view is { } camera)
@@ -75,6 +76,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _texts.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }
@@ -275,78 +277,54 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        Font font = _fonts.Get(size, text.bold);
+        TextImage image = _texts.Get(text, size);
         Vector2 xAxis = c[2] - c[3];
         Vector2 yAxis = c[0] - c[3];
         float width = xAxis.Length();
         float height = yAxis.Length();
         Vector2 ex = width > 0f ? xAxis / width : Vector2.UnitX;
         Vector2 ey = height > 0f ? yAxis / height : Vector2.UnitY;
-        float rotation = MathF.Atan2(ex.Y, ex.X) * VectorMath.RadToDeg;
-
-        ReadOnlySpan<char> all = text.text;
-        int lines = all.Count('\n') + 1;
-        float block = lines * size;
+        float left = text.horizontalAlignment switch
+        {
+            HorizontalAlignment.Left => 0f,
+            HorizontalAlignment.Right => width - image.Block.X,
+            _ => (width - image.Block.X) * 0.5f,
+        };
         float top = text.verticalAlignment switch
         {
             VerticalAlignment.Top => 0f,
-            VerticalAlignment.Bottom => height - block,
-            _ => (height - block) * 0.5f,
+            VerticalAlignment.Bottom => height - image.Block.Y,
+            _ => (height - image.Block.Y) * 0.5f,
         };
 
-        RaylibColor fore = ToRaylib(color);
-        var shade = new RaylibColor((byte)20, (byte)24, (byte)32, (byte)(fore.A * 0.85f));
-        float outline = MathF.Max(1f, size / 16f);
-        int line = 0;
-        while (true)
+        Vector2 topLeft = c[3] + ex * (left - image.Pad) + ey * (top - image.Pad);
+        bool upright = MathF.Abs(ex.X - 1f) < 1e-4f && MathF.Abs(ey.Y - 1f) < 1e-4f;
+        if (upright)
         {
-            int newline = all.IndexOf('\n');
-            ReadOnlySpan<char> part = newline < 0 ? all : all[..newline];
-            fixed (byte* utf8 = Encode(part))
-            {
-                var s = (sbyte*)utf8;
-                float lineWidth = Raylib.MeasureTextEx(font, s, size, 0f).X;
-                float left = text.horizontalAlignment switch
-                {
-                    HorizontalAlignment.Left => 0f,
-                    HorizontalAlignment.Right => width - lineWidth,
-                    _ => (width - lineWidth) * 0.5f,
-                };
-                Vector2 at = c[3] + ex * left + ey * (top + line * size);
-                if (text.outline)
-                {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        Raylib.DrawTextPro(font, s, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, Vector2.Zero, rotation, size, 0f, shade);
-                    }
-                }
-
-                Raylib.DrawTextPro(font, s, at, Vector2.Zero, rotation, size, 0f, fore);
-            }
-
-            if (newline < 0)
-            {
-                break;
-            }
-
-            all = all[(newline + 1)..];
-            line++;
-        }
-    }
-
-    /// <summary>The text as null-terminated UTF-8 in a reused buffer.</summary>
-    private byte[] Encode(ReadOnlySpan<char> text)
-    {
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (needed > _utf8.Length)
-        {
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+            // Whole pixels keep the letters as sharp as they were drawn.
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         }
 
-        int written = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[written] = 0;
-        return _utf8;
+        Vector2 right = ex * image.Width;
+        Vector2 down = ey * image.Height;
+        Texture2D texture = image.Target.Texture;
+        float u = image.Width / (float)texture.Width;
+        // A render texture is stored bottom-up: the top of the letters is at v = 1.
+        float vBottom = 1f - image.Height / (float)texture.Height;
+        RaylibColor tint = ToRaylib(color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(0f, vBottom);
+        Rlgl.Vertex2f(topLeft.X + down.X, topLeft.Y + down.Y);
+        Rlgl.TexCoord2f(u, vBottom);
+        Rlgl.Vertex2f(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
+        Rlgl.TexCoord2f(u, 1f);
+        Rlgl.Vertex2f(topLeft.X + right.X, topLeft.Y + right.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawJoystick(Joystick? joystick)
