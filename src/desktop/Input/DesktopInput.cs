@@ -14,12 +14,17 @@ public static class DesktopInput
     /// <summary>The pointer, as raylib sees it: down or not, and where, from the top-left corner.</summary>
     public static (bool Down, Vector2 TopLeft) ReadPointer()
     {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            return (true, Raylib.GetMousePosition());
+        }
+
         if (Raylib.GetTouchPointCount() > 0)
         {
             return (true, Raylib.GetTouchPosition(0));
         }
 
-        return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        return (false, Raylib.GetMousePosition());
     }
 
     public static void FeedPointer(InputState input, float screenHeight)
