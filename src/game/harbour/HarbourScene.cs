@@ -17,6 +17,7 @@ public static class HarbourScene
         BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
+        GameFlowRig.Build(scene);
         return scene;
     }
 }
