@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Harbour.Desktop.Cli;
 using Harbour.Desktop.Input;
 using Harbour.Desktop.Platform;
@@ -90,24 +91,36 @@ public sealed class DesktopHost
             int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
             Scene scene = _buildScene(services.Scene, seed);
-            return options.Headless
-                ? RunHeadless(options, scene, script)
-                : RunWindow(options, scene, script, services);
+            IDisposable[] signals = WatchStopSignals();
+            try
+            {
+                return options.Headless
+                    ? RunHeadless(options, scene, script)
+                    : RunWindow(options, scene, script, services);
+            }
+            finally
+            {
+                foreach (IDisposable signal in signals)
+                {
+                    signal.Dispose();
+                }
+            }
         }
     }
 
-    private void WatchCtrlC()
+    /// <summary>Ctrl+C and a polite kill end the loop after the frame in hand, so that the save is flushed.</summary>
+    private IDisposable[] WatchStopSignals()
     {
-        Console.CancelKeyPress += (_, e) =>
+        Action<PosixSignalContext> stop = context =>
         {
-            e.Cancel = true;
+            context.Cancel = true;
             _stopRequested = true;
         };
+        return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
     }
 
     private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script)
     {
-        WatchCtrlC();
         float dt = options.EffectiveFixedDt ?? DesktopOptions.HeadlessFrameSeconds;
         var size = new Vector2(options.Width, options.Height);
         var buttons = new SceneButtonLocator(scene);
@@ -136,7 +149,7 @@ public sealed class DesktopHost
         {
             var buttons = new SceneButtonLocator(scene);
             double clock = 0;
-            for (int frame = 1; !window.CloseRequested && (options.Frames is not { } max || frame <= max); frame++)
+            for (int frame = 1; !_stopRequested && !window.CloseRequested && (options.Frames is not { } max || frame <= max); frame++)
             {
                 float height = window.Height;
                 scene.Input.ScreenSize = new Vector2(window.Width, height);

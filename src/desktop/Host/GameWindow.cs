@@ -38,6 +38,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Drawing into a window that failed would crash in native code.
+            throw new InvalidOperationException("The window could not be opened: the display offers no OpenGL 3.3 (is libgl1-mesa-dri installed?).");
+        }
+
         Raylib.SetWindowMinSize(320, 200);
         if (fullscreen)
         {
