@@ -27,7 +27,9 @@ public class WindowTests
 
         string[] log = File.ReadAllLines(dir.File("data/harbour.log"));
         Assert.StartsWith("Harbour Sweep starting: seed 1, data in ", log[0]);
-        Assert.Contains("Harbour Sweep: audio device ready", log);
+        // The sound library comes with the system; where it is, the null device must open.
+        bool alsa = new[] { "/usr/lib/x86_64-linux-gnu/libasound.so.2", "/usr/lib/aarch64-linux-gnu/libasound.so.2", "/usr/lib64/libasound.so.2", "/usr/lib/libasound.so.2" }.Any(File.Exists);
+        Assert.Contains(alsa ? "Harbour Sweep: audio device ready" : "Harbour Sweep: no audio device, the haptic clicks are silent", log);
     }
 
     [Fact]
