@@ -1,3 +1,4 @@
+using Harbour.Desktop.Audio;
 using Harbour.Desktop.Rendering;
 using Harbour.Desktop.Ui;
 using Harbour.Engine.Scenes;
@@ -54,6 +55,7 @@ public sealed class GameWindow : IDisposable
         var window = new GameWindow(new SceneRenderer(), new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
         if (audio)
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             window.AudioReady = Raylib.IsAudioDeviceReady();
         }
