@@ -1,10 +1,12 @@
+using System.Numerics;
 using Harbour.Engine.Rendering;
 
 namespace Harbour.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh per <see cref="Shape"/>, shared by every renderer that shows it, made again when the
-/// shape's version changes.
+/// The triangles of each <see cref="Shape"/> (in its own GL space), made once and shared by every
+/// renderer that shows it, made again when the shape's version changes. The static batches and
+/// the per-frame batch of moving renderers are copied from them.
 /// </summary>
 public sealed class MeshCache
 {
@@ -12,7 +14,7 @@ public sealed class MeshCache
 
     public int Count => _entries.Count;
 
-    /// <summary>The entry of <paramref name="shape"/>, its mesh brought up to date.</summary>
+    /// <summary>The entry of <paramref name="shape"/>, brought up to date.</summary>
     public Entry Get(Shape shape)
     {
         if (!_entries.TryGetValue(shape, out Entry? entry))
@@ -21,7 +23,7 @@ public sealed class MeshCache
             _entries.Add(shape, entry);
         }
 
-        if (entry.Version != shape.Version || !entry.Built)
+        if (entry.Version != shape.Version)
         {
             entry.Rebuild();
         }
@@ -29,15 +31,7 @@ public sealed class MeshCache
         return entry;
     }
 
-    public void Clear()
-    {
-        foreach (Entry entry in _entries.Values)
-        {
-            entry.Unload();
-        }
-
-        _entries.Clear();
-    }
+    public void Clear() => _entries.Clear();
 
     public sealed class Entry
     {
@@ -48,31 +42,22 @@ public sealed class MeshCache
 
         public Shape Shape { get; }
 
-        /// <summary>The shape's triangles in its own GL space, kept for merging into static batches.</summary>
         public MeshBuilder Triangles { get; } = new();
 
-        /// <summary>Null for a shape without triangles.</summary>
-        public GpuMesh? Mesh { get; private set; }
+        /// <summary>The sphere around the triangles, for culling.</summary>
+        public Vector3 Center { get; private set; }
 
+        public float Radius { get; private set; }
+
+        /// <summary>The shape's version the triangles were made from; -1 before the first time.</summary>
         public int Version { get; private set; } = -1;
-
-        internal bool Built { get; private set; }
 
         internal void Rebuild()
         {
-            Unload();
             Triangles.Clear();
             ShapeMesher.Append(Shape, Triangles);
-            Mesh = GpuMesh.Upload(Triangles);
+            (Center, Radius) = Triangles.Bounds();
             Version = Shape.Version;
-            Built = true;
-        }
-
-        internal void Unload()
-        {
-            Mesh?.Unload();
-            Mesh = null;
-            Built = false;
         }
     }
 }

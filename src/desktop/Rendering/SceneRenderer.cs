@@ -9,8 +9,8 @@ namespace Harbour.Desktop.Rendering;
 /// <summary>
 /// Draws a scene's 3D world through its camera: the static scenery merged into a few meshes (rebuilt
 /// when the set of active static renderers changes), the moving renderers merged on the CPU each
-/// frame, the water and the blob shadows: a handful of draw calls, whatever the number of objects. Needs an open window; everything it loads belongs to
-/// that window.
+/// frame, the water and the blob shadows: a handful of draw calls, whatever the number of objects.
+/// Needs an open window; everything it loads belongs to that window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -60,7 +60,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _litMaterial = MaterialWith(_lit.Shader);
         _waterMaterial = MaterialWith(_water.Shader);
         _shadowMaterial = MaterialWith(_unlit.Shader);
-
     }
 
     /// <summary>What the last frame drew, for the benchmark and the debug overlay.</summary>
@@ -136,15 +135,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer r = dynamic[i];
             MeshCache.Entry entry = _cache.Get(r.shape!);
-            GpuMesh? mesh = entry.Mesh;
-            if (mesh is null)
+            if (entry.Triangles.VertexCount == 0)
             {
                 continue;
             }
 
             Matrix4x4 model = Handedness.ToGl(r.Transform.LocalToWorld);
-            Vector3 center = Vector3.Transform(mesh.Center, model);
-            if (frustum.Intersects(center, mesh.Radius * MaxScale(model)))
+            Vector3 center = Vector3.Transform(entry.Center, model);
+            if (frustum.Intersects(center, entry.Radius * MaxScale(model)))
             {
                 _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint));
             }

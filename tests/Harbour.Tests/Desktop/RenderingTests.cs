@@ -51,6 +51,22 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_shape_is_meshed_once_and_again_when_its_version_changes()
+    {
+        var cache = new MeshCache();
+        Shape shape = new Shape("crate").Box(Vector3.Zero, Vector3.One, Color.White);
+        MeshCache.Entry entry = cache.Get(shape);
+        Assert.Equal(36, entry.Triangles.VertexCount);
+        Assert.Same(entry, cache.Get(shape));
+        Assert.Equal(36, cache.Get(shape).Triangles.VertexCount);
+
+        shape.Box(new Vector3(0f, 2f, 0f), Vector3.One, Color.Red);
+        Assert.Equal(72, cache.Get(shape).Triangles.VertexCount);
+        Assert.Equal(1, cache.Count);
+        Assert.True(entry.Radius > 1.5f, "the bounds follow the new part");
+    }
+
+    [Fact]
     public void A_steady_walk_allocates_nothing()
     {
         Scene scene = NullServices.NewScene();
