@@ -14,11 +14,13 @@ public static class HarbourScene
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, smoothing: 5f);
-        BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        var world = new WorldKit(HarbourContent.Default);
+        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f), world);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
         GameFlowRig.Build(scene);
-        ShopUi.Build(scene, Products.DefaultPrices);
+        HarbourWorld.Build(scene, world);
+        ShopUi.Build(scene, world.Content.BoatPrices);
         return scene;
     }
 }

@@ -26,11 +26,12 @@ public class PurchaseAndSelectionTests : GameTest
         Assert.Equal("100", f.Flow.CoinsText);
         Assert.Equal(2, f.ShownSkin);
         Assert.Equal((12, 9f), (GameData.Cargo, GameData.CurrentSpeed));
+        Assert.Equal((12, 9f), (f.Flow.Boat.Cargo.cargo, f.Flow.Boat.moveSpeed));
 
         // The money went without OnMoneyUpdated: closing the shop rewrote the counter.
         Assert.Equal(new[] { "OnBoatDataUpdated(12, 9)" }, events.Raised);
         Assert.Equal(
-            new[] { "2", "2", "Cargo updated", "new speed: 9", "current boat: 2", "current coins: 100" },
+            new[] { "2", "2", "Cargo updated", "new speed: 9", "9", "current boat: 2", "current coins: 100" },
             Services.Log.Lines);
         Assert.Equal(100, Services.Preferences.GetInt("Money"));
         Assert.Equal(1, Services.Preferences.GetInt("Boat3"));
@@ -70,6 +71,7 @@ public class PurchaseAndSelectionTests : GameTest
         Assert.Equal(1, GameData.CurrentSkin);
         Assert.Equal(1, f.ShownSkin);
         Assert.Equal((8, 8f), (GameData.Cargo, GameData.CurrentSpeed));
+        Assert.Equal((8, 8f), (f.Flow.Boat.Cargo.cargo, f.Flow.Boat.moveSpeed));
         Assert.Equal(new[] { "OnBoatDataUpdated(8, 8)" }, events.Raised);
         Assert.Equal(new[] { false, true, false, false }, f.Marked);
         Assert.True(f.Popup.ActiveSelf);
@@ -89,7 +91,7 @@ public class PurchaseAndSelectionTests : GameTest
 
         Assert.Equal(new[] { true, false, false, true }, f.Selectable);
         Assert.Equal(new[] { false, false, false, true }, f.Marked);
-        Assert.Equal(5000 - Products.DefaultPrices[3], GameData.Money);
+        Assert.Equal(5000 - HarbourContent.Default.BoatPrices[3], GameData.Money);
     }
 
     [Fact]

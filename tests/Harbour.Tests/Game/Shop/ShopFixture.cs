@@ -16,7 +16,7 @@ internal sealed class ShopFixture
     public ShopFixture(SceneServices services, int[]? prices = null)
     {
         Flow = new FlowFixture(services);
-        View = ShopUi.Build(Flow.Scene, prices ?? Products.DefaultPrices);
+        View = ShopUi.Build(Flow.Scene, prices ?? HarbourContent.Default.BoatPrices);
     }
 
     public FlowFixture Flow { get; }

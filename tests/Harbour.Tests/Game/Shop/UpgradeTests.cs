@@ -58,6 +58,7 @@ public class UpgradeTests : GameTest
         Assert.Equal(("12", "9", "100"), Texts(f.Card(2)));
         Assert.Equal(("16", "10", "250"), Texts(f.Card(3)));
         Assert.Equal((5, 5.2f), (GameData.Cargo, GameData.CurrentSpeed));
+        Assert.Equal((5, 5.2f), (f.Flow.Boat.Cargo.cargo, f.Flow.Boat.moveSpeed));
     }
 
     [Fact]
@@ -91,6 +92,7 @@ public class UpgradeTests : GameTest
 
         Assert.Equal(0, GameData.Money);
         Assert.Equal((9, 8.2f), (GameData.Cargo, GameData.CurrentSpeed));
+        Assert.Equal((9, 8.2f), (f.Flow.Boat.Cargo.cargo, f.Flow.Boat.moveSpeed));
     }
 
     [Theory]
