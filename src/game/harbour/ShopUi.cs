@@ -23,11 +23,15 @@ public static class ShopUi
     private const float Side = 12f;
     private const float RowHeight = 28f;
     private const float ButtonHeight = 42f;
+    private const float RowStep = RowHeight + 2f;
+
+    /// <summary>The rows start above the two buttons and go up four rows.</summary>
+    private const float RowsBottom = 8f + 2f * ButtonHeight + 6f + 10f;
+    private const float RowsTop = RowsBottom + 4f * RowStep;
 
     private static readonly Color CardColor = Color.FromHex("#e3edf7");
     private static readonly Color Ink = Palette.Navy;
     private static readonly Color BuyColor = Color.FromHex("#3a9d4a");
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
 
@@ -61,11 +65,15 @@ public static class ShopUi
         });
         Image(card, CardColor, cornerRadius: 16f, raycastTarget: true);
 
-        UiImage icon = Image(Pinned(scene, card, "Icon", Top, Top, new Vector2(0f, -8f), new Vector2(96f, 96f)), Palette.White);
-        UiText cost = Row(scene, card, "PriceRow", 0, "Price", withCoin: true, valueName: "Cost");
-        UiText cargo = Row(scene, card, "CargoRow", 1, "Capacity", withCoin: false, valueName: "Cargo");
-        UiText speed = Row(scene, card, "SpeedRow", 2, "Speed", withCoin: false, valueName: "Speed");
-        UiText upgradeCost = Row(scene, card, "UpgradeRow", 3, "Upgrade price", withCoin: true, valueName: "UpgradeCost");
+        // The rows sit on the buttons; the icon takes what the card has left above them, as a square.
+        UiText cost = Row(scene, card, "PriceRow", 3, "Price", withCoin: true, valueName: "Cost");
+        UiText cargo = Row(scene, card, "CargoRow", 2, "Capacity", withCoin: false, valueName: "Cargo");
+        UiText speed = Row(scene, card, "SpeedRow", 1, "Speed", withCoin: false, valueName: "Speed");
+        UiText upgradeCost = Row(scene, card, "UpgradeRow", 0, "Upgrade price", withCoin: true, valueName: "UpgradeCost");
+        GameObject iconArea = Stretched(scene, card, "IconArea", Vector2.Zero, Vector2.One, left: Side, right: Side, bottom: RowsTop + 6f, top: 8f);
+        GameObject iconObject = Fill(scene, iconArea, "Icon");
+        UiImage icon = Image(iconObject, Palette.White);
+        iconObject.AddComponent<SquareFit>();
 
         UiButton upgrade = Button(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
         UiButton buy = Button(scene, card, BuyName, 14f + ButtonHeight, BuyColor, "Buy");
@@ -88,10 +96,10 @@ public static class ShopUi
         upgrade.OnClick = view.Upgrade;
     }
 
-    /// <summary>A label on the left and its bare number on the right, the number after a coin where it is a price.</summary>
-    private static UiText Row(Scene scene, GameObject card, string name, int index, string label, bool withCoin, string valueName)
+    /// <summary>A label on the left and its bare number on the right, the number after a coin where it is a price; row 0 is the lowest.</summary>
+    private static UiText Row(Scene scene, GameObject card, string name, int fromBottom, string label, bool withCoin, string valueName)
     {
-        GameObject row = Band(scene, card, name, 1f, RowHeight, offsetY: -108f - index * (RowHeight + 2f), pivotY: 1f, sideMargin: Side);
+        GameObject row = Band(scene, card, name, 0f, RowHeight, offsetY: RowsBottom + fromBottom * RowStep, pivotY: 0f, sideMargin: Side);
         Text(Fill(scene, row, "Label"), label, 18f, Ink, HorizontalAlignment.Left);
         float right = 0f;
         if (withCoin)

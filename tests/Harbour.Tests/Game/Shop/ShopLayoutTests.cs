@@ -42,7 +42,7 @@ public class ShopLayoutTests : GameTest
 
         ProductView card = f.Card(1);
         string[] parts = { "Icon", "PriceRow", "CargoRow", "SpeedRow", "UpgradeRow", ShopUi.BuyName, ShopUi.UpgradeName };
-        PixelRect[] rects = parts.Select(p => RectOf(card.GameObject.Transform.Find(p)!.GameObject)).ToArray();
+        PixelRect[] rects = parts.Select(p => RectOf(Part(card, p))).ToArray();
         for (int i = 0; i < rects.Length; i++)
         {
             Assert.True(Inside(rects[i], cards[1]), $"{parts[i]} {rects[i]} lies outside its card {cards[1]}");
@@ -51,6 +51,10 @@ public class ShopLayoutTests : GameTest
                 Assert.False(Overlap(rects[i], rects[j]), $"{parts[i]} and {parts[j]} overlap");
             }
         }
+
+        PixelRect icon = rects[0];
+        Assert.Equal(icon.Width, icon.Height, 0.01f);
+        Assert.True(icon.Height > 80f * f.Scene.Ui.FindButton("Close")!.Rect!.ScreenRect.Height / 56f, "the icon keeps a good size");
     }
 
     [Fact]
@@ -69,6 +73,9 @@ public class ShopLayoutTests : GameTest
         UiButton buy = f.Scene.Ui.FindButton(ShopFixture.CardPath(3, ShopUi.BuyName))!;
         Assert.Same(buy, f.Scene.Ui.HitTest(f.Scene.Ui.ScreenCenterOf(buy)));
     }
+
+    private static GameObject Part(ProductView card, string name) =>
+        name == "Icon" ? card.iconView!.GameObject : card.GameObject.Transform.Find(name)!.GameObject;
 
     private static PixelRect RectOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenRect;
 
