@@ -74,6 +74,19 @@ public class ShopLayoutTests : GameTest
         Assert.Same(buy, f.Scene.Ui.HitTest(f.Scene.Ui.ScreenCenterOf(buy)));
     }
 
+    [Fact]
+    public void Frames_with_the_shop_open_allocate_nothing()
+    {
+        var f = new ShopFixture(Services);
+        f.StartAndOpen();
+        f.Flow.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Flow.Frames(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static GameObject Part(ProductView card, string name) =>
         name == "Icon" ? card.iconView!.GameObject : card.GameObject.Transform.Find(name)!.GameObject;
 
