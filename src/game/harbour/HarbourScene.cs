@@ -20,6 +20,7 @@ public static class HarbourScene
         Hud.Build(scene);
         GameFlowRig.Build(scene);
         HarbourWorld.Build(scene, world);
+        ShopUi.Build(scene, world.Content.BoatPrices);
         return scene;
     }
 }
