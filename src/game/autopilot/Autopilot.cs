@@ -54,6 +54,10 @@ public sealed class Autopilot
         Store,
     }
 
+    public int Purchases => _shop.Purchases;
+
+    public int Upgrades => _shop.Upgrades;
+
     /// <summary>What the autopilot is doing, for a demo's caption and for tests.</summary>
     public string Doing { get; private set; } = "starting";
 
@@ -86,7 +90,7 @@ public sealed class Autopilot
         if (IsShown("Canvas/" + Screens.ShopPopupName))
         {
             input.Stick(Vector2.Zero);
-            UiButton? choice = _shop.Choose(out string doing);
+            UiButton? choice = _shop.Choose(ReadMoney(), out string doing);
             Doing = doing;
             if (choice is not null)
             {
@@ -98,6 +102,7 @@ public sealed class Autopilot
             return;
         }
 
+        _shop.Left();
         UiButton? newFactory = FindShownButton("NewFactoryButton");
         if (newFactory is not null)
         {
