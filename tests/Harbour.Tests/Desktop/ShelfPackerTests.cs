@@ -23,7 +23,8 @@ public class ShelfPackerTests
             placed.Add(r);
         }
 
-        Assert.True(placed.Count > 30, "the area fills up before it refuses");
+        int used = placed.Sum(p => p.W * p.H);
+        Assert.True(used > 256 * 256 / 2, $"only {used} of {256 * 256} pixels used before the first refusal");
     }
 
     [Fact]
