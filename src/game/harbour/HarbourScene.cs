@@ -14,10 +14,12 @@ public static class HarbourScene
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, smoothing: 5f);
-        BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        var world = new WorldKit(HarbourContent.Default);
+        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f), world);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
         GameFlowRig.Build(scene);
+        HarbourWorld.Build(scene, world);
         return scene;
     }
 }
