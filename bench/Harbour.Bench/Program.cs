@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Harbour.Desktop.Demo;
+using Harbour.Bench.Demo;
 using Harbour.Desktop.Host;
 using Harbour.Desktop.Platform;
 using Harbour.Desktop.Rendering;
