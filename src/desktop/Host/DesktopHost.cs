@@ -11,7 +11,7 @@ using Harbour.Engine.Services;
 namespace Harbour.Desktop.Host;
 
 /// <summary>
-/// One run of the game: read the command line, check the data directory and the display, wire the
+/// One run of the game: read the command line, check the display, the script and the data directory, wire the
 /// services, build the scene and run the frame loop, in a window or headless.
 ///
 /// Each frame, in this order: the screen size; the window's own keys (F11); the input of the frame
@@ -43,6 +43,12 @@ public sealed class DesktopHost
             return exitCode;
         }
 
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            _error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Usage;
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptPath is { } scriptPath)
         {
@@ -66,12 +72,6 @@ public sealed class DesktopHost
         if (DataDirectory.Prepare(dataDir) is { } problem)
         {
             _error.WriteLine(problem);
-            return ExitCodes.Usage;
-        }
-
-        if (!options.Headless && !DisplayProbe.HasDisplay())
-        {
-            _error.WriteLine(DisplayProbe.NoDisplayMessage);
             return ExitCodes.Usage;
         }
 
