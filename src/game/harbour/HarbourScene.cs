@@ -14,7 +14,8 @@ public static class HarbourScene
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, smoothing: 5f);
-        BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        var boat = BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
         return scene;
