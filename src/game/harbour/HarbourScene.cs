@@ -18,6 +18,7 @@ public static class HarbourScene
         CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
+        GameFlowRig.Build(scene);
         return scene;
     }
 }

@@ -1,0 +1,181 @@
+using System.Reflection;
+using _Internal.Core.GameFlow.Static;
+using Harbour.Engine.Services;
+
+namespace Harbour.Tests.Game.GameFlow;
+
+public class GameDataTests : GameTest
+{
+    /// <summary>The 22 values in load order: key, stored as float, initial value, missing-key value.</summary>
+    private static readonly (string Key, bool IsFloat, float Initial, float Missing)[] s_keys =
+    {
+        ("Money", false, 0, 0),
+        ("Cargo", false, 0, 0),
+        ("Experience", false, 0, 0),
+        ("Level", false, 0, 0),
+        ("Boat1", false, 1, 1),
+        ("Boat2", false, 0, 0),
+        ("Boat3", false, 0, 0),
+        ("Boat4", false, 0, 0),
+        ("Boat1Speed", true, 5, 5),
+        ("Boat2Speed", true, 8, 8),
+        ("Boat3Speed", true, 9, 9),
+        ("Boat4Speed", true, 10, 10),
+        ("Boat1Cargo", false, 4, 4),
+        ("Boat2Cargo", false, 8, 8),
+        ("Boat3Cargo", false, 12, 12),
+        ("Boat4Cargo", false, 16, 16),
+        ("Boat1UpgradeCost", false, 10, 10),
+        ("Boat2UpgradeCost", false, 25, 25),
+        ("Boat3UpgradeCost", false, 100, 100),
+        ("Boat4UpgradeCost", false, 250, 250),
+        ("CurrentSkin", false, 0, 0),
+        ("CurrentSpeed", true, 5, 0),
+    };
+
+    private readonly MemoryPreferenceStore _store;
+
+    public GameDataTests()
+    {
+        _store = Services.Preferences;
+        GameData.Store = _store;
+    }
+
+    public static TheoryData<string> Keys()
+    {
+        var data = new TheoryData<string>();
+        foreach (var k in s_keys)
+        {
+            data.Add(k.Key);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void A_first_launch_writes_the_missing_key_values_in_load_order_and_keeps_the_initial_values()
+    {
+        GameData.LoadData();
+
+        Assert.Equal(KeyOrder(), _store.Writes.ConvertAll(w => w.Key));
+        foreach (var k in s_keys)
+        {
+            Assert.True(k.IsFloat ? _store.HasFloat(k.Key) : _store.HasInt(k.Key), k.Key);
+            Assert.Equal(k.Missing, Stored(k.Key, k.IsFloat));
+            Assert.Equal(k.Initial, Read(k.Key));
+        }
+
+        Assert.Equal(0f, _store.GetFloat("CurrentSpeed"));
+        Assert.Equal(5f, GameData.CurrentSpeed);
+    }
+
+    [Fact]
+    public void A_store_with_only_money_loads_the_money_and_writes_every_other_key()
+    {
+        _store.SetInt("Money", 37);
+        _store.ClearRecord();
+
+        GameData.LoadData();
+
+        Assert.Equal(37, GameData.Money);
+        List<string> others = KeyOrder();
+        others.Remove("Money");
+        Assert.Equal(others, _store.Writes.ConvertAll(w => w.Key));
+        Assert.Equal(37, _store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void Every_stored_value_is_read_into_its_own_property()
+    {
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i].IsFloat)
+            {
+                _store.SetFloat(s_keys[i].Key, 100.5f + i);
+            }
+            else
+            {
+                _store.SetInt(s_keys[i].Key, 100 + i);
+            }
+        }
+
+        _store.ClearRecord();
+
+        GameData.LoadData();
+
+        Assert.Empty(_store.Writes);
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            Assert.Equal(s_keys[i].IsFloat ? 100.5f + i : 100 + i, Read(s_keys[i].Key));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_setter_saves_all_22_keys_with_their_types(string key)
+    {
+        Write(key, 3);
+
+        Assert.Equal(KeyOrder(), _store.Writes.ConvertAll(w => w.Key));
+        foreach (var k in s_keys)
+        {
+            Assert.Equal(k.IsFloat, _store.Writes.Find(w => w.Key == k.Key).IsFloat);
+            float expected = k.Key == key ? 3 : k.Initial;
+            Assert.Equal(expected, Stored(k.Key, k.IsFloat));
+        }
+
+        Assert.Equal(0, _store.FlushCount);
+    }
+
+    [Theory]
+    [InlineData(2, 3, 40, 0)]
+    [InlineData(0, 5, 7, 0)]
+    [InlineData(3, 3, 40, 40)]
+    [InlineData(3, 2, 40, 40)]
+    public void Raising_the_level_clears_the_experience_in_the_same_save(int from, int to, int experience, int expected)
+    {
+        GameData.Level = from;
+        GameData.Experience = experience;
+        _store.ClearRecord();
+
+        GameData.Level = to;
+
+        Assert.Equal(to, GameData.Level);
+        Assert.Equal(expected, GameData.Experience);
+        Assert.Equal(22, _store.Writes.Count);
+        Assert.Equal(expected, _store.GetInt("Experience"));
+        Assert.Equal(to, _store.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Clearing_then_loading_is_a_first_launch_except_that_the_values_stay()
+    {
+        GameData.Money = 50;
+        GameData.Boat3 = 1;
+        _store.SetInt("SomeoneElses", 9);
+
+        GameData.ClearData();
+        GameData.LoadData();
+
+        Assert.False(_store.HasKey("SomeoneElses"));
+        Assert.Equal(22, _store.Count);
+        Assert.Equal(0, _store.GetInt("Money"));
+        Assert.Equal(0, _store.GetInt("Boat3"));
+        Assert.Equal(50, GameData.Money);
+        Assert.Equal(1, GameData.Boat3);
+    }
+
+    private static List<string> KeyOrder() => new(Array.ConvertAll(s_keys, k => k.Key));
+
+    private float Stored(string key, bool isFloat) => isFloat ? _store.GetFloat(key, float.NaN) : _store.GetInt(key, int.MinValue);
+
+    private static PropertyInfo Property(string key) => typeof(GameData).GetProperty(key, BindingFlags.Public | BindingFlags.Static)!;
+
+    private static float Read(string key) => Convert.ToSingle(Property(key).GetValue(null));
+
+    private static void Write(string key, int value)
+    {
+        PropertyInfo p = Property(key);
+        p.SetValue(null, p.PropertyType == typeof(float) ? (object)(float)value : value);
+    }
+}

@@ -1,0 +1,67 @@
+using _Internal.Core.GameFlow;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+using Harbour.Engine.Testing;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.GameFlow;
+
+/// <summary>The whole harbour, launched, played a little, quit and launched again on the same store.</summary>
+public class HarbourLaunchTests : GameTest
+{
+    [Fact]
+    public void A_new_player_sees_the_start_screen_taps_and_sees_the_hud_and_a_relaunch_keeps_the_progress()
+    {
+        var store = new MemoryPreferenceStore();
+        Scene first = HarbourScene.Build(new TestServices(store), seed: 1);
+        Run(first, 2);
+        Assert.Equal(Screens.TapToPlay, Text(first, "StartScreen/TapToPlay"));
+        Assert.False(first.Find("Canvas/GameScreen")!.ActiveSelf);
+
+        Tap(first);
+        Assert.False(first.Find("Canvas/StartScreen")!.ActiveSelf);
+        Assert.Equal("1", Text(first, "GameScreen/LevelPanel/LevelBadge/LevelText"));
+        Assert.Equal("0 / " + LevelTable.Goals[1], Text(first, "GameScreen/LevelPanel/ExpBar/ExpText"));
+        Assert.Equal("0", Text(first, "GameScreen/CoinsPanel/CoinsText"));
+        Assert.Equal(4, store.GetInt("Cargo"));
+        Assert.Equal(5f, store.GetFloat("CurrentSpeed"));
+
+        GameController.Instance!.AddMoney(5);
+        GameController.Instance.AddExperience(3);
+
+        // A new process: every static back to its start.
+        StaticState.Reset(typeof(GameController).Assembly);
+        var services = new TestServices(store);
+        Scene second = HarbourScene.Build(services, seed: 1);
+        Run(second, 2);
+        Tap(second);
+
+        Assert.Equal("5", Text(second, "GameScreen/CoinsPanel/CoinsText"));
+        Assert.Equal("3 / " + LevelTable.Goals[1], Text(second, "GameScreen/LevelPanel/ExpBar/ExpText"));
+        Assert.Equal(1, services.SecondAnalytics.StartCount);
+        Assert.Equal(BuildSettings.SecondAnalyticsKey, services.SecondAnalytics.Key);
+    }
+
+    [Fact]
+    public void The_build_carries_the_second_analytics_key_setting_into_the_game()
+    {
+        var found = false;
+        foreach (var a in typeof(GameController).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
+        {
+            found |= ((System.Reflection.AssemblyMetadataAttribute)a).Key == BuildSettings.SecondAnalyticsKeyName;
+        }
+
+        Assert.True(found);
+    }
+
+    private static string Text(Scene scene, string path) => scene.Find("Canvas/" + path)!.GetComponent<UiText>()!.text;
+
+    private static void Tap(Scene scene)
+    {
+        scene.Input.SetPointer(true, FlowFixture.OpenWater);
+        scene.Tick(Dt);
+        scene.Input.SetPointer(false, FlowFixture.OpenWater);
+        scene.Tick(Dt);
+    }
+}
