@@ -8,6 +8,9 @@ namespace _Internal.Core.GameFlow;
 /// </summary>
 public class Progression : Component
 {
+    /// <summary>The last level whose level-up changes the world; the new-factory button is shown up to it too.</summary>
+    public const int LastOpeningLevel = 3;
+
     /// <summary>One entry per level; never empty.</summary>
     public ProgressionItem[] items = Array.Empty<ProgressionItem>();
 
