@@ -41,6 +41,7 @@ public static class BoatRig
         }
 
         boat.AddComponent<SkinManager>(s => s.skins = skins);
+        boat.AddComponent<Cargo>(c => c.cargo = HarbourContent.DefaultBoatStartCargo);
         return boat.AddComponent<Player>(p =>
         {
             p.moveSpeed = startSpeed;

@@ -14,11 +14,14 @@ public static class HarbourScene
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, smoothing: 5f);
+        var world = new WorldKit(HarbourContent.Default);
         var boat = BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        BoatGear.Equip(scene, boat, world);
         CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
         GameFlowRig.Build(scene);
+        HarbourWorld.Build(scene, world);
         return scene;
     }
 }

@@ -76,7 +76,8 @@ public class GameControllerTests : GameTest
         Assert.Equal((12, 9f), savedAtBoatUpdate);
         Assert.Equal(12, GameData.Cargo);
         Assert.Equal(9f, GameData.CurrentSpeed);
-        Assert.Equal(new[] { "1", "speed 3: 9", "Cargo updated", "new speed: 9" }, Services.Log.Lines);
+        // The last line is the boat's, taking the new speed.
+        Assert.Equal(new[] { "1", "speed 3: 9", "Cargo updated", "new speed: 9", "9" }, Services.Log.Lines);
         Assert.Equal(AnalyticsEvent.Progression(ProgressionStatus.Start, "Level_1"), Services.Analytics.Events[^1]);
         Assert.Equal(GameStates.GameScreen, f.Controller.GameState);
     }

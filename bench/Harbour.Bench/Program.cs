@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Harbour.Desktop.Demo;
+using Harbour.Desktop.Host;
+using Harbour.Desktop.Platform;
+using Harbour.Desktop.Rendering;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+
+namespace Harbour.Bench;
+
+/// <summary>
+/// Frame time of the desktop's drawing: opens a real window (run it under xvfb-run where there is no
+/// display), steps a scene with a fixed frame time and reports the median of N frames, each timed
+/// from the start of the tick to the end of the buffer swap.
+///
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|demo-notext|harbour] [frames] [--no-ui] [--no-water] [--screenshot=FILE]</code>
+/// </summary>
+public static class Program
+{
+    private const int Warmup = 60;
+
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "demo";
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+
+        var services = new SceneServices(new RecordingLog(), new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics());
+        Scene scene = which switch
+        {
+            "harbour" => Harbour.Game.Authoring.HarbourScene.Build(services, 1),
+            "demo-notext" => DemoScene.Build(services, 1, statics: 300, dynamics: 60, extraTexts: 0),
+            _ => DemoScene.Build(services, 1, statics: 300, dynamics: 60, extraTexts: 40),
+        };
+
+        if (args.Contains("--no-ui"))
+        {
+            scene.Find("Canvas")?.SetActive(false);
+        }
+
+        if (args.Contains("--no-water"))
+        {
+            scene.Find("Sea")?.SetActive(false);
+        }
+
+        using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
+        scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        long allocatedBefore = 0;
+        RenderStats stats = default;
+        const float dt = 1f / 60f;
+        for (int i = -Warmup; i < frames; i++)
+        {
+            if (i == 0)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            long start = clock.ElapsedTicks;
+            scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
+            scene.Tick(dt);
+            window.Draw(scene, (i + Warmup) * dt);
+            if (i >= 0)
+            {
+                times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+                stats = window.Stats;
+            }
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith("--screenshot=", StringComparison.Ordinal))
+            {
+                window.Draw(scene, (frames + Warmup) * dt, arg["--screenshot=".Length..]);
+            }
+        }
+
+        Array.Sort(times);
+        double median = times[frames / 2];
+        double p90 = times[(int)(frames * 0.9)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, " +
+            $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {allocated / (double)frames:F0} bytes allocated a frame"));
+        return 0;
+    }
+}

@@ -1,0 +1,106 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Harbour.Desktop.Cli;
+
+/// <summary>The desktop's command line, read through System.CommandLine.</summary>
+public static class CommandLine
+{
+    /// <summary>The exit code of a bad command line.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>
+    /// Reads <paramref name="args"/>. Returns the options to run with, or null when the process should
+    /// end at once with <paramref name="exitCode"/>: 0 after --help, <see cref="UsageError"/> after a
+    /// bad value (the parser's message is on <paramref name="error"/>).
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Where the save, analytics and log files live (default: the user's data folder, harbour-sweep)" };
+        var width = new Option<int>("--width") { HelpName = "N", Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
+        var height = new Option<int>("--height") { HelpName = "N", Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+        var seed = new Option<int?>("--seed") { HelpName = "N", Description = "Seed of the scene's random numbers, to replay a run" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window" };
+        var frames = new Option<int?>("--frames") { HelpName = "N", Description = "Stop after N frames" };
+        var fixedDt = new Option<float?>("--fixed-dt") { HelpName = "S", Description = "Step each frame by S seconds (headless default: 1/60)" };
+        var script = new Option<string>("--script") { HelpName = "FILE", Description = "Play the input events of FILE" };
+        var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
+        var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
+
+        // Validators read the token themselves: they also run after the conversion failed (and said so).
+        width.Validators.Add(RequirePositive);
+        height.Validators.Add(RequirePositive);
+        frames.Validators.Add(RequirePositive);
+        fixedDt.Validators.Add(r =>
+        {
+            if (float.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && !(float.IsFinite(v) && v > 0f && v <= 1f))
+            {
+                r.AddError($"--fixed-dt must be more than 0 and at most 1 second, not '{Token(r)}'.");
+            }
+        });
+
+        var root = new RootCommand("Harbour Sweep: steer a boat around the harbour, collect garbage and fish, deliver them to the factory.")
+        {
+            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot,
+        };
+        for (int i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is VersionOption)
+            {
+                root.Options.RemoveAt(i);
+            }
+        }
+
+        DesktopOptions? parsed = null;
+        root.SetAction(r => parsed = new DesktopOptions
+        {
+            DataDir = r.GetValue(dataDir),
+            Width = r.GetValue(width),
+            Height = r.GetValue(height),
+            Fullscreen = r.GetValue(fullscreen),
+            Seed = r.GetValue(seed),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            FixedDt = r.GetValue(fixedDt),
+            ScriptPath = r.GetValue(script),
+            LogPath = r.GetValue(log),
+            ScreenshotPath = r.GetValue(screenshot),
+        });
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            error.WriteLine("Run with --help to see the options.");
+            exitCode = UsageError;
+            return null;
+        }
+
+        exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        if (parsed is not null && parsed.Headless && parsed.ScreenshotPath is not null)
+        {
+            error.WriteLine("--screenshot needs a window: leave out --headless.");
+            exitCode = UsageError;
+            return null;
+        }
+
+        return parsed;
+    }
+
+    private static void RequirePositive(OptionResult r)
+    {
+        if (int.TryParse(Token(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value <= 0)
+        {
+            r.AddError($"{r.Option.Name} must be at least 1, not '{Token(r)}'.");
+        }
+    }
+
+    private static string Token(OptionResult r) =>
+        r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Harbour.Desktop.Cli;
+using Harbour.Desktop.Input;
+using Harbour.Desktop.Platform;
+using Harbour.Desktop.Scripting;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>
+/// One run of the game: read the command line, check the data directory and the display, wire the
+/// services, build the scene and run the frame loop, in a window or headless.
+///
+/// Each frame, in this order: the screen size; the window's own keys (F11); the input of the frame
+/// (the script's events, or the mouse, touch, keys and gamepad); <see cref="Scene.Tick"/> with the
+/// real frame time (at most 0.1 s) or the fixed one; then the picture.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>A frame longer than this is stepped as this long, so that a stall does not teleport the boat.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Func<SceneServices, int, Scene> _buildScene;
+    private readonly TextWriter _out;
+    private readonly TextWriter _error;
+    private volatile bool _stopRequested;
+
+    public DesktopHost(Func<SceneServices, int, Scene> buildScene, TextWriter output, TextWriter error)
+    {
+        _buildScene = buildScene;
+        _out = output;
+        _error = error;
+    }
+
+    public int Run(string[] args)
+    {
+        DesktopOptions? options = CommandLine.Parse(args, _out, _error, out int exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        ScriptPlayer? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath);
+            }
+            catch (ScriptFormatException e)
+            {
+                _error.WriteLine(e.Message);
+                return ExitCodes.Usage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _error.WriteLine($"cannot read the script '{scriptPath}': {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
+        if (DataDirectory.Prepare(dataDir) is { } problem)
+        {
+            _error.WriteLine(problem);
+            return ExitCodes.Usage;
+        }
+
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            _error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Usage;
+        }
+
+        DesktopServices services;
+        try
+        {
+            services = DesktopServices.Open(dataDir, options.LogPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _error.WriteLine($"cannot open the log '{DesktopServices.LogPathFor(dataDir, options.LogPath)}': {e.Message}");
+            return ExitCodes.Usage;
+        }
+
+        using (services)
+        {
+            int seed = options.Seed ?? Environment.TickCount;
+            services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
+            Scene scene = _buildScene(services.Scene, seed);
+            IDisposable[] signals = WatchStopSignals();
+            try
+            {
+                return options.Headless
+                    ? RunHeadless(options, scene, script)
+                    : RunWindow(options, scene, script, services);
+            }
+            finally
+            {
+                foreach (IDisposable signal in signals)
+                {
+                    signal.Dispose();
+                }
+            }
+        }
+    }
+
+    /// <summary>Ctrl+C and a polite kill end the loop after the frame in hand, so that the save is flushed.</summary>
+    private IDisposable[] WatchStopSignals()
+    {
+        Action<PosixSignalContext> stop = context =>
+        {
+            context.Cancel = true;
+            _stopRequested = true;
+        };
+        return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
+    }
+
+    private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script)
+    {
+        float dt = options.EffectiveFixedDt ?? DesktopOptions.HeadlessFrameSeconds;
+        var size = new Vector2(options.Width, options.Height);
+        var buttons = new SceneButtonLocator(scene);
+        for (int frame = 1; !_stopRequested && (options.Frames is not { } max || frame <= max); frame++)
+        {
+            scene.Input.ScreenSize = size;
+            if (script is not null && !ApplyScript(script, frame, scene, size.Y, buttons))
+            {
+                return ExitCodes.Usage;
+            }
+
+            scene.Input.Stick = script?.Stick ?? Vector2.Zero;
+            scene.Tick(dt);
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services)
+    {
+        using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
+        services.Log.Write(services.Haptics.EnableAudio()
+            ? "Harbour Sweep: audio device ready"
+            : "Harbour Sweep: no audio device, the haptic clicks are silent");
+        try
+        {
+            var buttons = new SceneButtonLocator(scene);
+            double clock = 0;
+            for (int frame = 1; !_stopRequested && !window.CloseRequested && (options.Frames is not { } max || frame <= max); frame++)
+            {
+                float height = window.Height;
+                scene.Input.ScreenSize = new Vector2(window.Width, height);
+                GameWindow.HandleWindowKeys();
+                DesktopInput.FeedKeys(scene.Input);
+                Vector2 stick = DesktopInput.ReadStick();
+                if (script is null)
+                {
+                    DesktopInput.FeedPointer(scene.Input, height);
+                }
+                else
+                {
+                    if (!ApplyScript(script, frame, scene, height, buttons))
+                    {
+                        return ExitCodes.Usage;
+                    }
+
+                    if (script.Stick != Vector2.Zero)
+                    {
+                        stick = script.Stick;
+                    }
+                }
+
+                scene.Input.Stick = stick;
+                float dt = options.EffectiveFixedDt ?? Math.Clamp(GameWindow.FrameSeconds, 0f, MaxFrameSeconds);
+                scene.Tick(dt);
+                clock += dt;
+                window.Draw(scene, clock);
+            }
+
+            if (options.ScreenshotPath is { } shot && !window.Draw(scene, clock, shot))
+            {
+                _error.WriteLine($"cannot save the screenshot '{shot}'");
+                return ExitCodes.Usage;
+            }
+
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            // The clicks belong to the audio device: unload them before the window closes it.
+            services.Haptics.Dispose();
+        }
+    }
+
+    private bool ApplyScript(ScriptPlayer script, int frame, Scene scene, float height, IButtonLocator buttons)
+    {
+        try
+        {
+            script.Apply(frame, scene.Input, height, buttons);
+            return true;
+        }
+        catch (ScriptRunException e)
+        {
+            _error.WriteLine(e.Message);
+            return false;
+        }
+    }
+}

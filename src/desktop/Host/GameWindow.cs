@@ -1,0 +1,141 @@
+using Harbour.Desktop.Audio;
+using Harbour.Desktop.Rendering;
+using Harbour.Desktop.Ui;
+using Harbour.Engine.Scenes;
+using Raylib_cs;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>The open window: raylib's window and audio device and what draws into them.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Harbour Sweep";
+
+    private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
+    private bool _open;
+
+    private GameWindow(SceneRenderer renderer, UiRenderer ui)
+    {
+        _renderer = renderer;
+        _ui = ui;
+        _open = true;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool AudioReady { get; private set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public RenderStats Stats => _renderer.Stats;
+
+    /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
+    /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
+    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Drawing into a window that failed would crash in native code.
+            throw new InvalidOperationException("The window could not be opened: the display offers no OpenGL 3.3 (is libgl1-mesa-dri installed?).");
+        }
+
+        Raylib.SetWindowMinSize(320, 200);
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var pictures = new PictureBook(id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"));
+        var window = new GameWindow(new SceneRenderer(), new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
+        if (audio)
+        {
+            AlsaMessages.Silence();
+            Raylib.InitAudioDevice();
+            window.AudioReady = Raylib.IsAudioDeviceReady();
+        }
+
+        return window;
+    }
+
+    /// <summary>The window's own keys, read before the scene's input: F11 toggles full screen.</summary>
+    public static void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public static float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Draws one picture of the scene as it stands.</summary>
+    /// <param name="seconds">The clock of the water's waves.</param>
+    /// <param name="screenshotPath">When set, the picture is also saved there as a PNG.</param>
+    /// <returns>False when the screenshot could not be saved.</returns>
+    public bool Draw(Scene scene, double seconds, string? screenshotPath = null)
+    {
+        int width = Width;
+        int height = Height;
+        Raylib.BeginDrawing();
+        _renderer.Draw(scene, width, height, seconds);
+        _ui.Draw(scene, width, height, _renderer.View);
+        bool saved = true;
+        if (screenshotPath is not null)
+        {
+            saved = SaveScreen(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        // Flush what is batched, then read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? directory = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            return Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _open = false;
+        _renderer.Dispose();
+        _ui.Dispose();
+        if (AudioReady)
+        {
+            Raylib.CloseAudioDevice();
+        }
+
+        Raylib.CloseWindow();
+    }
+}

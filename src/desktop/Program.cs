@@ -1,0 +1,20 @@
+using Harbour.Desktop.Host;
+
+namespace Harbour.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Harbour Sweep stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.StackTrace);
+            return ExitCodes.Crash;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+
+namespace Harbour.Desktop.Rendering;
+
+/// <summary>
+/// A camera in GL space, made from the engine camera's world placement: where it is, the point it
+/// looks at and its up, as raylib's Camera3D takes them.
+/// </summary>
+public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far)
+{
+    public static CameraView FromEngine(Vector3 worldPosition, Quaternion worldRotation, float fieldOfView, float near, float far)
+    {
+        Vector3 forward = VectorMath.Rotate(worldRotation, VectorMath.Forward);
+        Vector3 up = VectorMath.Rotate(worldRotation, VectorMath.Up);
+        Vector3 position = Handedness.ToGl(worldPosition);
+        return new CameraView(position, position + Handedness.ToGl(forward), Handedness.ToGl(up), fieldOfView, near, far);
+    }
+
+    /// <summary>The right-handed view matrix (System.Numerics convention), the same one raylib builds.</summary>
+    public Matrix4x4 View => Matrix4x4.CreateLookAt(Position, Target, Up);
+
+    public Matrix4x4 Projection(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * VectorMath.DegToRad, aspect, Near, Far);
+
+    /// <summary>
+    /// Where a GL-space point lands in a window of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels, from the top-left corner; false when it is behind the camera.
+    /// </summary>
+    public bool TryProject(Vector3 glPoint, float width, float height, out Vector2 pixel)
+    {
+        Vector4 clip = Vector4.Transform(new Vector4(glPoint, 1f), View * Projection(width / height));
+        if (clip.W <= 0f)
+        {
+            pixel = default;
+            return false;
+        }
+
+        float x = clip.X / clip.W;
+        float y = clip.Y / clip.W;
+        pixel = new Vector2((x * 0.5f + 0.5f) * width, (0.5f - y * 0.5f) * height);
+        return true;
+    }
+}

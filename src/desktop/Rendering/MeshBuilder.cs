@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Harbour.Desktop.Rendering;
+
+/// <summary>
+/// Flat-shaded triangles in GL space, ready for upload: three vertices a triangle, each with the
+/// triangle's normal and a colour (RGBA bytes). Counter-clockwise seen from the front.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private float[] _positions = new float[3 * 96];
+    private float[] _normals = new float[3 * 96];
+    private byte[] _colors = new byte[4 * 96];
+    private Vector3 _min = new(float.MaxValue);
+    private Vector3 _max = new(float.MinValue);
+
+    public int VertexCount { get; private set; }
+
+    public int TriangleCount => VertexCount / 3;
+
+    public ReadOnlySpan<float> Positions => _positions.AsSpan(0, VertexCount * 3);
+
+    public ReadOnlySpan<float> Normals => _normals.AsSpan(0, VertexCount * 3);
+
+    public ReadOnlySpan<byte> Colors => _colors.AsSpan(0, VertexCount * 4);
+
+    public Vector3 Min => _min;
+
+    public Vector3 Max => _max;
+
+    public Vector3 Position(int vertex) => new(_positions[vertex * 3], _positions[vertex * 3 + 1], _positions[vertex * 3 + 2]);
+
+    public Vector3 Normal(int vertex) => new(_normals[vertex * 3], _normals[vertex * 3 + 1], _normals[vertex * 3 + 2]);
+
+    /// <summary>A sphere around every vertex, centred on the box that holds them.</summary>
+    public (Vector3 Center, float Radius) Bounds()
+    {
+        if (VertexCount == 0)
+        {
+            return (Vector3.Zero, 0f);
+        }
+
+        Vector3 center = (_min + _max) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < VertexCount; i++)
+        {
+            r2 = MathF.Max(r2, Vector3.DistanceSquared(center, Position(i)));
+        }
+
+        return (center, MathF.Sqrt(r2));
+    }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Adds one GL-space triangle, counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, uint rgba)
+    {
+        Reserve(VertexCount + 3);
+        Put(a, normal, rgba);
+        Put(b, normal, rgba);
+        Put(c, normal, rgba);
+    }
+
+    /// <summary>Adds one GL-space triangle with a colour for each corner.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, uint rgbaA, uint rgbaB, uint rgbaC)
+    {
+        Reserve(VertexCount + 3);
+        Put(a, normal, rgbaA);
+        Put(b, normal, rgbaB);
+        Put(c, normal, rgbaC);
+    }
+
+    /// <summary>
+    /// Appends the triangles of another builder, moved by a GL-space model matrix (row vectors) and
+    /// tinted. A mirroring matrix keeps the triangles facing out.
+    /// </summary>
+    public void Append(MeshBuilder source, Matrix4x4 glModel, Vector4 tint)
+    {
+        Reserve(VertexCount + source.VertexCount);
+        bool tinted = tint != Vector4.One;
+        bool mirrored = glModel.GetDeterminant() < 0f;
+        Matrix4x4.Invert(glModel, out Matrix4x4 inverse);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int t = 0; t < source.VertexCount; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                // A mirror turns the triangle inside out: take its corners in the other order.
+                int i = t + (mirrored && k > 0 ? 3 - k : k);
+                Vector3 p = Vector3.Transform(source.Position(i), glModel);
+                Vector3 n = Vector3.Normalize(Vector3.TransformNormal(source.Normal(i), normalMatrix));
+                uint rgba = source.Rgba(i);
+                if (tinted)
+                {
+                    rgba = Pack(Unpack(rgba) * tint);
+                }
+
+                Put(p, n, rgba);
+            }
+        }
+    }
+
+    internal uint Rgba(int vertex) => BitConverter.ToUInt32(_colors, vertex * 4);
+
+    public static uint Pack(Vector4 color)
+    {
+        static uint B(float v) => (uint)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        // Little-endian bytes R, G, B, A, the order raylib's colour buffer reads.
+        return B(color.X) | (B(color.Y) << 8) | (B(color.Z) << 16) | (B(color.W) << 24);
+    }
+
+    public static Vector4 Unpack(uint rgba) => new(
+        (rgba & 0xff) / 255f,
+        ((rgba >> 8) & 0xff) / 255f,
+        ((rgba >> 16) & 0xff) / 255f,
+        (rgba >> 24) / 255f);
+
+    private void Put(Vector3 p, Vector3 n, uint rgba)
+    {
+        int v = VertexCount++;
+        _positions[v * 3] = p.X;
+        _positions[v * 3 + 1] = p.Y;
+        _positions[v * 3 + 2] = p.Z;
+        _normals[v * 3] = n.X;
+        _normals[v * 3 + 1] = n.Y;
+        _normals[v * 3 + 2] = n.Z;
+        BitConverter.TryWriteBytes(_colors.AsSpan(v * 4, 4), rgba);
+        _min = Vector3.Min(_min, p);
+        _max = Vector3.Max(_max, p);
+    }
+
+    private void Reserve(int vertices)
+    {
+        if (vertices * 3 <= _positions.Length)
+        {
+            return;
+        }
+
+        int capacity = Math.Max(vertices, _positions.Length / 3 * 2);
+        Array.Resize(ref _positions, capacity * 3);
+        Array.Resize(ref _normals, capacity * 3);
+        Array.Resize(ref _colors, capacity * 4);
+    }
+}

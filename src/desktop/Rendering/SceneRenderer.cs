@@ -1,0 +1,312 @@
+using System.Numerics;
+using Harbour.Engine.Rendering;
+using Harbour.Engine.Scenes;
+using Raylib_cs;
+using EngineCamera = Harbour.Engine.Rendering.Camera;
+
+namespace Harbour.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D world through its camera: the static scenery merged into a few meshes (rebuilt
+/// when the set of active static renderers changes), the moving renderers merged on the CPU each
+/// frame, the water and the blob shadows: a handful of draw calls, whatever the number of objects.
+/// Needs an open window; everything it loads belongs to that window.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxWaterCells = 120;
+    private const int ShadowSegments = 16;
+
+    private static readonly Vector3[] s_circle = UnitCircle(ShadowSegments);
+
+    private readonly RenderSettings _settings;
+    private readonly SceneWalk _walk = new();
+    private readonly MeshCache _cache = new();
+    private readonly List<GpuMesh> _batches = new();
+    private readonly MeshBuilder _dynamicTriangles = new();
+    private readonly MeshBuilder _shadowTriangles = new();
+    private readonly StreamMesh _dynamicStream = new();
+    private readonly StreamMesh _shadowStream = new();
+    private readonly Func<Shape, MeshBuilder> _trianglesOf;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _water;
+    private readonly ShaderProgram _unlit;
+    private readonly int _ambientLoc;
+    private readonly int _timeLoc;
+    private readonly int _amplitudeLoc;
+    private readonly int _shallowLoc;
+    private readonly int _deepLoc;
+    private Material _litMaterial;
+    private Material _waterMaterial;
+    private Material _shadowMaterial;
+    private GpuMesh? _waterMesh;
+    private float _waterMeshSize;
+    private int _waterCells;
+    private ulong _builtSignature;
+    private bool _built;
+
+    public SceneRenderer(RenderSettings? settings = null)
+    {
+        _settings = settings ?? new RenderSettings();
+        _trianglesOf = shape => _cache.Get(shape).Triangles;
+        _lit = new ShaderProgram(Shaders.LitVertex, Shaders.ColorFragment);
+        _water = new ShaderProgram(Shaders.WaterVertex, Shaders.ColorFragment);
+        _unlit = new ShaderProgram(Shaders.UnlitVertex, Shaders.ColorFragment);
+        _ambientLoc = _lit.Location("ambient");
+        _timeLoc = _water.Location("time");
+        _amplitudeLoc = _water.Location("amplitude");
+        _shallowLoc = _water.Location("shallowColor");
+        _deepLoc = _water.Location("deepColor");
+        _litMaterial = MaterialWith(_lit.Shader);
+        _waterMaterial = MaterialWith(_water.Shader);
+        _shadowMaterial = MaterialWith(_unlit.Shader);
+    }
+
+    /// <summary>What the last frame drew, for the benchmark and the debug overlay.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>The camera of the last frame, or null when the scene had none.</summary>
+    public CameraView? View { get; private set; }
+
+    /// <summary>Clears the window to the camera's background and draws the world. Call between BeginDrawing and EndDrawing.</summary>
+    /// <param name="seconds">A clock for the water's waves; it keeps running while the game is paused.</param>
+    public void Draw(Scene scene, int width, int height, double seconds)
+    {
+        var stats = new RenderStats();
+        _walk.Run(scene, collectStatic: false);
+        if (!_built || _walk.StaticSignature != _builtSignature)
+        {
+            _walk.Run(scene, collectStatic: true);
+            RebuildStatic();
+            stats.StaticRebuilt = true;
+        }
+
+        EngineCamera? camera = _walk.Camera;
+        View = null;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Stats = stats;
+            return;
+        }
+
+        Vector4 background = ToVector(camera.background);
+        Raylib.ClearBackground(ToRaylib(background));
+        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
+        View = view;
+        var frustum = Frustum.FromViewProjection(view.View * view.Projection(width / (float)Math.Max(1, height)));
+
+        Vector3 light = Vector3.Normalize(Handedness.ToGl(_settings.LightDirection));
+        var fogColor = new Vector3(background.X, background.Y, background.Z);
+        var fogRange = new Vector2(_settings.FogStart, MathF.Max(_settings.FogEnd, _settings.FogStart + 1f));
+        _lit.SetFrame(light, view.Position, fogColor, fogRange);
+        _lit.Set(_ambientLoc, _settings.Ambient);
+        _water.SetFrame(light, view.Position, fogColor, fogRange);
+        _water.Set(_timeLoc, (float)(seconds % 3600.0));
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective));
+
+        SetTint(ref _litMaterial, Vector4.One);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            GpuMesh batch = _batches[i];
+            if (frustum.Intersects(batch.Center, batch.Radius))
+            {
+                Raylib.DrawMesh(batch.Mesh, _litMaterial, Matrix4x4.Identity);
+                stats.Add(batch.TriangleCount);
+            }
+        }
+
+        DrawDynamic(ref stats, frustum);
+        DrawWater(ref stats, frustum);
+        DrawShadows(ref stats, frustum);
+
+        Raylib.EndMode3D();
+        Stats = stats;
+    }
+
+    /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>
+    private void DrawDynamic(ref RenderStats stats, Frustum frustum)
+    {
+        List<MeshRenderer> dynamic = _walk.Dynamic;
+        _dynamicTriangles.Clear();
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            MeshRenderer r = dynamic[i];
+            MeshCache.Entry entry = _cache.Get(r.shape!);
+            if (entry.Triangles.VertexCount == 0)
+            {
+                continue;
+            }
+
+            Matrix4x4 model = Handedness.ToGl(r.Transform.LocalToWorld);
+            Vector3 center = Vector3.Transform(entry.Center, model);
+            if (frustum.Intersects(center, entry.Radius * MaxScale(model)))
+            {
+                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint));
+            }
+        }
+
+        if (_dynamicTriangles.VertexCount > 0)
+        {
+            SetTint(ref _litMaterial, Vector4.One);
+            _dynamicStream.Draw(_dynamicTriangles, _litMaterial);
+            stats.Add(_dynamicTriangles.TriangleCount);
+        }
+    }
+
+    /// <summary>The scene's water surface, a square at its object's height with waves moving in the vertex shader.</summary>
+    private void DrawWater(ref RenderStats stats, Frustum frustum)
+    {
+        WaterSurface? water = _walk.Water;
+        if (water is null || water.size <= 0f)
+        {
+            return;
+        }
+
+        if (_waterMesh is null || _waterMeshSize != water.size)
+        {
+            _waterMesh?.Unload();
+            _waterCells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
+            _waterMesh = GpuMesh.Adopt(Raylib.GenMeshPlane(water.size, water.size, _waterCells, _waterCells), Vector3.Zero, water.size * 0.71f);
+            _waterMeshSize = water.size;
+        }
+
+        Vector3 center = Handedness.ToGl(water.Transform.Position);
+        if (!frustum.Intersects(center, _waterMesh.Radius))
+        {
+            return;
+        }
+
+        // The swells add up to about 2.05 x the amplitude at a crest.
+        _water.Set(_amplitudeLoc, water.waveHeight / 2.05f);
+        _water.Set(_shallowLoc, ToVector(water.shallowColor));
+        _water.Set(_deepLoc, ToVector(water.deepColor));
+        Raylib.DrawMesh(_waterMesh.Mesh, _waterMaterial, Handedness.ToRaylib(Matrix4x4.CreateTranslation(center)));
+        stats.Add(_waterMesh.TriangleCount);
+    }
+
+    /// <summary>A soft dark disc on the water under each caster, all in one mesh, blended without writing depth.</summary>
+    private void DrawShadows(ref RenderStats stats, Frustum frustum)
+    {
+        List<MeshRenderer> casters = _walk.ShadowCasters;
+        if (casters.Count == 0)
+        {
+            return;
+        }
+
+        // Just above the highest crest, so that the waves never cut through a shadow.
+        WaterSurface? water = _walk.Water;
+        float level = (water?.Transform.Position.Y ?? 0f) + (water?.waveHeight ?? 0f) + 0.03f;
+        uint middle = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 1f));
+        uint rim = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 0f));
+        _shadowTriangles.Clear();
+        for (int i = 0; i < casters.Count; i++)
+        {
+            MeshRenderer r = casters[i];
+            Vector3 p = Handedness.ToGl(r.Transform.Position);
+            var center = new Vector3(p.X, level, p.Z);
+            float radius = r.blobShadowRadius;
+            if (!frustum.Intersects(center, radius))
+            {
+                continue;
+            }
+
+            for (int k = 0; k < ShadowSegments; k++)
+            {
+                // Counter-clockwise seen from above in GL space.
+                _shadowTriangles.AddTriangle(center, center + s_circle[k + 1] * radius, center + s_circle[k] * radius, Vector3.UnitY, middle, rim, rim);
+            }
+        }
+
+        if (_shadowTriangles.VertexCount == 0)
+        {
+            return;
+        }
+
+        SetTint(ref _shadowMaterial, new Vector4(1f, 1f, 1f, _settings.ShadowOpacity));
+        Rlgl.DisableDepthMask();
+        _shadowStream.Draw(_shadowTriangles, _shadowMaterial);
+        Rlgl.EnableDepthMask();
+        stats.Add(_shadowTriangles.TriangleCount);
+    }
+
+    private void RebuildStatic()
+    {
+        foreach (GpuMesh batch in _batches)
+        {
+            batch.Unload();
+        }
+
+        _batches.Clear();
+        var merged = new List<MeshBuilder>();
+        StaticBatcher.Build(_walk.Static, _trianglesOf, merged);
+        foreach (MeshBuilder builder in merged)
+        {
+            GpuMesh? mesh = GpuMesh.Upload(builder);
+            if (mesh is not null)
+            {
+                _batches.Add(mesh);
+            }
+        }
+
+        _builtSignature = _walk.StaticSignature;
+        _built = true;
+    }
+
+    private static Vector3[] UnitCircle(int segments)
+    {
+        var points = new Vector3[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            points[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }
+
+        return points;
+    }
+
+    private static Material MaterialWith(Shader shader)
+    {
+        Material material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    private static void SetTint(ref Material material, Vector4 tint) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(tint);
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private static Vector4 ToVector(Harbour.Engine.Math.Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Raylib_cs.Color ToRaylib(Vector4 c) => new(
+        (byte)MathF.Round(Math.Clamp(c.X, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.Y, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.Z, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.W, 0f, 1f) * 255f));
+
+    public void Dispose()
+    {
+        _cache.Clear();
+        foreach (GpuMesh batch in _batches)
+        {
+            batch.Unload();
+        }
+
+        _batches.Clear();
+        _waterMesh?.Unload();
+        _dynamicStream.Dispose();
+        _shadowStream.Dispose();
+        _lit.Unload();
+        _water.Unload();
+        _unlit.Unload();
+    }
+}

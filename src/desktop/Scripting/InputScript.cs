@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Harbour.Desktop.Scripting;
+
+/// <summary>
+/// A parsed input script, one event a line:
+/// <code>
+/// F down X Y      F move X Y      F up      F stick X Y
+/// F key NAME down|up              F click NAME
+/// </code>
+/// '#' starts a comment; blank lines are skipped. The events are sorted by frame, keeping the file's
+/// order within a frame.
+/// </summary>
+public sealed class InputScript
+{
+    private const string Verbs = "one of down, move, up, stick, key, click after the frame number";
+
+    private InputScript(List<ScriptEvent> events)
+    {
+        Events = events;
+    }
+
+    public IReadOnlyList<ScriptEvent> Events { get; }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
+    public static InputScript Parse(string text, string fileName)
+    {
+        var events = new List<ScriptEvent>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            string[] t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (t.Length == 0)
+            {
+                continue;
+            }
+
+            int number = i + 1;
+            string? expected = TryRead(t, number, out ScriptEvent e);
+            if (expected is not null)
+            {
+                throw new ScriptFormatException($"{fileName}:{number}: expected {expected}, got '{line.Trim()}'");
+            }
+
+            events.Add(e);
+        }
+
+        // A stable sort: within a frame the events keep the order of their lines.
+        events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new InputScript(events);
+    }
+
+    /// <summary>Null when the tokens make an event, else what was expected.</summary>
+    private static string? TryRead(string[] t, int line, out ScriptEvent e)
+    {
+        e = default;
+        if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+        {
+            return "a frame number (1 or more) at the start of the line";
+        }
+
+        if (t.Length < 2)
+        {
+            return Verbs;
+        }
+
+        switch (t[1])
+        {
+            case "down":
+            case "move":
+                if (t.Length != 4 || !TryPixel(t[2], out float x) || !TryPixel(t[3], out float y))
+                {
+                    return $"'F {t[1]} X Y' with X and Y in pixels (0 or more)";
+                }
+
+                e = new ScriptEvent(frame, t[1] == "down" ? ScriptEventKind.Down : ScriptEventKind.Move, Position: new Vector2(x, y), Line: line);
+                return null;
+
+            case "up":
+                if (t.Length != 2)
+                {
+                    return "'F up' with nothing after it";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Up, Line: line);
+                return null;
+
+            case "stick":
+                if (t.Length != 4 || !TryAxis(t[2], out float sx) || !TryAxis(t[3], out float sy))
+                {
+                    return "'F stick X Y' with X and Y from -1 to 1";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Stick, Stick: new Vector2(sx, sy), Line: line);
+                return null;
+
+            case "key":
+                if (t.Length != 4 || (t[3] != "down" && t[3] != "up"))
+                {
+                    return "'F key NAME down' or 'F key NAME up'";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Key, Name: t[2], Down: t[3] == "down", Line: line);
+                return null;
+
+            case "click":
+                if (t.Length != 3)
+                {
+                    return "'F click NAME' with one button name or path";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Click, Name: t[2], Line: line);
+                return null;
+
+            default:
+                return Verbs;
+        }
+    }
+
+    private static bool TryPixel(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f;
+
+    private static bool TryAxis(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= -1f && value <= 1f;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Harbour.Engine.Input;
+
+namespace Harbour.Desktop.Scripting;
+
+/// <summary>
+/// Plays an input script into a scene's input, one frame at a time, before the scene's tick. A
+/// scripted run is a replay: the script owns the pointer and the stick, so the real mouse cannot
+/// disturb it.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly InputScript _script;
+    private readonly string _fileName;
+    private int _next;
+    private bool _down;
+    private Vector2 _position;
+    private int _releaseFrame;
+
+    public ScriptPlayer(InputScript script, string fileName)
+    {
+        _script = script;
+        _fileName = fileName;
+    }
+
+    /// <summary>The scripted joystick direction (x right, y up) as it stands; zero when let go.</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>The last frame that holds an event, plus one for a click's release.</summary>
+    public int LastFrame
+    {
+        get
+        {
+            IReadOnlyList<ScriptEvent> events = _script.Events;
+            if (events.Count == 0)
+            {
+                return 0;
+            }
+
+            ScriptEvent last = events[^1];
+            return last.Kind == ScriptEventKind.Click ? last.Frame + 1 : last.Frame;
+        }
+    }
+
+    /// <summary>Applies the events of <paramref name="frame"/> (counted from 1).</summary>
+    /// <param name="screenHeight">Window height in pixels, to turn top-left rows into the engine's bottom-left ones.</param>
+    /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
+    public void Apply(int frame, InputState input, float screenHeight, IButtonLocator buttons)
+    {
+        if (_releaseFrame == frame)
+        {
+            _releaseFrame = 0;
+            _down = false;
+            input.SetPointer(false, _position);
+        }
+
+        IReadOnlyList<ScriptEvent> events = _script.Events;
+        while (_next < events.Count && events[_next].Frame <= frame)
+        {
+            ScriptEvent e = events[_next++];
+            switch (e.Kind)
+            {
+                case ScriptEventKind.Down:
+                    _down = true;
+                    _position = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+                    input.SetPointer(true, _position);
+                    break;
+                case ScriptEventKind.Move:
+                    _position = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+                    input.SetPointer(_down, _position);
+                    break;
+                case ScriptEventKind.Up:
+                    _down = false;
+                    input.SetPointer(false, _position);
+                    break;
+                case ScriptEventKind.Stick:
+                    Stick = e.Stick;
+                    break;
+                case ScriptEventKind.Key:
+                    input.SetKey(e.Name!, e.Down);
+                    break;
+                case ScriptEventKind.Click:
+                    if (!buttons.TryGetButtonCenter(e.Name!, out Vector2 center))
+                    {
+                        throw new ScriptRunException($"{_fileName}:{e.Line}: no active button '{e.Name}' to click in frame {frame}");
+                    }
+
+                    _down = true;
+                    _position = center;
+                    _releaseFrame = frame + 1;
+                    input.SetPointer(true, center);
+                    break;
+            }
+        }
+    }
+}

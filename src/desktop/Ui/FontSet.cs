@@ -1,0 +1,96 @@
+using Raylib_cs;
+
+namespace Harbour.Desktop.Ui;
+
+/// <summary>
+/// The shipped TTF fonts (DejaVu Sans, regular and bold), rasterised at a few pixel sizes as they are
+/// first needed, so that text is drawn near its own size instead of a scaled bitmap.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    private static readonly int[] s_sizes = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128];
+    private static readonly int[] s_codepoints = Codepoints();
+
+    private readonly string _directory;
+    private readonly Font?[] _regular = new Font?[s_sizes.Length];
+    private readonly Font?[] _bold = new Font?[s_sizes.Length];
+
+    public FontSet(string directory)
+    {
+        _directory = directory;
+        string regular = Path.Combine(directory, RegularFile);
+        if (!File.Exists(regular))
+        {
+            throw new FileNotFoundException($"The font {regular} is missing from the game's files.", regular);
+        }
+    }
+
+    /// <summary>The fonts next to the executable.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    /// <summary>The font rasterised at the smallest size that is at least <paramref name="pixels"/> (or the largest).</summary>
+    public Font Get(float pixels, bool bold)
+    {
+        int index = s_sizes.Length - 1;
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= pixels - 0.5f)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        Font?[] fonts = bold ? _bold : _regular;
+        if (fonts[index] is { } loaded)
+        {
+            return loaded;
+        }
+
+        string path = Path.Combine(_directory, bold ? BoldFile : RegularFile);
+        Font font = Raylib.LoadFontEx(path, s_sizes[index], s_codepoints, s_codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[index] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (_regular[i] is { } r)
+            {
+                Raylib.UnloadFont(r);
+            }
+
+            if (_bold[i] is { } b)
+            {
+                Raylib.UnloadFont(b);
+            }
+
+            _regular[i] = null;
+            _bold[i] = null;
+        }
+    }
+
+    /// <summary>ASCII, Latin-1 and the few symbols a HUD uses (dashes, quotes, bullet, ellipsis, arrows, euro, check mark).</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Harbour.Desktop.Ui;
+
+/// <summary>
+/// The pictures UI images name by id ("coin", "hand", ...), drawn in code into textures when first
+/// asked for. They are drawn large and mip-mapped, so they stay smooth at any size on screen.
+/// An id without a drawing is reported once and drawn as a plain rectangle.
+/// </summary>
+public sealed class PictureBook : IDisposable
+{
+    private const int Size = 256;
+
+    private static readonly Dictionary<string, Action<Painter>> s_drawings = new(StringComparer.Ordinal)
+    {
+        ["circle"] = c => c.Circle(128, 128, 124, Palette.White),
+        ["ring"] = c => c.Ring(128, 128, 124, 96, Palette.White),
+        ["coin"] = DrawCoin,
+        ["hand"] = DrawHand,
+        ["arrow"] = DrawArrow,
+        ["star"] = DrawStar,
+        ["check"] = DrawCheck,
+        ["lock"] = DrawLock,
+        ["boat"] = DrawBoat,
+        ["fish"] = DrawFish,
+    };
+
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Action<string>? _reportMissing;
+
+    /// <param name="reportMissing">Told once about each id that has no drawing.</param>
+    public PictureBook(Action<string>? reportMissing = null)
+    {
+        _reportMissing = reportMissing;
+    }
+
+    public static bool Knows(string id) => s_drawings.ContainsKey(id);
+
+    /// <summary>The texture of a picture; false for an id without a drawing.</summary>
+    public bool TryGet(string id, out Texture2D texture)
+    {
+        if (!_textures.TryGetValue(id, out Texture2D? found))
+        {
+            found = s_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : null;
+            _textures.Add(id, found);
+            if (found is null)
+            {
+                _reportMissing?.Invoke(id);
+            }
+        }
+
+        texture = found ?? default;
+        return found is not null;
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D? t in _textures.Values)
+        {
+            if (t is { } texture)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+        }
+
+        _textures.Clear();
+    }
+
+    private static Texture2D Render(Action<Painter> draw)
+    {
+        Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var canvas = new Painter(image);
+        draw(canvas);
+        image = canvas.Image;
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static void DrawCoin(Painter c)
+    {
+        c.Circle(128, 128, 124, Palette.CoinRim);
+        c.Circle(128, 128, 104, Palette.Coin);
+        c.Ring(128, 128, 86, 74, Palette.CoinRim);
+        c.Rect(116, 76, 24, 104, Palette.CoinRim);
+    }
+
+    private static void DrawHand(Painter c)
+    {
+        // A pointing hand, finger up: outline first, then the white shapes over it.
+        c.Rounded(96, 16, 56, 150, 28, Palette.Outline);
+        c.Rounded(64, 110, 140, 130, 40, Palette.Outline);
+        c.Rounded(30, 120, 70, 50, 24, Palette.Outline);
+        c.Rounded(104, 24, 40, 140, 20, Palette.White);
+        c.Rounded(72, 118, 124, 114, 34, Palette.White);
+        c.Rounded(38, 128, 60, 34, 17, Palette.White);
+    }
+
+    private static void DrawArrow(Painter c)
+    {
+        c.Triangle(new Vector2(128, 8), new Vector2(240, 132), new Vector2(16, 132), Palette.White);
+        c.Rect(92, 128, 72, 120, Palette.White);
+    }
+
+    private static void DrawStar(Painter c)
+    {
+        var center = new Vector2(128, 136);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.Tau / 5f;
+            float left = a - MathF.PI / 5f;
+            float right = a + MathF.PI / 5f;
+            Vector2 tip = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 124f;
+            Vector2 l = center + new Vector2(MathF.Cos(left), MathF.Sin(left)) * 50f;
+            Vector2 r = center + new Vector2(MathF.Cos(right), MathF.Sin(right)) * 50f;
+            c.Triangle(tip, l, r, Palette.White);
+            c.Triangle(center, l, r, Palette.White);
+        }
+    }
+
+    private static void DrawCheck(Painter c)
+    {
+        c.Line(new Vector2(28, 136), new Vector2(100, 208), 40, Palette.White);
+        c.Line(new Vector2(88, 212), new Vector2(232, 52), 40, Palette.White);
+    }
+
+    private static void DrawLock(Painter c)
+    {
+        c.Ring(128, 96, 72, 46, Palette.White);
+        c.Rounded(40, 104, 176, 140, 20, Palette.White);
+        c.Circle(128, 164, 18, Palette.Outline);
+        c.Rect(120, 168, 16, 40, Palette.Outline);
+    }
+
+    private static void DrawBoat(Painter c)
+    {
+        c.Triangle(new Vector2(8, 150), new Vector2(248, 150), new Vector2(200, 220), Palette.White);
+        c.Triangle(new Vector2(8, 150), new Vector2(200, 220), new Vector2(56, 220), Palette.White);
+        c.Rounded(72, 84, 104, 70, 10, Palette.White);
+        c.Rect(150, 40, 14, 50, Palette.White);
+    }
+
+    private static void DrawFish(Painter c)
+    {
+        c.Ellipse(112, 128, 92, 60, Palette.White);
+        c.Triangle(new Vector2(184, 128), new Vector2(248, 68), new Vector2(248, 188), Palette.White);
+        c.Circle(66, 114, 12, Palette.Outline);
+    }
+
+    private static class Palette
+    {
+        public static readonly Color White = new(255, 255, 255, 255);
+        public static readonly Color Outline = new(40, 44, 52, 255);
+        public static readonly Color Coin = new(250, 204, 48, 255);
+        public static readonly Color CoinRim = new(214, 150, 20, 255);
+    }
+
+    /// <summary>Drawing on a picture's image; y grows downwards as in the image.</summary>
+    private sealed class Painter
+    {
+        private Image _image;
+
+        public Painter(Image image)
+        {
+            _image = image;
+        }
+
+        public Image Image => _image;
+
+        public void Circle(int x, int y, int r, Color color) => Raylib.ImageDrawCircle(ref _image, x, y, r, color);
+
+        public void Ellipse(int x, int y, int rx, int ry, Color color)
+        {
+            for (int row = -ry; row <= ry; row++)
+            {
+                float f = row / (float)ry;
+                int half = (int)(rx * MathF.Sqrt(MathF.Max(0f, 1f - f * f)));
+                Raylib.ImageDrawRectangle(ref _image, x - half, y + row, half * 2 + 1, 1, color);
+            }
+        }
+
+        public void Ring(int x, int y, int outer, int inner, Color color)
+        {
+            for (int row = -outer; row <= outer; row++)
+            {
+                int o = (int)MathF.Sqrt(outer * outer - row * row);
+                int i = Math.Abs(row) < inner ? (int)MathF.Sqrt(inner * inner - row * row) : -1;
+                if (i < 0)
+                {
+                    Raylib.ImageDrawRectangle(ref _image, x - o, y + row, o * 2 + 1, 1, color);
+                }
+                else
+                {
+                    Raylib.ImageDrawRectangle(ref _image, x - o, y + row, o - i, 1, color);
+                    Raylib.ImageDrawRectangle(ref _image, x + i + 1, y + row, o - i, 1, color);
+                }
+            }
+        }
+
+        public void Rect(int x, int y, int w, int h, Color color) => Raylib.ImageDrawRectangle(ref _image, x, y, w, h, color);
+
+        public void Rounded(int x, int y, int w, int h, int r, Color color)
+        {
+            Rect(x + r, y, w - 2 * r, h, color);
+            Rect(x, y + r, w, h - 2 * r, color);
+            Circle(x + r, y + r, r, color);
+            Circle(x + w - r - 1, y + r, r, color);
+            Circle(x + r, y + h - r - 1, r, color);
+            Circle(x + w - r - 1, y + h - r - 1, r, color);
+        }
+
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+        {
+            // Either winding: raylib fills only one of them.
+            Raylib.ImageDrawTriangle(ref _image, a, b, c, color);
+            Raylib.ImageDrawTriangle(ref _image, a, c, b, color);
+        }
+
+        public void Line(Vector2 from, Vector2 to, int thickness, Color color) =>
+            Raylib.ImageDrawLineEx(ref _image, from, to, thickness, color);
+    }
+}

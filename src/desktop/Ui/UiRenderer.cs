@@ -1,0 +1,351 @@
+using System.Numerics;
+using Harbour.Desktop.Rendering;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Harbour.Engine.Math.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Harbour.Desktop.Ui;
+
+/// <summary>
+/// Draws a scene's UI over the 3D view: world-space panels first (projected through the camera),
+/// then the screen-space canvases in the UI's draw order, then the on-screen joystick while it is
+/// dragged. Every element is drawn through its four screen corners, so scale and rotation come for
+/// free; texts are drawn from images of their own (<see cref="TextImages"/>). A steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const int ArcSegments = 6;
+    private const int MaxPoints = 4 * (ArcSegments + 1) + 8;
+
+    private readonly FontSet _fonts;
+    private readonly PictureBook _pictures;
+    private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new();
+    private readonly List<Component> _graphics = new();
+    private readonly Vector2[] _points = new Vector2[MaxPoints];
+    private readonly TextImages _texts;
+    private int _height;
+
+    public UiRenderer(FontSet fonts, PictureBook pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+        _texts = new TextImages(fonts);
+    }
+
+    /// <param name="view">The camera of the 3D view, for world-space panels; null draws none.</param>
+    public void Draw(Scene scene, int width, int height, CameraView? view)
+    {
+        _height = height;
+        _texts.BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        UiSystem ui = scene.Ui;
+        if (view is { } camera)
+        {
+            ui.GetCanvases(_canvases);
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                if (_canvases[i].IsWorldSpace)
+                {
+                    DrawWorldCanvas(_canvases[i], camera, width, height);
+                }
+            }
+        }
+
+        ui.CollectScreenGraphics(_graphics);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var graphic = (UiGraphic)_graphics[i];
+            UiRect rect = graphic.Rect!;
+            rect.GetScreenCorners(corners);
+            for (int k = 0; k < 4; k++)
+            {
+                corners[k] = new Vector2(corners[k].X, height - corners[k].Y);
+            }
+
+            DrawGraphic(graphic, corners, UnitsToPixels(rect, corners));
+        }
+
+        DrawJoystick(ui.Joystick);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _pictures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawWorldCanvas(Harbour.Engine.Ui.Canvas canvas, CameraView view, int width, int height)
+    {
+        _graphics.Clear();
+        canvas.Scene.Ui.CollectGraphics(canvas, _graphics);
+        Harbour.Engine.Scenes.Transform t = canvas.Transform;
+        Vector3 right = t.Right;
+        Vector3 up = t.Up;
+        if (canvas.faceCamera)
+        {
+            // The camera's own axes, back in engine space.
+            Vector3 forward = Handedness.ToGl(view.Target - view.Position);
+            up = Handedness.ToGl(view.Up);
+            right = VectorMath.Normalized(Vector3.Cross(up, forward));
+        }
+
+        Vector3 origin = t.Position;
+        float unitsPerPixel = canvas.worldUnitsPerPixel;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var graphic = (UiGraphic)_graphics[i];
+            UiRect rect = graphic.Rect!;
+            rect.GetScreenCorners(corners);
+            bool visible = true;
+            for (int k = 0; k < 4 && visible; k++)
+            {
+                Vector3 world = origin + (right * corners[k].X + up * corners[k].Y) * unitsPerPixel;
+                visible = view.TryProject(Handedness.ToGl(world), width, height, out corners[k]);
+            }
+
+            if (visible)
+            {
+                DrawGraphic(graphic, corners, UnitsToPixels(rect, corners));
+            }
+        }
+    }
+
+    /// <summary>Canvas units to screen pixels along the element's height (its scales and the camera's distance included).</summary>
+    private static float UnitsToPixels(UiRect rect, ReadOnlySpan<Vector2> corners)
+    {
+        float units = rect.Size.Y;
+        if (units > 0f)
+        {
+            return Vector2.Distance(corners[0], corners[3]) / units;
+        }
+
+        Harbour.Engine.Ui.Canvas? canvas = rect.Canvas;
+        return canvas is null || canvas.IsWorldSpace ? 1f : canvas.ScaleFactor;
+    }
+
+    /// <param name="corners">Bottom-left, bottom-right, top-right, top-left, in window pixels from the top-left corner.</param>
+    private void DrawGraphic(UiGraphic graphic, ReadOnlySpan<Vector2> corners, float unitsToPixels)
+    {
+        EngineColor color = graphic.DrawColor;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        if (graphic is UiImage image)
+        {
+            DrawImage(image, corners, unitsToPixels, ToRaylib(color));
+        }
+        else if (graphic is UiText text && text.text.Length > 0)
+        {
+            DrawText(text, corners, unitsToPixels, color);
+        }
+    }
+
+    private void DrawImage(UiImage image, ReadOnlySpan<Vector2> c, float unitsToPixels, RaylibColor color)
+    {
+        float fill = image.fillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        uint textureId = Rlgl.GetTextureIdDefault();
+        if (image.picture is { } id && _pictures.TryGet(id, out Texture2D texture))
+        {
+            textureId = texture.Id;
+        }
+
+        float widthPx = Vector2.Distance(c[0], c[1]);
+        float heightPx = Vector2.Distance(c[0], c[3]);
+        int count;
+        bool fan;
+        if (image.fillMethod == FillMethod.Radial && fill < 1f)
+        {
+            count = RadialFill(fill);
+            fan = true;
+        }
+        else
+        {
+            float width = image.fillMethod == FillMethod.Horizontal ? fill : 1f;
+            float radius = MathF.Min(image.cornerRadius * unitsToPixels, MathF.Min(widthPx * width, heightPx) * 0.5f);
+            count = RoundedRect(width, radius / MathF.Max(widthPx, 1e-3f), radius / MathF.Max(heightPx, 1e-3f));
+            fan = false;
+        }
+
+        // Quads, as raylib draws its own textured shapes: each triangle is a quad with a repeated corner.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 center = fan ? new Vector2(0.5f, 0.5f) : Centroid(count);
+        for (int i = 0; i < count - (fan ? 1 : 0); i++)
+        {
+            Vector2 next = _points[(i + 1) % count];
+            Vertex(c, center);
+            Vertex(c, _points[i]);
+            Vertex(c, next);
+            Vertex(c, next);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A point of the unit square (u right, v up) on screen, with the texture coordinate it takes.</summary>
+    private static void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv)
+    {
+        Vector2 p = c[0] + (c[1] - c[0]) * uv.X + (c[3] - c[0]) * uv.Y;
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private Vector2 Centroid(int count)
+    {
+        Vector2 sum = Vector2.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            sum += _points[i];
+        }
+
+        return sum / count;
+    }
+
+    /// <summary>The outline of [0, width] x [0, 1] with corners rounded by (ru, rv), into <see cref="_points"/>.</summary>
+    private int RoundedRect(float width, float ru, float rv)
+    {
+        if (ru <= 0f || rv <= 0f)
+        {
+            _points[0] = new Vector2(0f, 0f);
+            _points[1] = new Vector2(width, 0f);
+            _points[2] = new Vector2(width, 1f);
+            _points[3] = new Vector2(0f, 1f);
+            return 4;
+        }
+
+        int n = 0;
+        Span<Vector2> centers = [new(width - ru, rv), new(width - ru, 1f - rv), new(ru, 1f - rv), new(ru, rv)];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Bottom-right from straight down, then counter-clockwise round the others.
+            float start = -MathF.PI / 2f + corner * MathF.PI / 2f;
+            for (int s = 0; s <= ArcSegments; s++)
+            {
+                float a = start + s * (MathF.PI / 2f) / ArcSegments;
+                _points[n++] = centers[corner] + new Vector2(MathF.Cos(a) * ru, MathF.Sin(a) * rv);
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>A pie from the top, clockwise, over <paramref name="fill"/> of a turn, on the unit square's edge.</summary>
+    private int RadialFill(float fill)
+    {
+        float end = fill * 360f;
+        int n = 0;
+        _points[n++] = EdgePoint(0f);
+        for (float corner = 45f; corner < end; corner += 90f)
+        {
+            _points[n++] = EdgePoint(corner);
+        }
+
+        _points[n++] = EdgePoint(end);
+        return n;
+    }
+
+    private static Vector2 EdgePoint(float degreesFromTop)
+    {
+        float a = degreesFromTop * VectorMath.DegToRad;
+        var d = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        float t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return new Vector2(0.5f, 0.5f) + d * t;
+    }
+
+    private void DrawText(UiText text, ReadOnlySpan<Vector2> c, float unitsToPixels, EngineColor color)
+    {
+        float size = text.fontSize * unitsToPixels;
+        if (size < 1f)
+        {
+            return;
+        }
+
+        TextImage image = _texts.Get(text, size);
+        Vector2 xAxis = c[2] - c[3];
+        Vector2 yAxis = c[0] - c[3];
+        float width = xAxis.Length();
+        float height = yAxis.Length();
+        Vector2 ex = width > 0f ? xAxis / width : Vector2.UnitX;
+        Vector2 ey = height > 0f ? yAxis / height : Vector2.UnitY;
+        float left = text.horizontalAlignment switch
+        {
+            HorizontalAlignment.Left => 0f,
+            HorizontalAlignment.Right => width - image.Block.X,
+            _ => (width - image.Block.X) * 0.5f,
+        };
+        float top = text.verticalAlignment switch
+        {
+            VerticalAlignment.Top => 0f,
+            VerticalAlignment.Bottom => height - image.Block.Y,
+            _ => (height - image.Block.Y) * 0.5f,
+        };
+
+        Vector2 topLeft = c[3] + ex * (left - image.Pad) + ey * (top - image.Pad);
+        bool upright = MathF.Abs(ex.X - 1f) < 1e-4f && MathF.Abs(ey.Y - 1f) < 1e-4f;
+        if (upright)
+        {
+            // Whole pixels keep the letters as sharp as they were drawn.
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        }
+
+        Vector2 right = ex * image.Width;
+        Vector2 down = ey * image.Height;
+        Texture2D texture = image.Target.Texture;
+        float u = image.Width / (float)texture.Width;
+        // A render texture is stored bottom-up: the top of the letters is at v = 1.
+        float vBottom = 1f - image.Height / (float)texture.Height;
+        RaylibColor tint = ToRaylib(color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(0f, vBottom);
+        Rlgl.Vertex2f(topLeft.X + down.X, topLeft.Y + down.Y);
+        Rlgl.TexCoord2f(u, vBottom);
+        Rlgl.Vertex2f(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
+        Rlgl.TexCoord2f(u, 1f);
+        Rlgl.Vertex2f(topLeft.X + right.X, topLeft.Y + right.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawJoystick(Joystick? joystick)
+    {
+        if (joystick is null || !joystick.IsDragging)
+        {
+            return;
+        }
+
+        float r = MathF.Max(joystick.RadiusPixels, 8f);
+        var basePoint = new Vector2(joystick.BasePosition.X, _height - joystick.BasePosition.Y);
+        var knob = new Vector2(joystick.KnobPosition.X, _height - joystick.KnobPosition.Y);
+        Raylib.DrawCircleV(basePoint, r, new RaylibColor(20, 30, 45, 70));
+        Raylib.DrawRing(basePoint, r - MathF.Max(2f, r * 0.05f), r, 0f, 360f, 48, new RaylibColor(255, 255, 255, 150));
+        Raylib.DrawCircleV(knob, r * 0.45f, new RaylibColor(255, 255, 255, 190));
+        Raylib.DrawRing(knob, r * 0.45f - MathF.Max(2f, r * 0.04f), r * 0.45f, 0f, 360f, 32, new RaylibColor(20, 30, 45, 120));
+    }
+
+    private static RaylibColor ToRaylib(EngineColor c) => new(
+        (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using _Internal.Core.ItemsFx;
+using Harbour.Engine.Math;
+using Harbour.Engine.Rendering;
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>The effect templates: the pickup splash and the items thrown into a factory.</summary>
+public static class Effects
+{
+    private const int DropletCount = 6;
+
+    private static readonly Color Foam = Color.FromHex("#f7fbff");
+    private static readonly Color Spray = Color.FromHex("#bfe6f7");
+
+    private static readonly Shape s_splashRing = new Shape("splash-ring").Ring(Vector3.Zero, 1.6f, 1.25f, Foam, 24);
+    private static readonly Shape s_droplet = new Shape("splash-drop").Sphere(Vector3.Zero, 0.14f, Spray, 5);
+
+    /// <summary>
+    /// A white ring spreading on the water around the boat and a few droplets. The item reaches the
+    /// boat at the boat's height (1), so the ring sits one unit below the effect's origin.
+    /// </summary>
+    public static ObjectTemplate PickUpSplash() => new("PickUpFx", go =>
+    {
+        Scene scene = go.Scene;
+        go.AddComponent<Fx>();
+        GameObject ring = scene.CreateObject("Ring", go);
+        ring.Transform.LocalPosition = new Vector3(0f, -0.94f, 0f);
+        ring.AddComponent<MeshRenderer>(r => r.shape = s_splashRing);
+
+        var drops = new GameObject[DropletCount];
+        var velocities = new Vector3[DropletCount];
+        for (int i = 0; i < DropletCount; i++)
+        {
+            float a = i * MathF.Tau / DropletCount;
+            drops[i] = scene.CreateObject("Drop" + i, go);
+            drops[i].AddComponent<MeshRenderer>(r => r.shape = s_droplet);
+            velocities[i] = new Vector3(MathF.Sin(a) * 1.6f, 3.2f + (i % 2) * 0.8f, MathF.Cos(a) * 1.6f);
+        }
+
+        go.AddComponent<SplashMotion>(m =>
+        {
+            m.ring = ring;
+            m.droplets = drops;
+            m.dropletVelocities = velocities;
+        });
+    });
+
+    /// <summary>An item thrown into a factory: a <see cref="Particle"/> with one random look of <paramref name="looks"/>.</summary>
+    public static ObjectTemplate ThrownItem(ThrowContent content, params string[] looks)
+    {
+        var models = new ObjectTemplate[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            // Looks only: a thrown item must never be found by the pickup zone.
+            Shape shape = ItemLooks.Get(looks[i]);
+            models[i] = new ObjectTemplate("Look-" + looks[i], m => m.AddComponent<MeshRenderer>(r => r.shape = shape));
+        }
+
+        var speed = new Curve(content.SpeedCurve);
+        var height = new Curve(content.ThrowCurve);
+        return new ObjectTemplate("ThrownItem", go => go.AddComponent<Particle>(p =>
+        {
+            p.models = models;
+            p.flightDuration = content.FlightDuration;
+            p.throwHeight = content.ThrowHeight;
+            p.speedCurve = speed;
+            p.throwCurve = height;
+        }));
+    }
+}

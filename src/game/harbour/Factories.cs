@@ -1,0 +1,117 @@
+using System.Numerics;
+using _Internal.Core.Buildings;
+using Harbour.Engine.Math;
+using Harbour.Engine.Rendering;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// Waste factories. A factory's scene object stands at its intake on the quay edge; the building
+/// rises behind it on land, the drop-off circle lies on the water in front, and the factory's
+/// scanner, centred on the intake, covers the circle. Thrown items land in the intake.
+/// </summary>
+public static class Factories
+{
+    /// <summary>Height of the intake above the sea: a little above the quay.</summary>
+    public const float IntakeHeight = HarbourLayout.LandHeight + 0.4f;
+
+    public const string CircleName = "Circle";
+
+    private static readonly Color Walls = Color.FromHex("#c9c2b4");
+    private static readonly Color Trim = Color.FromHex("#4f7d4a");
+    private static readonly Color Door = Color.FromHex("#3a3f47");
+    private static readonly Color Smoke = Color.FromHex("#d9dde2");
+    private static readonly Color CircleWater = Color.FromHex("#1d6f8e");
+
+    private static readonly Shape s_building = BuildingShape();
+
+    /// <summary>The data of every factory building; its model is the building's look.</summary>
+    public static readonly BuildingData Data = new()
+    {
+        name = "Waste factory",
+        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = s_building)),
+    };
+
+    /// <summary>
+    /// A factory with its intake at <paramref name="position"/> (y is set to the intake's height),
+    /// facing the water along <paramref name="facingYaw"/> (degrees; 0 faces +z, 90 faces +x).
+    /// </summary>
+    public static WasteFactory Build(Scene scene, GameObject parent, string name, Vector3 position, float facingYaw, WorldKit kit)
+    {
+        HarbourContent content = kit.Content;
+        GameObject site = scene.CreateObject(name, parent);
+        site.Transform.Position = new Vector3(position.X, IntakeHeight, position.Z);
+        site.Transform.Rotation = VectorMath.Euler(0f, facingYaw, 0f);
+        site.AddComponent<PlayerHandler>(h =>
+        {
+            h.handleRadius = content.FactoryRadius;
+            h.objectsMask = Layers.BoatMask;
+            h.listenFrequency = content.BuildingScanPeriod;
+            h.isListen = true;
+            h.debugColor = Color.Yellow;
+        });
+        WasteFactory factory = site.AddComponent<WasteFactory>();
+        site.AddComponent<Building>(b => b.buildingData = Data);
+        scene.Instantiate(Data.Model!, site);
+        BuildCircle(scene, site, content);
+        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 10.2f, -6.5f));
+        return factory;
+    }
+
+    /// <summary>The drop-off circle of a factory built here.</summary>
+    public static GameObject CircleOf(WasteFactory factory) => factory.Transform.Find(CircleName)!.GameObject;
+
+    private static void BuildCircle(Scene scene, GameObject site, HarbourContent content)
+    {
+        float r = content.FactoryCircleRadius;
+        var shape = new Shape("dropoff-circle");
+        shape.Disc(new Vector3(0f, -0.02f, 0f), r, CircleWater, 32);
+        shape.Ring(Vector3.Zero, r, r - 0.35f, Palette.Yellow, 32);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / 4f;
+            var at = new Vector3(MathF.Sin(a) * (r + 0.4f), 0.15f, MathF.Cos(a) * (r + 0.4f));
+            shape.Sphere(at, 0.3f, i % 2 == 0 ? Palette.Red : Palette.White, 6);
+        }
+
+        GameObject circle = scene.CreateObject(CircleName, site);
+        circle.Transform.LocalPosition = new Vector3(0f, 0.05f - IntakeHeight, content.FactoryCircleDistance);
+        circle.AddComponent<MeshRenderer>(m => m.shape = shape);
+    }
+
+    /// <summary>Walls, a gable roof, a chimney with smoke, a door and windows, and the intake hopper; +z faces the water.</summary>
+    private static Shape BuildingShape()
+    {
+        const float ground = HarbourLayout.LandHeight - IntakeHeight;
+        const float wallHeight = 5f;
+        const float top = ground + wallHeight;
+        const float front = -2.5f;
+        const float depth = 8f;
+        const float back = front - depth;
+        const float middle = (front + back) * 0.5f;
+
+        var s = new Shape("waste-factory");
+        s.Box(new Vector3(0f, ground + wallHeight * 0.5f, middle), new Vector3(9f, wallHeight, depth), Walls);
+        s.Box(new Vector3(0f, ground + 0.3f, middle), new Vector3(9.2f, 0.6f, depth + 0.2f), Trim);
+
+        // A square beam turned 45 degrees about its length: the half above the walls is the gable roof.
+        s.Box(new Vector3(0f, top, middle), new Vector3(6.36f, 6.36f, depth + 0.6f), Palette.Roof, VectorMath.Euler(0f, 0f, 45f));
+
+        s.Cylinder(new Vector3(2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
+        s.Cylinder(new Vector3(2.6f, top + 5.2f, back + 1.6f), 0.6f, 0.5f, Palette.Red, 8);
+        s.Sphere(new Vector3(2.7f, top + 7.0f, back + 1.6f), 0.65f, Smoke, 6);
+        s.Sphere(new Vector3(3.3f, top + 7.9f, back + 1.9f), 0.85f, Smoke, 6);
+
+        s.Box(new Vector3(0f, ground + 1.6f, front + 0.02f), new Vector3(3.2f, 3.2f, 0.1f), Door);
+        s.Box(new Vector3(-3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
+        s.Box(new Vector3(3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
+        s.Box(new Vector3(0f, ground + 4.1f, front + 0.05f), new Vector3(4.2f, 0.7f, 0.1f), Trim);
+
+        // The hopper in front of the door, its dark mouth at the intake.
+        s.Box(new Vector3(0f, -0.35f, front + 1.2f), new Vector3(3f, 1.3f, 2.2f), Palette.Yellow);
+        s.Box(new Vector3(0f, 0.31f, front + 1.2f), new Vector3(2.4f, 0.04f, 1.6f), Palette.Black);
+        return s;
+    }
+}

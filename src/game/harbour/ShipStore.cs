@@ -1,0 +1,75 @@
+using System.Numerics;
+using _Internal.Core.Buildings;
+using _Internal.Core.Player;
+using Harbour.Engine.Math;
+using Harbour.Engine.Rendering;
+using Harbour.Engine.Scenes;
+using static Harbour.Game.Authoring.HarbourLayout;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// The ship store: a kiosk with a striped roof on the pier, and its scanner at the pier tip, where
+/// a ring on the water shows how near the boat must come.
+/// </summary>
+public static class ShipStore
+{
+    private static readonly Shape s_kiosk = KioskShape();
+
+    public static readonly BuildingData Data = new()
+    {
+        name = "Ship store",
+        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = s_kiosk)),
+    };
+
+    public static ShipsStore Build(Scene scene, GameObject parent, WorldKit kit)
+    {
+        HarbourContent content = kit.Content;
+        GameObject store = scene.CreateObject("ShipsStore", parent);
+        store.Transform.Position = new Vector3(PierTip.X, Player.FloatHeight, PierTip.Z);
+        store.AddComponent<PlayerHandler>(h =>
+        {
+            h.handleRadius = content.StoreRadius;
+            h.objectsMask = Layers.BoatMask;
+            h.listenFrequency = content.BuildingScanPeriod;
+            h.isListen = true;
+            h.debugColor = Color.Blue;
+        });
+        ShipsStore shipsStore = store.AddComponent<ShipsStore>();
+        store.AddComponent<Building>(b => b.buildingData = Data);
+
+        // On the deck (its top is at 1.2), a few metres back from the tip.
+        GameObject model = scene.Instantiate(Data.Model!, store);
+        model.Transform.LocalPosition = new Vector3(0f, 0.2f, -4.5f);
+
+        float r = content.StoreRadius;
+        GameObject ring = scene.CreateObject("Ring", store);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.05f - Player.FloatHeight, 0f);
+        Shape ringShape = new Shape("store-ring").Ring(Vector3.Zero, r, r - 0.3f, Palette.White, 32);
+        ring.AddComponent<MeshRenderer>(m => m.shape = ringShape);
+
+        Labels.Add(scene, store, "Ship store", new Vector3(0f, 5.6f, -4.5f));
+        return shipsStore;
+    }
+
+    private static Shape KioskShape()
+    {
+        var s = new Shape("ship-store");
+        s.Box(new Vector3(0f, 1.3f, 0f), new Vector3(4.4f, 2.6f, 3.4f), Palette.Teal);
+        s.Box(new Vector3(0f, 1.2f, 1.72f), new Vector3(2.6f, 1.2f, 0.08f), Palette.Glass);
+        s.Box(new Vector3(0f, 0.5f, 1.74f), new Vector3(2.8f, 0.2f, 0.1f), Palette.White);
+
+        // Red and white stripes across the roof, read from the camera above.
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -2.1f + i * 0.84f;
+            s.Box(new Vector3(x, 2.78f, 0f), new Vector3(0.84f, 0.36f, 4f), i % 2 == 0 ? Palette.Red : Palette.White);
+        }
+
+        s.Box(new Vector3(0f, 3.45f, 1.2f), new Vector3(3.2f, 0.9f, 0.15f), Palette.Navy);
+        s.Box(new Vector3(0f, 3.45f, 1.26f), new Vector3(1.4f, 0.4f, 0.05f), Palette.Yellow);
+        s.Cylinder(new Vector3(-1.9f, 2.9f, -1.4f), 0.06f, 2.4f, Palette.DarkWood, 6);
+        s.Box(new Vector3(-1.5f, 4.95f, -1.4f), new Vector3(0.8f, 0.5f, 0.04f), Palette.Orange);
+        return s;
+    }
+}

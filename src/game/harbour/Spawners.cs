@@ -1,0 +1,30 @@
+using System.Numerics;
+using _Internal.Core.ItemsSpawner;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>Garbage spawn areas: a spawner on the water whose items appear on its disc at sea level.</summary>
+public static class Spawners
+{
+    /// <summary>
+    /// A spawner at <paramref name="position"/> (on the water: y is set to 0) creating the kit's
+    /// garbage, or <paramref name="itemTemplate"/> when given, with <paramref name="data"/>.
+    /// </summary>
+    public static Spawner Build(Scene scene, GameObject parent, string name, Vector3 position, float radius, SpawnerData data, WorldKit kit, ObjectTemplate? itemTemplate = null)
+    {
+        GameObject go = scene.CreateObject(name, parent);
+        go.Transform.Position = new Vector3(position.X, 0f, position.Z);
+        return go.AddComponent<Spawner>(s =>
+        {
+            s.spawnerData = data;
+            s.spawnerRadius = radius;
+            s.itemTemplate = itemTemplate ?? kit.Garbage;
+            s.debugColor = Color.Green;
+        });
+    }
+
+    public static Spawner Build(Scene scene, GameObject parent, SpawnerContent content, WorldKit kit) =>
+        Build(scene, parent, content.Name, new Vector3(content.X, 0f, content.Z), content.Radius, kit.SpawnerData(content), kit);
+}

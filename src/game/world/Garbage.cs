@@ -1,0 +1,6 @@
+namespace _Internal.Core.Bonuses;
+
+/// <summary>Floating garbage; the spawners create it.</summary>
+public class Garbage : BaseItem
+{
+}

@@ -1,0 +1,6 @@
+namespace _Internal.Core.Bonuses;
+
+public interface IMovable
+{
+    void Move();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using _Internal.Core.Bonuses;
+using _Internal.Core.Player;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Testing;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.World;
+
+/// <summary>The real harbour, driven headless: a tap to start, then the joystick's direction fed frame by frame.</summary>
+internal sealed class HarbourRun
+{
+    /// <summary>A point of the window that holds no button.</summary>
+    private static readonly Vector2 OpenWater = new(640f, 300f);
+
+    public HarbourRun(TestServices services, int seed = 1)
+    {
+        Scene = HarbourScene.Build(services, seed);
+    }
+
+    public Scene Scene { get; }
+
+    public global::_Internal.Core.Player.Player Boat => global::_Internal.Core.Player.Player.Instance!;
+
+    public Cargo Cargo => Boat.Cargo;
+
+    public GameObject CoinsFx => Scene.Find(Hud.CanvasName + "/" + WorldHud.CoinsFxName)!;
+
+    /// <summary>The drop-off circle of the home factory, at the boat's height.</summary>
+    public static Vector3 Circle => new(HomeArea.FactoryPosition.X - HarbourContent.Default.FactoryCircleDistance, 1f, HomeArea.FactoryPosition.Z);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Scene.Tick(GameTest.Dt);
+        }
+    }
+
+    /// <summary>The start screen's first frame, then a tap on open water: play starts.</summary>
+    public void StartPlay()
+    {
+        Frames(1);
+        Scene.Input.SetPointer(true, OpenWater);
+        Frames(1);
+        Scene.Input.SetPointer(false, OpenWater);
+        Frames(1);
+    }
+
+    /// <summary>Steers at <paramref name="target"/> until the boat is within <paramref name="within"/> or <paramref name="until"/> holds.</summary>
+    public bool DriveTo(Vector3 target, float within = 0.5f, Func<bool>? until = null, int maxFrames = 64 * 30)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Vector3 to = VectorMath.Horizontal(target - Boat.Transform.Position);
+            if (to.Length() < within || (until?.Invoke() ?? false))
+            {
+                Scene.Input.Stick = Vector2.Zero;
+                return true;
+            }
+
+            Vector3 d = VectorMath.Normalized(to);
+            Scene.Input.Stick = new Vector2(d.X, d.Z);
+            Scene.Tick(GameTest.Dt);
+        }
+
+        Scene.Input.Stick = Vector2.Zero;
+        return false;
+    }
+
+    /// <summary>The active item nearest to the boat, or none.</summary>
+    public BaseItem? NearestItem()
+    {
+        var items = new List<BaseItem>();
+        Scene.FindObjectsOfType(items);
+        BaseItem? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (BaseItem item in items)
+        {
+            float d = Vector3.Distance(VectorMath.Horizontal(item.Transform.Position), VectorMath.Horizontal(Boat.Transform.Position));
+            if (d < bestDistance)
+            {
+                best = item;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    public int Coins() => CoinsFx.Transform.ChildCount;
+}

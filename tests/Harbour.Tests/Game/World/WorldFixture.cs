@@ -1,0 +1,84 @@
+using System.Numerics;
+using _Internal.Core.Bonuses;
+using _Internal.Core.Player;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.World;
+
+/// <summary>
+/// The boat with its real gear (hold, pickup zone, throw effect) on open water, a camera rig and a
+/// joystick. Tests add their own objects, then <see cref="Load"/>. Scan periods are powers of two
+/// so that scans fall on exact frames at 1/64 s.
+/// </summary>
+internal sealed class WorldFixture
+{
+    public const float ScanPeriod = 0.125f;
+
+    public WorldFixture(SceneServices services, Vector3? boatAt = null, int capacity = 10, Action<HarbourContent>? tune = null)
+    {
+        HarbourContent content = HarbourContent.Default;
+        content.PickupScanPeriod = ScanPeriod;
+        content.BuildingScanPeriod = ScanPeriod;
+        tune?.Invoke(content);
+        Kit = new WorldKit(content);
+
+        Scene = new Scene(services);
+        BoatRig.BuildCameraRig(Scene, smoothing: 5f);
+        Boat = BoatRig.BuildBoat(Scene, startSpeed: 5f, rotationSpeed: 5f);
+        Boat.Transform.Position = boatAt ?? new Vector3(0f, 1f, 0f);
+        BoatGear.Equip(Scene, Boat, Kit);
+        Boat.GetComponent<Cargo>()!.cargo = capacity;
+        BoatRig.BuildInput(Scene);
+        Scene.CreateObject("Joystick").AddComponent<Joystick>();
+    }
+
+    public Scene Scene { get; }
+
+    public WorldKit Kit { get; }
+
+    public global::_Internal.Core.Player.Player Boat { get; }
+
+    public Cargo Cargo => Boat.GetComponent<Cargo>()!;
+
+    public ItemsHandler Zone => Boat.GameObject.GetComponentInChildren<ItemsHandler>(includeInactive: true)!;
+
+    public void Load() => Scene.Load();
+
+    /// <summary>A garbage item of one kind of the kit, at a point on the water.</summary>
+    public BaseItem PlaceItem(string kind, float x, float z, string? name = null)
+    {
+        GameObject go = Scene.Instantiate(Kit.Garbage, null);
+        go.Name = name ?? kind;
+        go.Transform.Position = new Vector3(x, 0f, z);
+        BaseItem item = go.GetComponent<BaseItem>()!;
+        item.Initialize(Kit.Kind(kind));
+        return item;
+    }
+
+    public void Steer(float x, float y) => Scene.Input.Stick = new Vector2(x, y);
+
+    /// <summary>Steers at <paramref name="target"/> for up to <paramref name="maxFrames"/> frames; true once the boat is within <paramref name="within"/>.</summary>
+    public bool DriveTo(Vector3 target, float within = 0.5f, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Vector3 to = VectorMath.Horizontal(target - Boat.Transform.Position);
+            if (to.Length() < within)
+            {
+                Steer(0f, 0f);
+                return true;
+            }
+
+            Vector3 d = VectorMath.Normalized(to);
+            Steer(d.X, d.Z);
+            Scene.Tick(GameTest.Dt);
+        }
+
+        Steer(0f, 0f);
+        return false;
+    }
+}
