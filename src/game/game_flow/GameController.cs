@@ -65,6 +65,7 @@ public partial class GameController : Component
         GameData.Store = Services.Preferences;
         GameData.LoadData();
         Instance = this;
+        _progression.CheckLevels(GameData.Level);
         Services.Analytics.Initialize();
         UpdatePlayerSkin();
         _tutor?.GameObject.SetActive(true);

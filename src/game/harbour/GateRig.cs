@@ -5,6 +5,7 @@ using Harbour.Engine.Math;
 using Harbour.Engine.Physics;
 using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
 
 namespace Harbour.Game.Authoring;
 
@@ -24,6 +25,28 @@ public static class GateRig
         .Cylinder(new Vector3(0f, -0.5f, 0f), 0.55f, 4.2f, Palette.Concrete, 8)
         .Cylinder(new Vector3(0f, 3.7f, 0f), 0.7f, 0.3f, Palette.Red, 8);
 
+    /// <summary>Reach of a gate handler's scan: the boat is inside it while in the gap, and leaves it once through.</summary>
+    public const float HandlerRadius = 6f;
+
+    public const float HandlerPeriod = 0.25f;
+
+    /// <summary>The gate with its handler and its required-level label.</summary>
+    public static Gate Build(Scene scene, GameObject parent, string name, Vector3 position, float yaw, out GatePlayerHandler handler)
+    {
+        Gate gate = Build(scene, parent, name, position, yaw);
+        handler = gate.GameObject.AddComponent<GatePlayerHandler>(h =>
+        {
+            h.handleRadius = HandlerRadius;
+            h.objectsMask = Layers.BoatMask;
+            h.listenFrequency = HandlerPeriod;
+            h.isListen = true;
+        });
+        UiText label = Label(scene, gate.GameObject);
+        gate.GameObject.AddComponent<RequiredView>(v => v.requiredLevelView = label);
+        return gate;
+    }
+
+    /// <summary>The gate and its doors alone.</summary>
     public static Gate Build(Scene scene, GameObject parent, string name, Vector3 position, float yaw)
     {
         GameObject go = scene.CreateObject(name, parent);
@@ -40,6 +63,43 @@ public static class GateRig
         animator.Bind(Gate.IsOpenedParameter, right, Quaternion.Identity, VectorMath.Euler(0f, 90f, 0f));
 
         return go.AddComponent<Gate>(g => g.animator = animator);
+    }
+
+    /// <summary>A world-space panel above the gate, turned to the camera's side whatever way the gate faces.</summary>
+    private static UiText Label(Scene scene, GameObject gate)
+    {
+        GameObject go = scene.CreateObject("Label", gate);
+        go.Transform.LocalPosition = new Vector3(0f, 5.2f, 0f);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.sizeDelta = new Vector2(340f, 90f);
+        });
+        go.AddComponent<Canvas>(c =>
+        {
+            c.renderMode = CanvasRenderMode.WorldSpace;
+            c.worldUnitsPerPixel = 0.02f;
+        });
+        go.AddComponent<CanvasRotationFixer>();
+        go.AddComponent<UiImage>(i =>
+        {
+            i.color = new Color(0.08f, 0.12f, 0.2f, 0.8f);
+            i.cornerRadius = 24f;
+        });
+
+        GameObject text = scene.CreateObject("Text", go);
+        text.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+            r.sizeDelta = Vector2.Zero;
+        });
+        return text.AddComponent<UiText>(t =>
+        {
+            t.text = "";
+            t.fontSize = 52f;
+            t.bold = true;
+            t.color = Palette.Yellow;
+        });
     }
 
     /// <summary>A hinge at local x with its door reaching towards the gate's middle (<paramref name="towardsMiddle"/> is +1 or -1).</summary>

@@ -20,8 +20,9 @@ public static class HarbourScene
         CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
-        GameFlowRig.Build(scene);
-        HarbourWorld.Build(scene, world);
+        var controller = GameFlowRig.Build(scene);
+        AreaParts home = HarbourWorld.Build(scene, world);
+        ProgressionRig.Build(scene, world, controller, home);
         return scene;
     }
 }
