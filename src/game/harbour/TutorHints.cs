@@ -20,10 +20,10 @@ public static class TutorHints
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
         tutor.AddComponent<UiRect>(Stretch);
 
-        GameObject factoryHint = Hint(scene, tutor, "FactoryHint", "The hold is full!\nFollow the yellow arrow to the factory", new Vector2(0f, -230f));
+        GameObject factoryHint = Hint(scene, tutor, "FactoryHint", "The hold is full!\nFollow the yellow arrow to the factory", new Vector2(0f, -340f));
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
         startHolder.AddComponent<UiRect>(Stretch);
-        GameObject startHint = Hint(scene, startHolder, "StartHintPanel", "Drag anywhere to steer\nPick up the garbage floating in the harbour", new Vector2(0f, -130f));
+        GameObject startHint = Hint(scene, startHolder, "StartHintPanel", "Drag anywhere to steer\nPick up the garbage floating in the harbour", new Vector2(0f, -210f));
         startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
         return tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
     }
