@@ -22,7 +22,7 @@ public class NewAreaPlayTests : GameTest
     }
 
     [Fact]
-    public void A_load_that_reaches_the_goal_shows_the_button_and_pressing_it_opens_the_east_bay_with_its_showcase()
+    public void A_load_that_reaches_the_goal_shows_the_button_pressing_it_opens_the_east_bay_and_passing_its_gate_hides_the_home_factory()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("Level", 0);
@@ -72,6 +72,33 @@ public class NewAreaPlayTests : GameTest
         Assert.InRange(openedAt - pressedAt, 10, 89);
         Assert.Equal(1, store.GetInt("Level"));
         Assert.Equal(0, store.GetInt("Experience"));
+
+        // Out through the harbour mouth and in through the open east gate: the home factory goes.
+        var table = scene.Find(GameFlowRig.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
+        GameObject homeFactory = table.items[0]._areaObject!.wasteFactory!.GameObject;
+        Assert.True(homeFactory.ActiveSelf);
+        foreach (Vector3 mark in new[] { new Vector3(0f, 1f, 12f), new Vector3(0f, 1f, 32f), new Vector3(22f, 1f, HarbourLayout.BayMidZ), new Vector3(45f, 1f, HarbourLayout.BayMidZ) })
+        {
+            SailTo(scene, boat.Transform, mark);
+        }
+
+        Run(scene, 40);
+        Assert.Contains("Gates Done", Services.Log.Lines);
+        Assert.False(homeFactory.ActiveSelf);
+        Assert.Same(table.items[1]._areaObject!.wasteFactory!.GetComponent<CompasTarget>(), Compas.Instance!.Target);
+    }
+
+    private static void SailTo(Scene scene, Transform boat, Vector3 mark)
+    {
+        for (int i = 0; i < 1200 && Vector3.Distance(boat.Position, mark) > 2f; i++)
+        {
+            Vector3 to = mark - boat.Position;
+            scene.Input.Stick = Vector2.Normalize(new Vector2(to.X, to.Z));
+            scene.Tick(Dt);
+        }
+
+        scene.Input.Stick = Vector2.Zero;
+        Assert.True(Vector3.Distance(boat.Position, mark) <= 2f, $"the boat got stuck at {boat.Position} on the way to {mark}");
     }
 
     [Fact]

@@ -164,14 +164,20 @@ public class ProgressionTests : GameTest
     }
 
     [Theory]
-    [InlineData(-1, "Require 1 lvl")]
-    [InlineData(2, "Require 3 lvl")]
-    public void A_gate_label_shows_its_entry_level_plus_one_and_an_unnamed_gate_that_of_entry_zero(int entry, string label)
+    [InlineData(-1, -1, "Require 1 lvl")]
+    [InlineData(2, -1, "Require 3 lvl")]
+    [InlineData(2, 3, "Require 4 lvl")]
+    public void A_gate_label_shows_the_level_of_the_last_entry_naming_it_and_an_unnamed_gate_that_of_entry_zero(int entry, int alsoNamedBy, string label)
     {
         var f = new LevelsFixture(Services);
         var gate = entry < 0
             ? Harbour.Game.Authoring.GateRig.Build(f.Scene, f.Scene.CreateObject("Extra"), "Unnamed", new Vector3(0f, 0f, -40f), 0f, out _)
             : f.Gates[entry];
+        if (alsoNamedBy >= 0)
+        {
+            f.Table.items[alsoNamedBy]._gate = gate;
+        }
+
         f.Run(2);
 
         Assert.Equal(label, gate.GetComponent<RequiredView>()!.requiredLevelView!.text);
