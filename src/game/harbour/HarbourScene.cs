@@ -22,6 +22,7 @@ public static class HarbourScene
         Hud.Build(scene);
         var controller = GameFlowRig.Build(scene);
         AreaParts home = HarbourWorld.Build(scene, world);
+        ShopUi.Build(scene, world.Content.BoatPrices);
         ProgressionRig.Build(scene, world, controller, home);
         return scene;
     }

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Harbour.Engine.Animation;
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Game.Autopilot;
+
+/// <summary>What the autopilot reads off the screen and the scene, as a player would.</summary>
+internal static class Sight
+{
+    private static readonly List<Animator> s_animators = new();
+
+    /// <summary>The two numbers of a text such as "Cargo: 3 / 10"; (0, 0) when there are none.</summary>
+    public static (int First, int Second) ParsePair(string text)
+    {
+        int slash = text.IndexOf('/');
+        if (slash < 0)
+        {
+            return (0, 0);
+        }
+
+        return (LastNumber(text.AsSpan(0, slash)), FirstNumber(text.AsSpan(slash + 1)));
+    }
+
+    public static int FirstNumber(ReadOnlySpan<char> s)
+    {
+        int start = 0;
+        while (start < s.Length && !char.IsAsciiDigit(s[start]))
+        {
+            start++;
+        }
+
+        int end = start;
+        while (end < s.Length && char.IsAsciiDigit(s[end]))
+        {
+            end++;
+        }
+
+        return end > start && int.TryParse(s[start..end], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+    }
+
+    private static int LastNumber(ReadOnlySpan<char> s)
+    {
+        int end = s.Length;
+        while (end > 0 && !char.IsAsciiDigit(s[end - 1]))
+        {
+            end--;
+        }
+
+        int start = end;
+        while (start > 0 && char.IsAsciiDigit(s[start - 1]))
+        {
+            start--;
+        }
+
+        return end > start && int.TryParse(s[start..end], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+    }
+
+    /// <summary>Whether the gate standing nearest <paramref name="point"/> shows open doors; open where no gate stands.</summary>
+    public static bool GateOpenNear(Scene scene, Vector3 point)
+    {
+        s_animators.Clear();
+        scene.FindObjectsOfType(s_animators);
+        foreach (Animator animator in s_animators)
+        {
+            Vector3 p = animator.Transform.Position;
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)) < 8f)
+            {
+                return animator.GetBool("IsOpened");
+            }
+        }
+
+        return true;
+    }
+}
