@@ -215,6 +215,14 @@ public sealed class Autopilot
                 _ignoreUntil = _frame + 60 * 6;
                 _besideItemFrames = 0;
                 _goalKind = Goal.None;
+                Vector3 away = VectorMath.Normalized(new Vector3(flat.X - _goal.X, 0f, flat.Z - _goal.Z));
+                if (away == Vector3.Zero || Waters.Of(flat + away * 8f) != Waters.Of(flat))
+                {
+                    away = VectorMath.Normalized(new Vector3(-flat.X, 0f, -flat.Z));
+                }
+
+                _unstickStick = new Vector2(away.X, away.Z);
+                _unstickUntil = _frame + 100;
             }
 
             if (_goalKind == Goal.Factory || _goalKind == Goal.Store)
@@ -240,7 +248,9 @@ public sealed class Autopilot
         Vector3 next = to;
         for (int i = 0; i < _marks.Count; i++)
         {
-            if (Vector3.Distance(from, _marks[i]) > Arrived)
+            // A mark is done once the boat is on it or already nearer the way on than the mark is.
+            Vector3 after = i + 1 < _marks.Count ? _marks[i + 1] : to;
+            if (Vector3.Distance(from, _marks[i]) > Arrived && Vector3.Distance(from, after) >= Vector3.Distance(_marks[i], after))
             {
                 next = _marks[i];
                 break;
