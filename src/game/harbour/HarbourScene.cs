@@ -9,18 +9,22 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class HarbourScene
 {
-    public static Scene Build(SceneServices services, int seed)
+    /// <summary>The harbour with its own content (<see cref="HarbourContent.Default"/>).</summary>
+    public static Scene Build(SceneServices services, int seed) => Build(services, seed, HarbourContent.Default);
+
+    /// <summary>The harbour with <paramref name="content"/>, which is validated first.</summary>
+    public static Scene Build(SceneServices services, int seed, HarbourContent content)
     {
+        var world = new WorldKit(content);
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
-        BoatRig.BuildCameraRig(scene, smoothing: 5f);
-        var world = new WorldKit(HarbourContent.Default);
-        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f), world);
+        BoatRig.BuildCameraRig(scene, content.Camera.Smoothing);
+        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, content.Boat.StartSpeed, content.Boat.RotationSpeed, content.Boat.StartCargo), world);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
-        GameFlowRig.Build(scene);
+        GameFlowRig.Build(scene, content.LevelGoals, content.GameController.IsDebug);
         HarbourWorld.Build(scene, world);
-        ShopUi.Build(scene, world.Content.BoatPrices);
+        ShopUi.Build(scene, content.BoatPrices);
         return scene;
     }
 }
