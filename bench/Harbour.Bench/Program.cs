@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Harbour.Desktop.Demo;
+using Harbour.Bench.Demo;
 using Harbour.Desktop.Host;
 using Harbour.Desktop.Platform;
 using Harbour.Desktop.Rendering;
@@ -52,28 +52,30 @@ public static class Program
         scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var times = new double[frames];
         var clock = Stopwatch.StartNew();
-        long allocatedBefore = 0;
+        long tickBytes = 0;
+        long drawBytes = 0;
+        int rebuilds = 0;
         RenderStats stats = default;
         const float dt = 1f / 60f;
         for (int i = -Warmup; i < frames; i++)
         {
-            if (i == 0)
-            {
-                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            }
-
             long start = clock.ElapsedTicks;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
             scene.Tick(dt);
+            long bytes1 = GC.GetAllocatedBytesForCurrentThread();
             window.Draw(scene, (i + Warmup) * dt);
+            long bytes2 = GC.GetAllocatedBytesForCurrentThread();
             if (i >= 0)
             {
                 times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
                 stats = window.Stats;
+                tickBytes += bytes1 - bytes0;
+                rebuilds += window.Stats.StaticRebuilt ? 1 : 0;
+                drawBytes += bytes2 - bytes1;
             }
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         foreach (string arg in args)
         {
             if (arg.StartsWith("--screenshot=", StringComparison.Ordinal))
@@ -87,7 +89,7 @@ public static class Program
         double p90 = times[(int)(frames * 0.9)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, " +
-            $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {allocated / (double)frames:F0} bytes allocated a frame"));
+            $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {rebuilds} static rebuilds; allocated a frame: {tickBytes / (double)frames:F0} bytes in the tick, {drawBytes / (double)frames:F0} in the drawing"));
         return 0;
     }
 }

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The built-in player drives through the joystick, the pointer and the buttons.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>The harbour's content file; null for the one beside the executable.</summary>
     public string? ContentPath { get; init; }
 

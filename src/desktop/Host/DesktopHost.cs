@@ -8,12 +8,13 @@ using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Game.Authoring;
+using Harbour.Game.Autopilot;
 
 namespace Harbour.Desktop.Host;
 
 /// <summary>
-/// One run of the game: read the command line and the content file, check the data directory and
-/// the display, wire the services, build the scene and run the frame loop, in a window or headless.
+/// One run of the game: read the command line, check the display, the content file, the script and
+/// the data directory, wire the services, build the scene and run the frame loop, in a window or headless.
 ///
 /// Each frame, in this order: the screen size; the window's own keys (F11); the input of the frame
 /// (the script's events, or the mouse, touch, keys and gamepad); <see cref="Scene.Tick"/> with the
@@ -43,6 +44,12 @@ public sealed class DesktopHost
         if (options is null)
         {
             return exitCode;
+        }
+
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            _error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Usage;
         }
 
         // Bad content stops the run before anything is written or opened.
@@ -84,12 +91,6 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
-        if (!options.Headless && !DisplayProbe.HasDisplay())
-        {
-            _error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitCodes.Usage;
-        }
-
         DesktopServices services;
         try
         {
@@ -106,12 +107,13 @@ public sealed class DesktopHost
             int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
             Scene scene = _buildScene(services.Scene, seed, content);
+            Autopilot? pilot = options.Autopilot ? new Autopilot(scene, seed) : null;
             IDisposable[] signals = WatchStopSignals();
             try
             {
                 return options.Headless
-                    ? RunHeadless(options, scene, script)
-                    : RunWindow(options, scene, script, services);
+                    ? RunHeadless(options, scene, script, pilot)
+                    : RunWindow(options, scene, script, services, pilot);
             }
             finally
             {
@@ -134,7 +136,7 @@ public sealed class DesktopHost
         return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
     }
 
-    private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script)
+    private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script, Autopilot? pilot)
     {
         float dt = options.EffectiveFixedDt ?? DesktopOptions.HeadlessFrameSeconds;
         var size = new Vector2(options.Width, options.Height);
@@ -148,13 +150,14 @@ public sealed class DesktopHost
             }
 
             scene.Input.Stick = script?.Stick ?? Vector2.Zero;
+            pilot?.BeforeTick();
             scene.Tick(dt);
         }
 
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services)
+    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services, Autopilot? pilot)
     {
         using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
         services.Log.Write(services.Haptics.EnableAudio()
@@ -173,7 +176,11 @@ public sealed class DesktopHost
                 Vector2 stick = DesktopInput.ReadStick();
                 if (script is null)
                 {
-                    DesktopInput.FeedPointer(scene.Input, height);
+                    // With the autopilot driving, the pointer is its own; the keys stay the player's.
+                    if (pilot is null)
+                    {
+                        DesktopInput.FeedPointer(scene.Input, height);
+                    }
                 }
                 else
                 {
@@ -189,6 +196,7 @@ public sealed class DesktopHost
                 }
 
                 scene.Input.Stick = stick;
+                pilot?.BeforeTick();
                 float dt = options.EffectiveFixedDt ?? Math.Clamp(GameWindow.FrameSeconds, 0f, MaxFrameSeconds);
                 scene.Tick(dt);
                 clock += dt;

@@ -8,11 +8,20 @@ namespace Harbour.Desktop.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private float[] _positions = new float[3 * 96];
-    private float[] _normals = new float[3 * 96];
-    private byte[] _colors = new byte[4 * 96];
+    private float[] _positions;
+    private float[] _normals;
+    private byte[] _colors;
     private Vector3 _min = new(float.MaxValue);
     private Vector3 _max = new(float.MinValue);
+
+    /// <param name="capacity">Vertices to make room for at once (a builder refilled every frame starts big).</param>
+    public MeshBuilder(int capacity = 96)
+    {
+        capacity = Math.Max(3, capacity);
+        _positions = new float[capacity * 3];
+        _normals = new float[capacity * 3];
+        _colors = new byte[capacity * 4];
+    }
 
     public int VertexCount { get; private set; }
 

@@ -23,8 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneWalk _walk = new();
     private readonly MeshCache _cache = new();
     private readonly List<GpuMesh> _batches = new();
-    private readonly MeshBuilder _dynamicTriangles = new();
-    private readonly MeshBuilder _shadowTriangles = new();
+    private readonly MeshBuilder _dynamicTriangles = new(16_384);
+    private readonly MeshBuilder _shadowTriangles = new(4_096);
     private readonly StreamMesh _dynamicStream = new();
     private readonly StreamMesh _shadowStream = new();
     private readonly Func<Shape, MeshBuilder> _trianglesOf;

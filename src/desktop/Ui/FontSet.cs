@@ -11,7 +11,8 @@ public sealed class FontSet : IDisposable
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    private static readonly int[] s_sizes = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128];
+    // Close enough that a text is never drawn more than a sixth smaller than its font was made.
+    private static readonly int[] s_sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
     private static readonly int[] s_codepoints = Codepoints();
 
     private readonly string _directory;

@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Harbour.Desktop.Ui;
 
 /// <summary>
-/// Each UI text drawn once into a texture of its own, white letters on a dark outline, and drawn
+/// Each UI text drawn once into a shared atlas texture, white letters on a dark outline, and drawn
 /// again only when its words, size, weight, outline or alignment change. A frame then draws one
-/// quad per text, tinted by the text's colour, instead of a quad per letter (nine with an outline).
+/// quad per text, tinted by the text's colour, instead of a quad per letter (nine with an outline),
+/// and texts that follow one another share one draw call. When the atlas is full it is cleared and
+/// the texts in use are drawn into it again as they come.
 /// </summary>
 internal sealed unsafe class TextImages : IDisposable
 {
@@ -25,7 +27,12 @@ internal sealed unsafe class TextImages : IDisposable
     private readonly Utf8Text _utf8 = new();
     private readonly Dictionary<UiText, TextImage> _images = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
+    private readonly ShelfPacker _packer = new(AtlasSize, AtlasSize);
+    private RenderTexture2D _atlas;
+    private int _generation = 1;
     private long _frame;
+
+    public const int AtlasSize = 2048;
 
     public TextImages(FontSet fonts)
     {
@@ -33,6 +40,9 @@ internal sealed unsafe class TextImages : IDisposable
     }
 
     public int Count => _images.Count;
+
+    /// <summary>The texture every text image is in.</summary>
+    public Texture2D Atlas => _atlas.Texture;
 
     /// <summary>Marks a new frame and now and then frees the textures of texts no longer drawn.</summary>
     public void BeginFrame()
@@ -53,15 +63,14 @@ internal sealed unsafe class TextImages : IDisposable
 
         foreach (UiText text in _stale)
         {
-            _images.Remove(text, out TextImage? image);
-            image?.Unload();
+            _images.Remove(text);
         }
 
         _stale.Clear();
     }
 
-    /// <summary>The image of <paramref name="text"/> at <paramref name="pixels"/> per line, drawn again if it changed.</summary>
-    public TextImage Get(UiText text, float pixels)
+    /// <summary>The image of <paramref name="text"/> at <paramref name="pixels"/> per line, drawn again if it changed; null when it cannot fit the atlas.</summary>
+    public TextImage? Get(UiText text, float pixels)
     {
         if (!_images.TryGetValue(text, out TextImage? image))
         {
@@ -70,9 +79,12 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         image.LastUsed = _frame;
-        if (!image.Matches(text, pixels))
+        if (image.Generation != _generation || !image.Matches(text, pixels))
         {
-            Render(image, text, pixels);
+            if (!Render(image, text, pixels))
+            {
+                return null;
+            }
         }
 
         return image;
@@ -80,15 +92,15 @@ internal sealed unsafe class TextImages : IDisposable
 
     public void Dispose()
     {
-        foreach (TextImage image in _images.Values)
-        {
-            image.Unload();
-        }
-
         _images.Clear();
+        if (_atlas.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_atlas);
+            _atlas = default;
+        }
     }
 
-    private void Render(TextImage image, UiText text, float pixels)
+    private bool Render(TextImage image, UiText text, float pixels)
     {
         Font font = _fonts.Get(pixels, text.bold);
         ReadOnlySpan<char> all = text.text;
@@ -111,12 +123,17 @@ internal sealed unsafe class TextImages : IDisposable
 
         int width = (int)MathF.Ceiling(widest + 2f * pad);
         int height = (int)MathF.Ceiling(lines * pixels + 2f * pad);
-        image.Prepare(width, height);
+        if (!Place(image, width, height))
+        {
+            return false;
+        }
+
         image.Remember(text, pixels, pad, widest, lines * pixels);
 
         // Clear to the colour that the edges fade to, so that they blend without a fringe.
         Color clear = text.outline ? new Color(OutlineColor.R, OutlineColor.G, OutlineColor.B, (byte)0) : new Color(255, 255, 255, 0);
-        Raylib.BeginTextureMode(image.Target);
+        Raylib.BeginTextureMode(_atlas);
+        Raylib.BeginScissorMode(image.X, image.Y, image.SlotWidth, image.SlotHeight);
         Raylib.ClearBackground(clear);
         // Colour blends as usual; coverage adds up in alpha, so the texture reads as straight alpha.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -133,7 +150,7 @@ internal sealed unsafe class TextImages : IDisposable
                 HorizontalAlignment.Right => widest - lineWidth,
                 _ => (widest - lineWidth) * 0.5f,
             };
-            var at = new Vector2(left, pad + line * pixels);
+            var at = new Vector2(image.X + left, image.Y + pad + line * pixels);
             fixed (byte* utf8 = _utf8.Encode(part))
             {
                 if (text.outline)
@@ -157,7 +174,45 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>Keeps the image's place in the atlas when the text still fits it, else finds a new one (clearing a full atlas once).</summary>
+    private bool Place(TextImage image, int width, int height)
+    {
+        if (_atlas.Id == 0)
+        {
+            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(_atlas);
+            Raylib.ClearBackground(new Color(255, 255, 255, 0));
+            Raylib.EndTextureMode();
+        }
+
+        if (image.Generation == _generation && width <= image.SlotWidth && height <= image.SlotHeight)
+        {
+            image.Resize(width, height);
+            return true;
+        }
+
+        // A little room to grow, so that a counter gaining a digit keeps its place.
+        int slotWidth = Math.Min(AtlasSize, (width + 15) / 16 * 16);
+        int slotHeight = Math.Min(AtlasSize, (height + 3) / 4 * 4);
+        if (!_packer.TryAllocate(slotWidth, slotHeight, out int x, out int y))
+        {
+            _packer.Reset();
+            _generation++;
+            if (!_packer.TryAllocate(slotWidth, slotHeight, out x, out y))
+            {
+                return false;
+            }
+        }
+
+        image.Assign(_generation, x, y, slotWidth, slotHeight);
+        image.Resize(width, height);
+        return true;
     }
 
     private float Measure(Font font, ReadOnlySpan<char> line, float pixels)
@@ -165,74 +220,6 @@ internal sealed unsafe class TextImages : IDisposable
         fixed (byte* utf8 = _utf8.Encode(line))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)utf8, pixels, 0f).X;
-        }
-    }
-}
-
-/// <summary>One text's texture: the letters fill its top-left <see cref="Width"/> x <see cref="Height"/> pixels.</summary>
-internal sealed class TextImage
-{
-    private string? _text;
-    private float _pixels;
-    private bool _bold;
-    private bool _outline;
-    private HorizontalAlignment _alignment;
-
-    public RenderTexture2D Target { get; private set; }
-
-    public int Width { get; private set; }
-
-    public int Height { get; private set; }
-
-    /// <summary>Empty pixels around the letters, for the outline and the filtering.</summary>
-    public float Pad { get; private set; }
-
-    /// <summary>The letters' own block, without the pad.</summary>
-    public Vector2 Block { get; private set; }
-
-    internal long LastUsed { get; set; }
-
-    public bool Matches(UiText text, float pixels) =>
-        _text is not null
-        && (ReferenceEquals(_text, text.text) || _text == text.text)
-        && MathF.Abs(_pixels - pixels) < 0.01f
-        && _bold == text.bold
-        && _outline == text.outline
-        && _alignment == text.horizontalAlignment;
-
-    internal void Remember(UiText text, float pixels, float pad, float width, float height)
-    {
-        _text = text.text;
-        _pixels = pixels;
-        _bold = text.bold;
-        _outline = text.outline;
-        _alignment = text.horizontalAlignment;
-        Pad = pad;
-        Block = new Vector2(width, height);
-    }
-
-    /// <summary>A texture of at least this size; kept when big enough, so that a counter that grows a digit does not churn.</summary>
-    internal void Prepare(int width, int height)
-    {
-        Width = width;
-        Height = height;
-        if (Target.Id != 0 && Target.Texture.Width >= width && Target.Texture.Height >= height)
-        {
-            return;
-        }
-
-        Unload();
-        RenderTexture2D target = Raylib.LoadRenderTexture((width + 31) / 32 * 32, (height + 15) / 16 * 16);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Target = target;
-    }
-
-    internal void Unload()
-    {
-        if (Target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(Target);
-            Target = default;
         }
     }
 }

@@ -277,7 +277,12 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        TextImage image = _texts.Get(text, size);
+        TextImage? image = _texts.Get(text, size);
+        if (image is null)
+        {
+            return;
+        }
+
         Vector2 xAxis = c[2] - c[3];
         Vector2 yAxis = c[0] - c[3];
         float width = xAxis.Length();
@@ -307,21 +312,24 @@ public sealed unsafe class UiRenderer : IDisposable
 
         Vector2 right = ex * image.Width;
         Vector2 down = ey * image.Height;
-        Texture2D texture = image.Target.Texture;
-        float u = image.Width / (float)texture.Width;
-        // A render texture is stored bottom-up: the top of the letters is at v = 1.
-        float vBottom = 1f - image.Height / (float)texture.Height;
+        Texture2D texture = _texts.Atlas;
+        float size0 = TextImages.AtlasSize;
+        float u0 = image.X / size0;
+        float u1 = (image.X + image.Width) / size0;
+        // A render texture is stored bottom-up: rows from the top are at v = 1 - row / height.
+        float vTop = 1f - image.Y / size0;
+        float vBottom = 1f - (image.Y + image.Height) / size0;
         RaylibColor tint = ToRaylib(color);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(0f, vBottom);
+        Rlgl.TexCoord2f(u0, vBottom);
         Rlgl.Vertex2f(topLeft.X + down.X, topLeft.Y + down.Y);
-        Rlgl.TexCoord2f(u, vBottom);
+        Rlgl.TexCoord2f(u1, vBottom);
         Rlgl.Vertex2f(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
-        Rlgl.TexCoord2f(u, 1f);
+        Rlgl.TexCoord2f(u1, vTop);
         Rlgl.Vertex2f(topLeft.X + right.X, topLeft.Y + right.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);

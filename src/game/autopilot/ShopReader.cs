@@ -58,6 +58,7 @@ internal sealed class ShopReader
         }
 
         int inUse = -1;
+        int markers = 0;
         int nextBoat = -1;
         int nextPrice = int.MaxValue;
         for (int i = 0; i < Cards; i++)
@@ -71,12 +72,13 @@ internal sealed class ShopReader
             if (card.Find("Marker")?.GameObject.ActiveInHierarchy == true)
             {
                 inUse = i;
+                markers++;
             }
         }
 
-        if (inUse < 0)
+        if (markers != 1)
         {
-            // The marker shows a frame after the cards appear.
+            // The marker follows the boat in use a frame after the cards appear or change.
             return null;
         }
 

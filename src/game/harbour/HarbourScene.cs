@@ -12,19 +12,22 @@ public static class HarbourScene
     /// <summary>The harbour with its own content (<see cref="HarbourContent.Default"/>).</summary>
     public static Scene Build(SceneServices services, int seed) => Build(services, seed, HarbourContent.Default);
 
-    /// <summary>The harbour with <paramref name="content"/>, which is validated first.</summary>
+    /// <summary>The harbour with <paramref name="content"/>, which is validated before anything is built.</summary>
     public static Scene Build(SceneServices services, int seed, HarbourContent content)
     {
         var world = new WorldKit(content);
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, content.Camera.Smoothing);
-        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, content.Boat.StartSpeed, content.Boat.RotationSpeed, content.Boat.StartCargo), world);
+        var boat = BoatRig.BuildBoat(scene, content.Boat.StartSpeed, content.Boat.RotationSpeed, content.Boat.StartCargo);
+        BoatGear.Equip(scene, boat, world);
+        CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
-        GameFlowRig.Build(scene, content.LevelGoals, content.GameController.IsDebug);
-        HarbourWorld.Build(scene, world);
+        var controller = GameFlowRig.Build(scene, content.LevelGoals, content.GameController.IsDebug);
+        AreaParts home = HarbourWorld.Build(scene, world);
         ShopUi.Build(scene, content.BoatPrices);
+        ProgressionRig.Build(scene, world, controller, home);
         return scene;
     }
 }

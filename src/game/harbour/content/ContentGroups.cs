@@ -67,6 +67,9 @@ public sealed class ScannersContent
 
     /// <summary>The ship store's, centred on the pier tip.</summary>
     public ScannerContent Store { get; set; } = new();
+
+    /// <summary>A gate's, centred in its gap: the boat is inside it while in the gap, and leaves it once through.</summary>
+    public ScannerContent Gate { get; set; } = new();
 }
 
 /// <summary>The circle on the water in front of each factory where the boat hands its load over.</summary>
@@ -104,6 +107,18 @@ public sealed class SpawnersContent
 {
     /// <summary>The home basin's, around its waste factory.</summary>
     public SpawnerContent[] Home { get; set; } = [];
+
+    /// <summary>The outer bay's, beyond the harbour mouth; they belong to the home area and work from the start.</summary>
+    public SpawnerContent[] OuterBay { get; set; } = [];
+
+    /// <summary>The bay behind the east gate (level 1).</summary>
+    public SpawnerContent[] EastBay { get; set; } = [];
+
+    /// <summary>The bay behind the north gate (level 2).</summary>
+    public SpawnerContent[] NorthBay { get; set; } = [];
+
+    /// <summary>The bay behind the west gate (level 3).</summary>
+    public SpawnerContent[] WestBay { get; set; } = [];
 }
 
 /// <summary>An item placed in the scene, of a kind picked from <see cref="Kinds"/> when it first appears.</summary>

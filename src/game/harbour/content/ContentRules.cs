@@ -52,12 +52,17 @@ internal static class ContentRules
         Scanner(c.Scanners.Pickup, "scanners.pickup");
         Scanner(c.Scanners.Factory, "scanners.factory");
         Scanner(c.Scanners.Store, "scanners.store");
+        Scanner(c.Scanners.Gate, "scanners.gate");
         AtLeast(c.DropOff.Distance, 0f, "dropOff.distance");
         Above0(c.DropOff.Radius, "dropOff.radius");
         Require(c.Scanners.Factory.Radius >= c.DropOff.Distance + c.DropOff.Radius, "scanners.factory.radius",
             "must cover the drop-off circle (at least dropOff.distance + dropOff.radius)");
 
         Spawners(c.Spawners.Home, "spawners.home", kinds);
+        Spawners(c.Spawners.OuterBay, "spawners.outerBay", kinds);
+        Spawners(c.Spawners.EastBay, "spawners.eastBay", kinds);
+        Spawners(c.Spawners.NorthBay, "spawners.northBay", kinds);
+        Spawners(c.Spawners.WestBay, "spawners.westBay", kinds);
 
         for (int i = 0; i < c.HomeFish.Length; i++)
         {

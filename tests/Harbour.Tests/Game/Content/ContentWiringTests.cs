@@ -1,5 +1,6 @@
 using _Internal.Core.Buildings;
 using _Internal.Core.GameFlow;
+using _Internal.Core.Gates;
 using _Internal.Core.ItemsSpawner;
 using _Internal.Core.Player;
 using Harbour.Engine.Scenes;
@@ -24,8 +25,10 @@ public class ContentWiringTests : GameTest
         c.LevelGoals[1] = 12;
         c.Scanners.Pickup = new ScannerContent { Radius = 3.5f, Period = 0.125f, IsDebug = true };
         c.Scanners.Factory.IsDebug = true;
-        c.Spawners.Home[1].IsDebug = true;
-        c.Spawners.Home[1].Radius = 4.5f;
+        c.Scanners.Gate.Radius = 6.5f;
+        c.Spawners.NorthBay[0].IsDebug = true;
+        c.Spawners.Home[2].IsDebug = true;
+        c.Spawners.Home[2].Radius = 4.5f;
 
         Scene scene = HarbourScene.Build(Services, 1, c);
 
@@ -42,11 +45,17 @@ public class ContentWiringTests : GameTest
         scene.FindObjectsOfType(handlers, includeInactive: true);
         Assert.Contains(handlers, h => h.GameObject.Name == "WasteFactory" && h.isDebug);
         Assert.Contains(handlers, h => h.GameObject.Name == "ShipsStore" && !h.isDebug);
+        var gates = new List<GatePlayerHandler>();
+        scene.FindObjectsOfType(gates, includeInactive: true);
+        Assert.Equal(4, gates.Count);
+        Assert.All(gates, g => Assert.Equal(6.5f, g.handleRadius));
 
         var spawners = new List<Spawner>();
         scene.FindObjectsOfType(spawners, includeInactive: true);
-        Spawner south = Assert.Single(spawners, s => s.GameObject.Name == "SpawnSouth");
-        Assert.Equal((4.5f, true), (south.spawnerRadius, south.isDebug));
-        Assert.All(spawners, s => Assert.Equal(s == south, s.isDebug));
+        Assert.Equal(14, spawners.Count);
+        Spawner middle = Assert.Single(spawners, s => s.GameObject.Name == "SpawnMiddle");
+        Assert.Equal(4.5f, middle.spawnerRadius);
+        Spawner north = scene.Find("Area2/GarbageAreas/SpawnWest")!.GetComponent<Spawner>()!;
+        Assert.All(spawners, s => Assert.Equal(s == middle || s == north, s.isDebug));
     }
 }

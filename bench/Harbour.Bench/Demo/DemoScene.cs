@@ -4,7 +4,7 @@ using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 
-namespace Harbour.Desktop.Demo;
+namespace Harbour.Bench.Demo;
 
 /// <summary>
 /// A scene for measuring and checking the renderer: a steerable boat under a following camera, a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 
-namespace Harbour.Desktop.Demo;
+namespace Harbour.Bench.Demo;
 
 /// <summary>Bobs and turns slowly, as a floating piece does.</summary>
 public sealed class DemoBob : Component

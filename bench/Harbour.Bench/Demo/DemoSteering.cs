@@ -2,7 +2,7 @@ using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 
-namespace Harbour.Desktop.Demo;
+namespace Harbour.Bench.Demo;
 
 /// <summary>Moves its object over the water along the joystick direction (x east, y north), facing where it goes.</summary>
 public sealed class DemoSteering : Component

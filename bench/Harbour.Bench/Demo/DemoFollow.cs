@@ -2,7 +2,7 @@ using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 
-namespace Harbour.Desktop.Demo;
+namespace Harbour.Bench.Demo;
 
 /// <summary>Keeps the camera above and behind its target (to the south), looking down at it.</summary>
 public sealed class DemoFollow : Component

@@ -4,7 +4,7 @@ using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 
-namespace Harbour.Desktop.Demo;
+namespace Harbour.Bench.Demo;
 
 /// <summary>The demo's screen: a counter bar with a coin, a filling bar, a button that counts its clicks, labels and the joystick.</summary>
 public static class DemoUi

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Desktop.Ui;
+
+/// <summary>One text's place in the atlas: the letters fill the top-left <see cref="Width"/> x <see cref="Height"/> pixels of its slot.</summary>
+internal sealed class TextImage
+{
+    private string? _text;
+    private float _pixels;
+    private bool _bold;
+    private bool _outline;
+    private HorizontalAlignment _alignment;
+
+    /// <summary>The atlas generation the slot belongs to; 0 before the first drawing.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The slot's top-left corner in the atlas, in pixels from its top-left corner.</summary>
+    public int X { get; private set; }
+
+    public int Y { get; private set; }
+
+    public int SlotWidth { get; private set; }
+
+    public int SlotHeight { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Empty pixels around the letters, for the outline and the filtering.</summary>
+    public float Pad { get; private set; }
+
+    /// <summary>The letters' own block, without the pad.</summary>
+    public Vector2 Block { get; private set; }
+
+    internal long LastUsed { get; set; }
+
+    public bool Matches(UiText text, float pixels) =>
+        _text is not null
+        && (ReferenceEquals(_text, text.text) || _text == text.text)
+        && MathF.Abs(_pixels - pixels) < 0.01f
+        && _bold == text.bold
+        && _outline == text.outline
+        && _alignment == text.horizontalAlignment;
+
+    internal void Remember(UiText text, float pixels, float pad, float width, float height)
+    {
+        _text = text.text;
+        _pixels = pixels;
+        _bold = text.bold;
+        _outline = text.outline;
+        _alignment = text.horizontalAlignment;
+        Pad = pad;
+        Block = new Vector2(width, height);
+    }
+
+    internal void Assign(int generation, int x, int y, int width, int height)
+    {
+        Generation = generation;
+        X = x;
+        Y = y;
+        SlotWidth = width;
+        SlotHeight = height;
+    }
+
+    internal void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+}
