@@ -28,6 +28,7 @@ public static class CommandLine
         var script = new Option<string>("--script") { HelpName = "FILE", Description = "Play the input events of FILE" };
         var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
+        var content = new Option<string>("--content") { HelpName = "FILE", Description = "Read the harbour's content from FILE (default: content/harbour.json beside the executable)" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
         // Validators read the token themselves: they also run after the conversion failed (and said so).
@@ -44,7 +45,7 @@ public static class CommandLine
 
         var root = new RootCommand("Harbour Sweep: steer a boat around the harbour, collect garbage and fish, deliver them to the factory.")
         {
-            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot,
+            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot, content,
         };
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
@@ -68,6 +69,7 @@ public static class CommandLine
             ScriptPath = r.GetValue(script),
             LogPath = r.GetValue(log),
             ScreenshotPath = r.GetValue(screenshot),
+            ContentPath = r.GetValue(content),
             Autopilot = r.GetValue(autopilot),
         });
 

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>The built-in player drives through the joystick, the pointer and the buttons.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The harbour's content file; null for the one beside the executable.</summary>
+    public string? ContentPath { get; init; }
+
     /// <summary>The frame time to hand the scene when one is fixed: --fixed-dt, or 1/60 s headless.</summary>
     public float? EffectiveFixedDt => FixedDt ?? (Headless ? HeadlessFrameSeconds : null);
 }

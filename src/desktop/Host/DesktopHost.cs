@@ -7,13 +7,14 @@ using Harbour.Desktop.Platform;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
+using Harbour.Game.Authoring;
 using Harbour.Game.Autopilot;
 
 namespace Harbour.Desktop.Host;
 
 /// <summary>
-/// One run of the game: read the command line, check the display, the script and the data directory, wire the
-/// services, build the scene and run the frame loop, in a window or headless.
+/// One run of the game: read the command line, check the display, the content file, the script and
+/// the data directory, wire the services, build the scene and run the frame loop, in a window or headless.
 ///
 /// Each frame, in this order: the screen size; the window's own keys (F11); the input of the frame
 /// (the script's events, or the mouse, touch, keys and gamepad); <see cref="Scene.Tick"/> with the
@@ -24,12 +25,13 @@ public sealed class DesktopHost
     /// <summary>A frame longer than this is stepped as this long, so that a stall does not teleport the boat.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    private readonly Func<SceneServices, int, Scene> _buildScene;
+    private readonly Func<SceneServices, int, HarbourContent, Scene> _buildScene;
     private readonly TextWriter _out;
     private readonly TextWriter _error;
     private volatile bool _stopRequested;
 
-    public DesktopHost(Func<SceneServices, int, Scene> buildScene, TextWriter output, TextWriter error)
+    /// <param name="buildScene">Builds the scene from the services, the seed and the checked content.</param>
+    public DesktopHost(Func<SceneServices, int, HarbourContent, Scene> buildScene, TextWriter output, TextWriter error)
     {
         _buildScene = buildScene;
         _out = output;
@@ -47,6 +49,19 @@ public sealed class DesktopHost
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             _error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Usage;
+        }
+
+        // Bad content stops the run before anything is written or opened.
+        string contentPath = options.ContentPath ?? HarbourContentFile.DefaultPath;
+        HarbourContent content;
+        try
+        {
+            content = HarbourContentFile.Load(contentPath);
+        }
+        catch (HarbourContentException e)
+        {
+            _error.WriteLine($"cannot load the content '{contentPath}': {e.Message}");
             return ExitCodes.Usage;
         }
 
@@ -91,7 +106,7 @@ public sealed class DesktopHost
         {
             int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
-            Scene scene = _buildScene(services.Scene, seed);
+            Scene scene = _buildScene(services.Scene, seed, content);
             Autopilot? pilot = options.Autopilot ? new Autopilot(scene, seed) : null;
             IDisposable[] signals = WatchStopSignals();
             try

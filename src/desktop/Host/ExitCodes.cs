@@ -7,6 +7,6 @@ public static class ExitCodes
     /// <summary>An unexpected error: one line and a stack trace on the standard error.</summary>
     public const int Crash = 1;
 
-    /// <summary>The run cannot start or go on as asked: a bad option, script, data directory, or no display.</summary>
+    /// <summary>The run cannot start or go on as asked: a bad option, content file, script, data directory, or no display.</summary>
     public const int Usage = 2;
 }

@@ -17,22 +17,23 @@ public static class BoatGear
     {
         HarbourContent content = kit.Content;
         GameObject go = boat.GameObject;
-        go.GetComponent<Cargo>()!.cargo = content.BoatStartCargo;
+        go.GetComponent<Cargo>()!.cargo = content.Boat.StartCargo;
 
         GameObject zone = scene.CreateObject("ItemsHandler", go);
         zone.AddComponent<ItemsHandler>(h =>
         {
-            h.handleRadius = content.PickupRadius;
+            h.handleRadius = content.Scanners.Pickup.Radius;
             h.objectsMask = Layers.ItemsMask;
-            h.listenFrequency = content.PickupScanPeriod;
+            h.listenFrequency = content.Scanners.Pickup.Period;
             h.isListen = true;
+            h.isDebug = content.Scanners.Pickup.IsDebug;
             h.debugColor = Color.Green;
         });
 
         // The marker lies on the water around the boat, showing the zone's reach while items are in it.
         GameObject marker = scene.CreateObject("ItemsAreaView", zone, active: false);
         marker.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
-        Shape ring = new Shape("pickup-zone").Ring(Vector3.Zero, content.PickupRadius, content.PickupRadius - 0.18f, Color.FromHex("#fff3b0"), 40);
+        Shape ring = new Shape("pickup-zone").Ring(Vector3.Zero, content.Scanners.Pickup.Radius, content.Scanners.Pickup.Radius - 0.18f, Color.FromHex("#fff3b0"), 40);
         marker.AddComponent<MeshRenderer>(r => r.shape = ring);
         zone.AddComponent<ItemsAreaViewHandler>(v => v.itemsAreaView = marker);
 

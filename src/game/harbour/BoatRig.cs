@@ -14,7 +14,8 @@ public static class BoatRig
     /// <summary>The hull sits a little in the water: the boat's object floats at height 1.</summary>
     private const float ViewDrop = -1.1f;
 
-    public static Player BuildBoat(Scene scene, float startSpeed, float rotationSpeed)
+    /// <param name="startCargo">The hold's capacity until the boat in use gives its own.</param>
+    public static Player BuildBoat(Scene scene, float startSpeed, float rotationSpeed, int startCargo = 10)
     {
         GameObject boat = scene.CreateObject("Player");
         boat.Transform.Position = BoatStart;
@@ -41,7 +42,7 @@ public static class BoatRig
         }
 
         boat.AddComponent<SkinManager>(s => s.skins = skins);
-        boat.AddComponent<Cargo>(c => c.cargo = HarbourContent.DefaultBoatStartCargo);
+        boat.AddComponent<Cargo>(c => c.cargo = startCargo);
         return boat.AddComponent<Player>(p =>
         {
             p.moveSpeed = startSpeed;

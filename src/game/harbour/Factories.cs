@@ -46,10 +46,11 @@ public static class Factories
         site.Transform.Rotation = VectorMath.Euler(0f, facingYaw, 0f);
         site.AddComponent<PlayerHandler>(h =>
         {
-            h.handleRadius = content.FactoryRadius;
+            h.handleRadius = content.Scanners.Factory.Radius;
             h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = content.BuildingScanPeriod;
+            h.listenFrequency = content.Scanners.Factory.Period;
             h.isListen = true;
+            h.isDebug = content.Scanners.Factory.IsDebug;
             h.debugColor = Color.Yellow;
         });
         WasteFactory factory = site.AddComponent<WasteFactory>();
@@ -65,7 +66,7 @@ public static class Factories
 
     private static void BuildCircle(Scene scene, GameObject site, HarbourContent content)
     {
-        float r = content.FactoryCircleRadius;
+        float r = content.DropOff.Radius;
         var shape = new Shape("dropoff-circle");
         shape.Disc(new Vector3(0f, -0.02f, 0f), r, CircleWater, 32);
         shape.Ring(Vector3.Zero, r, r - 0.35f, Palette.Yellow, 32);
@@ -77,7 +78,7 @@ public static class Factories
         }
 
         GameObject circle = scene.CreateObject(CircleName, site);
-        circle.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - IntakeHeight, content.FactoryCircleDistance);
+        circle.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - IntakeHeight, content.DropOff.Distance);
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 

@@ -8,11 +8,11 @@ public static class GameFlowRig
 {
     public const string ControllerName = "GameController";
 
-    /// <param name="goals">The level table's goals; the harbour's own when none are given.</param>
+    /// <param name="goals">The level table's goals; the harbour's own content's when none are given.</param>
     public static GameController Build(Scene scene, IReadOnlyList<int>? goals = null, bool isDebug = false)
     {
         GameObject go = scene.CreateObject(ControllerName);
-        ProgressionItem[] items = LevelTable.Build(goals ?? LevelTable.Goals);
+        ProgressionItem[] items = LevelTable.Build(goals ?? HarbourContent.Default.LevelGoals);
         go.AddComponent<Progression>(p => p.items = items);
         GameController controller = go.AddComponent<GameController>(c => c.isDebug = isDebug);
 

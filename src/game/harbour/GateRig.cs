@@ -25,21 +25,19 @@ public static class GateRig
         .Cylinder(new Vector3(0f, -0.5f, 0f), 0.55f, 4.2f, Palette.Concrete, 8)
         .Cylinder(new Vector3(0f, 3.7f, 0f), 0.7f, 0.3f, Palette.Red, 8);
 
-    /// <summary>Reach of a gate handler's scan: the boat is inside it while in the gap, and leaves it once through.</summary>
-    public const float HandlerRadius = 6f;
-
-    public const float HandlerPeriod = 0.25f;
-
     /// <summary>The gate with its handler and its required-level label.</summary>
-    public static Gate Build(Scene scene, GameObject parent, string name, Vector3 position, float yaw, out GatePlayerHandler handler)
+    /// <param name="scanner">The handler's scan (<see cref="ScannersContent.Gate"/>); the harbour's own content's when none is given.</param>
+    public static Gate Build(Scene scene, GameObject parent, string name, Vector3 position, float yaw, out GatePlayerHandler handler, ScannerContent? scanner = null)
     {
+        ScannerContent scan = scanner ?? HarbourContent.Default.Scanners.Gate;
         Gate gate = Build(scene, parent, name, position, yaw);
         handler = gate.GameObject.AddComponent<GatePlayerHandler>(h =>
         {
-            h.handleRadius = HandlerRadius;
+            h.handleRadius = scan.Radius;
             h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = HandlerPeriod;
+            h.listenFrequency = scan.Period;
             h.isListen = true;
+            h.isDebug = scan.IsDebug;
         });
         UiText label = Label(scene, gate.GameObject);
         gate.GameObject.AddComponent<RequiredView>(v => v.requiredLevelView = label);

@@ -9,20 +9,24 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class HarbourScene
 {
-    public static Scene Build(SceneServices services, int seed)
+    /// <summary>The harbour with its own content (<see cref="HarbourContent.Default"/>).</summary>
+    public static Scene Build(SceneServices services, int seed) => Build(services, seed, HarbourContent.Default);
+
+    /// <summary>The harbour with <paramref name="content"/>, which is validated before anything is built.</summary>
+    public static Scene Build(SceneServices services, int seed, HarbourContent content)
     {
+        var world = new WorldKit(content);
         var scene = new Scene(services, seed);
         Scenery.Build(scene);
-        BoatRig.BuildCameraRig(scene, smoothing: 5f);
-        var world = new WorldKit(HarbourContent.Default);
-        var boat = BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        BoatRig.BuildCameraRig(scene, content.Camera.Smoothing);
+        var boat = BoatRig.BuildBoat(scene, content.Boat.StartSpeed, content.Boat.RotationSpeed, content.Boat.StartCargo);
         BoatGear.Equip(scene, boat, world);
         CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
-        var controller = GameFlowRig.Build(scene);
+        var controller = GameFlowRig.Build(scene, content.LevelGoals, content.GameController.IsDebug);
         AreaParts home = HarbourWorld.Build(scene, world);
-        ShopUi.Build(scene, world.Content.BoatPrices);
+        ShopUi.Build(scene, content.BoatPrices);
         ProgressionRig.Build(scene, world, controller, home);
         return scene;
     }

@@ -23,7 +23,7 @@ public static class HomeArea
         WasteFactory factory = Factories.Build(scene, buildings, "WasteFactory", FactoryPosition, FactoryYaw, kit);
 
         GameObject garbage = scene.CreateObject("GarbageAreas", root);
-        foreach (SpawnerContent s in content.HomeSpawners)
+        foreach (SpawnerContent s in content.Spawners.Home)
         {
             Spawners.Build(scene, garbage, s, kit);
         }

@@ -3,14 +3,12 @@ using _Internal.Core.GameFlow;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The harbour's levels. Goal k is the experience gathered during level k - 1 that reaches level k;
-/// goal 0 is never read. The last level has no goal of its own: the game gives it 10000 and no
-/// level-up happens from it.
+/// The harbour's levels from the content's goals (<see cref="HarbourContent.LevelGoals"/>). Goal k
+/// is the experience gathered during level k - 1 that reaches level k; goal 0 is never read. The
+/// last level has no goal of its own: the game gives it 10000 and no level-up happens from it.
 /// </summary>
 public static class LevelTable
 {
-    public static readonly int[] Goals = { 0, 10, 25, 45, 70, 100, 140, 190, 250, 320 };
-
     /// <summary>One table entry per goal; the gates and areas of the first levels are added to them where those are built.</summary>
     public static ProgressionItem[] Build(IReadOnlyList<int> goals)
     {

@@ -24,58 +24,40 @@ public static class ProgressionRig
     /// <summary>The three bays: the gate that leads in and the factory's intake on the far quay, facing the water.</summary>
     public static readonly BaySite[] Bays =
     {
-        new(EastGate, EastGateYaw, new Vector3(BasinHalfWidth + WallThickness + BayDepth + 1f, 0f, BayMidZ), 270f,
-            new[]
-            {
-                new SpawnerContent { Name = "SpawnSouth", X = 50f, Z = 33f, Radius = 5f, CoolDown = 2.5f, MaxItems = 4, Kinds = new[] { "bottle", "can", "bag" } },
-                new SpawnerContent { Name = "SpawnNorth", X = 58f, Z = 60f, Radius = 5f, CoolDown = 2.5f, MaxItems = 4, Kinds = new[] { "can", "bag", "barrel" } },
-                new SpawnerContent { Name = "SpawnEast", X = 76f, Z = 36f, Radius = 4f, CoolDown = 3f, MaxItems = 3, Kinds = new[] { "bag", "barrel", "fish" } },
-            }),
-        new(NorthGate, NorthGateYaw, new Vector3(0f, 0f, BayNorthZ + WallThickness + BayDepth + 1f), 180f,
-            new[]
-            {
-                new SpawnerContent { Name = "SpawnWest", X = -16f, Z = 90f, Radius = 5f, CoolDown = 2.5f, MaxItems = 4, Kinds = new[] { "can", "bag", "barrel" } },
-                new SpawnerContent { Name = "SpawnEast", X = 15f, Z = 100f, Radius = 5f, CoolDown = 2.5f, MaxItems = 4, Kinds = new[] { "bag", "barrel", "fish" } },
-                new SpawnerContent { Name = "SpawnNorth", X = -5f, Z = 116f, Radius = 4f, CoolDown = 2f, MaxItems = 4, Kinds = new[] { "barrel", "fish" } },
-            }),
-        new(WestGate, WestGateYaw, new Vector3(-BasinHalfWidth - WallThickness - BayDepth - 1f, 0f, BayMidZ), 90f,
-            new[]
-            {
-                new SpawnerContent { Name = "SpawnSouth", X = -50f, Z = 33f, Radius = 5f, CoolDown = 2f, MaxItems = 5, Kinds = new[] { "bag", "barrel" } },
-                new SpawnerContent { Name = "SpawnNorth", X = -58f, Z = 60f, Radius = 5f, CoolDown = 2f, MaxItems = 5, Kinds = new[] { "barrel", "fish" } },
-                new SpawnerContent { Name = "SpawnWest", X = -76f, Z = 40f, Radius = 4f, CoolDown = 2.5f, MaxItems = 4, Kinds = new[] { "can", "barrel", "fish" } },
-            }),
+        new(EastGate, EastGateYaw, new Vector3(BasinHalfWidth + WallThickness + BayDepth + 1f, 0f, BayMidZ), 270f),
+        new(NorthGate, NorthGateYaw, new Vector3(0f, 0f, BayNorthZ + WallThickness + BayDepth + 1f), 180f),
+        new(WestGate, WestGateYaw, new Vector3(-BasinHalfWidth - WallThickness - BayDepth - 1f, 0f, BayMidZ), 90f),
     };
 
-    /// <summary>Garbage in the outer bay, which the harbour mouth opens at the start: it belongs to the home area.</summary>
-    public static readonly SpawnerContent[] OuterBaySpawners =
-    {
-        new() { Name = "SpawnOuterWest", X = -14f, Z = 40f, Radius = 5f, CoolDown = 3f, MaxItems = 3, Kinds = new[] { "bottle", "can", "bag" } },
-        new() { Name = "SpawnOuterEast", X = 15f, Z = 56f, Radius = 5f, CoolDown = 3f, MaxItems = 3, Kinds = new[] { "can", "bag", "fish" } },
-    };
+    /// <summary>The content's spawn areas of each bay, in the order of <see cref="Bays"/>.</summary>
+    public static SpawnerContent[][] BaySpawners(SpawnersContent spawners) => [spawners.EastBay, spawners.NorthBay, spawners.WestBay];
 
     /// <param name="home">The home basin's parts, as the world built them.</param>
     public static void Build(Scene scene, WorldKit kit, GameController controller, AreaParts home)
     {
         Progression progression = controller.GetComponent<Progression>()!;
         GameObject gates = scene.CreateObject(GatesName);
+        HarbourContent content = kit.Content;
+        ScannerContent gateScan = content.Scanners.Gate;
 
-        foreach (SpawnerContent s in OuterBaySpawners)
+        // Garbage in the outer bay, which the harbour mouth opens at the start: it belongs to the home area.
+        foreach (SpawnerContent s in content.Spawners.OuterBay)
         {
             Spawners.Build(scene, home.GarbageAreas, s, kit);
         }
 
         Area area = AddArea(home.Root, home, previousFactory: null);
-        Gate gate = GateRig.Build(scene, gates, "Gate0", MouthGate, MouthGateYaw, out GatePlayerHandler handler);
+        Gate gate = GateRig.Build(scene, gates, "Gate0", MouthGate, MouthGateYaw, out GatePlayerHandler handler, gateScan);
         Enter(progression.items[0], gate, handler, area);
 
         WasteFactory previous = home.Factory;
+        SpawnerContent[][] baySpawners = BaySpawners(content.Spawners);
         for (int i = 0; i < Bays.Length; i++)
         {
             BaySite bay = Bays[i];
-            AreaParts parts = BuildBay(scene, kit, "Area" + (i + 1), bay);
+            AreaParts parts = BuildBay(scene, kit, "Area" + (i + 1), bay, baySpawners[i]);
             area = AddArea(parts.Root, parts, previous.GameObject);
-            gate = GateRig.Build(scene, gates, "Gate" + (i + 1), bay.GatePosition, bay.GateYaw, out handler);
+            gate = GateRig.Build(scene, gates, "Gate" + (i + 1), bay.GatePosition, bay.GateYaw, out handler, gateScan);
             Enter(progression.items[i + 1], gate, handler, area);
             previous = parts.Factory;
         }
@@ -115,7 +97,7 @@ public static class ProgressionRig
     /// A bay's area as the scene has it before its level: buildings and spawn areas hidden, the
     /// factory taking no load and its circle off, until the area is enabled.
     /// </summary>
-    private static AreaParts BuildBay(Scene scene, WorldKit kit, string name, BaySite bay)
+    private static AreaParts BuildBay(Scene scene, WorldKit kit, string name, BaySite bay, SpawnerContent[] spawners)
     {
         GameObject root = scene.CreateObject(name);
         GameObject buildings = scene.CreateObject("Buildings", root, active: false);
@@ -125,7 +107,7 @@ public static class ProgressionRig
         circle.SetActive(false);
 
         GameObject garbage = scene.CreateObject("GarbageAreas", root, active: false);
-        foreach (SpawnerContent s in bay.Spawners)
+        foreach (SpawnerContent s in spawners)
         {
             Spawners.Build(scene, garbage, s, kit);
         }
@@ -135,4 +117,4 @@ public static class ProgressionRig
 }
 
 /// <summary>One of the bays the later levels open.</summary>
-public sealed record BaySite(Vector3 GatePosition, float GateYaw, Vector3 FactoryPosition, float FactoryYaw, SpawnerContent[] Spawners);
+public sealed record BaySite(Vector3 GatePosition, float GateYaw, Vector3 FactoryPosition, float FactoryYaw);

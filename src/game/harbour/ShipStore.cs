@@ -29,10 +29,11 @@ public static class ShipStore
         store.Transform.Position = new Vector3(PierTip.X, Player.FloatHeight, PierTip.Z);
         store.AddComponent<PlayerHandler>(h =>
         {
-            h.handleRadius = content.StoreRadius;
+            h.handleRadius = content.Scanners.Store.Radius;
             h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = content.BuildingScanPeriod;
+            h.listenFrequency = content.Scanners.Store.Period;
             h.isListen = true;
+            h.isDebug = content.Scanners.Store.IsDebug;
             h.debugColor = Color.Blue;
         });
         ShipsStore shipsStore = store.AddComponent<ShipsStore>();
@@ -42,7 +43,7 @@ public static class ShipStore
         GameObject model = scene.Instantiate(Data.Model!, store);
         model.Transform.LocalPosition = new Vector3(0f, 0.2f, -4.5f);
 
-        float r = content.StoreRadius;
+        float r = content.Scanners.Store.Radius;
         GameObject ring = scene.CreateObject("Ring", store);
         ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
         Shape ringShape = new Shape("store-ring").Ring(Vector3.Zero, r, r - 0.3f, Palette.White, 32);

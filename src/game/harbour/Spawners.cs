@@ -25,6 +25,10 @@ public static class Spawners
         });
     }
 
-    public static Spawner Build(Scene scene, GameObject parent, SpawnerContent content, WorldKit kit) =>
-        Build(scene, parent, content.Name, new Vector3(content.X, 0f, content.Z), content.Radius, kit.SpawnerData(content), kit);
+    public static Spawner Build(Scene scene, GameObject parent, SpawnerContent content, WorldKit kit)
+    {
+        Spawner spawner = Build(scene, parent, content.Name, new Vector3(content.X, 0f, content.Z), content.Radius, kit.SpawnerData(content), kit);
+        spawner.isDebug = content.IsDebug;
+        return spawner;
+    }
 }

@@ -24,6 +24,7 @@ public class CommandLineTests
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.EffectiveFixedDt);
+        Assert.Null(o.ContentPath);
     }
 
     [Fact]
@@ -31,14 +32,15 @@ public class CommandLineTests
     {
         (DesktopOptions? o, _, _, _) = Parse(
             "--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--seed", "-7",
-            "--frames", "120", "--fixed-dt", "0.015625", "--script", "s.txt", "--log", "l.log", "--screenshot", "p.png");
+            "--frames", "120", "--fixed-dt", "0.015625", "--script", "s.txt", "--log", "l.log", "--screenshot", "p.png",
+            "--content", "c.json");
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((800, 600, true), (o.Width, o.Height, o.Fullscreen));
         Assert.Equal(-7, o.Seed);
         Assert.Equal(120, o.Frames);
         Assert.Equal(0.015625f, o.EffectiveFixedDt);
-        Assert.Equal(("s.txt", "l.log", "p.png"), (o.ScriptPath, o.LogPath, o.ScreenshotPath));
+        Assert.Equal(("s.txt", "l.log", "p.png", "c.json"), (o.ScriptPath, o.LogPath, o.ScreenshotPath, o.ContentPath));
     }
 
     [Fact]
@@ -82,7 +84,7 @@ public class CommandLineTests
         (DesktopOptions? o, int code, string output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--autopilot", "--help" })
+        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--autopilot", "--content", "--help" })
         {
             Assert.Contains(option, output);
         }

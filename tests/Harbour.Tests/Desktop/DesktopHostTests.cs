@@ -3,6 +3,7 @@ using Harbour.Desktop.Host;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
 
 namespace Harbour.Tests.Desktop;
 
@@ -23,7 +24,7 @@ public class DesktopHostTests
     }
 
     /// <summary>A canvas with a 200 x 100 button "Play" in the bottom-left corner of a 1280 x 720 screen.</summary>
-    private static Func<SceneServices, int, Scene> Factory(Built built) => (services, seed) =>
+    private static Func<SceneServices, int, HarbourContent, Scene> Factory(Built built) => (services, seed, _) =>
     {
         var scene = new Scene(services, seed);
         GameObject canvas = scene.CreateObject("Canvas");

@@ -22,7 +22,7 @@ public class HarbourLaunchTests : GameTest
         Tap(first);
         Assert.False(first.Find("Canvas/StartScreen")!.ActiveSelf);
         Assert.Equal("1", Text(first, "GameScreen/LevelPanel/LevelBadge/LevelText"));
-        Assert.Equal("0 / " + LevelTable.Goals[1], Text(first, "GameScreen/LevelPanel/ExpBar/ExpText"));
+        Assert.Equal("0 / " + HarbourContent.Default.LevelGoals[1], Text(first, "GameScreen/LevelPanel/ExpBar/ExpText"));
         Assert.Equal("0", Text(first, "GameScreen/CoinsPanel/CoinsText"));
         Assert.Equal(4, store.GetInt("Cargo"));
         Assert.Equal(5f, store.GetFloat("CurrentSpeed"));
@@ -38,7 +38,7 @@ public class HarbourLaunchTests : GameTest
         Tap(second);
 
         Assert.Equal("5", Text(second, "GameScreen/CoinsPanel/CoinsText"));
-        Assert.Equal("3 / " + LevelTable.Goals[1], Text(second, "GameScreen/LevelPanel/ExpBar/ExpText"));
+        Assert.Equal("3 / " + HarbourContent.Default.LevelGoals[1], Text(second, "GameScreen/LevelPanel/ExpBar/ExpText"));
         Assert.Equal(1, services.SecondAnalytics.StartCount);
         Assert.Equal(BuildSettings.SecondAnalyticsKey, services.SecondAnalytics.Key);
     }

@@ -124,7 +124,7 @@ public class CoinsTests : GameTest
         int paid = 0;
         Coin.OnIncreaseMoney += () => paid++;
         scene.Load();
-        var template = Harbour.Game.Authoring.WorldHud.CoinTemplate(new Harbour.Game.Authoring.CoinContent());
+        var template = Harbour.Game.Authoring.WorldHud.CoinTemplate(Harbour.Game.Authoring.HarbourContent.Default.Coins);
         GameObject coin = scene.Instantiate(template, fx, go => go.GetComponent<Coin>()!.curve = Curve.Constant(0f));
         UiRect rect = coin.GetComponent<UiRect>()!;
 

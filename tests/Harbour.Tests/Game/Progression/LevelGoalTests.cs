@@ -26,7 +26,7 @@ public class LevelGoalTests : GameTest
     [Fact]
     public void The_harbour_has_at_least_ten_levels_with_rising_goals()
     {
-        ProgressionItem[] items = LevelTable.Build(LevelTable.Goals);
+        ProgressionItem[] items = LevelTable.Build(HarbourContent.Default.LevelGoals);
 
         Assert.True(items.Length >= 10);
         for (int i = 0; i < items.Length; i++)

@@ -21,8 +21,9 @@ internal sealed class WorldFixture
     public WorldFixture(SceneServices services, Vector3? boatAt = null, int capacity = 10, Action<HarbourContent>? tune = null)
     {
         HarbourContent content = HarbourContent.Default;
-        content.PickupScanPeriod = ScanPeriod;
-        content.BuildingScanPeriod = ScanPeriod;
+        content.Scanners.Pickup.Period = ScanPeriod;
+        content.Scanners.Factory.Period = ScanPeriod;
+        content.Scanners.Store.Period = ScanPeriod;
         tune?.Invoke(content);
         Kit = new WorldKit(content);
 

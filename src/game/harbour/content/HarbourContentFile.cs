@@ -1,0 +1,134 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// Reads the harbour's content file: plain JSON whose keys are those of <see cref="HarbourContent"/>
+/// in lowerCamelCase. It is strict: an unknown key, a key given twice, a missing value, a value of
+/// the wrong type and a value that breaks its rule (<see cref="HarbourContent.Validate"/>) each stop
+/// the load with a <see cref="HarbourContentException"/> naming the field and the rule.
+/// </summary>
+public static class HarbourContentFile
+{
+    public const string FolderName = "content";
+    public const string FileName = "harbour.json";
+
+    private const string ResourceName = "Harbour.Game.content.harbour.json";
+
+    private static readonly Lazy<string> s_builtIn = new(ReadBuiltIn);
+
+    private static readonly JsonSerializerOptions s_options = CreateOptions();
+
+    /// <summary>Where the desktop looks when no other file is given: content/harbour.json beside the executable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FolderName, FileName);
+
+    /// <summary>The text of the harbour's own content file, built into the game.</summary>
+    public static string BuiltIn => s_builtIn.Value;
+
+    /// <summary>Reads and checks the content file at <paramref name="path"/>.</summary>
+    public static HarbourContent Load(string path)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new HarbourContentException("", "the file does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new HarbourContentException("", "the file cannot be read: " + OneLine(e.Message));
+        }
+
+        return Parse(json);
+    }
+
+    /// <summary>Reads and checks content from its JSON text.</summary>
+    public static HarbourContent Parse(string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is { } line ? $" (line {line + 1}, byte {e.BytePositionInLine + 1})" : "";
+            throw new HarbourContentException("", "the file is not JSON" + where + ": " + Sentence(e.Message));
+        }
+
+        using (document)
+        {
+            ContentShape.Check(document.RootElement, s_options.GetTypeInfo(typeof(HarbourContent)), "");
+            HarbourContent content;
+            try
+            {
+                content = document.RootElement.Deserialize<HarbourContent>(s_options)!;
+            }
+            catch (JsonException e)
+            {
+                // The shape check leaves nothing for the serializer to refuse; should it still, its path and words are kept.
+                string path = e.Path is { Length: > 0 } p ? p.TrimStart('$').TrimStart('.') : "";
+                throw new HarbourContentException(path, Sentence(e.Message));
+            }
+
+            content.Validate();
+            return content;
+        }
+    }
+
+    /// <summary>The content as the file writes it.</summary>
+    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, s_options);
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            RespectNullableAnnotations = true,
+            AllowDuplicateProperties = false,
+            WriteIndented = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { EveryKeyRequired } },
+        };
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static void EveryKeyRequired(JsonTypeInfo info)
+    {
+        foreach (JsonPropertyInfo p in info.Properties)
+        {
+            p.IsRequired = true;
+        }
+    }
+
+    private static string ReadBuiltIn()
+    {
+        using Stream stream = typeof(HarbourContentFile).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"The game was built without its content file ({ResourceName}).");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The serializer's message without its position suffix, on one line.</summary>
+    private static string Sentence(string message)
+    {
+        foreach (string cut in new[] { " Path: ", " LineNumber: " })
+        {
+            int at = message.IndexOf(cut, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                message = message[..at];
+            }
+        }
+
+        return OneLine(message);
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+}

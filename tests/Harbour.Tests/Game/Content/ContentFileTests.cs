@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.Content;
+
+public class ContentFileTests
+{
+    [Fact]
+    public void The_file_shipped_beside_the_executable_loads_and_equals_the_default_content()
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content", "harbour.json");
+        Assert.Equal(shipped, HarbourContentFile.DefaultPath);
+        Assert.Equal(HarbourContentFile.Write(HarbourContent.Default), HarbourContentFile.Write(HarbourContentFile.Load(shipped)));
+    }
+
+    [Fact]
+    public void Every_value_of_the_file_is_read()
+    {
+        HarbourContent c = HarbourContentFile.Parse(Edit(
+            ("items[3].pickupTime", "1.5"), ("boat.rotationSpeed", "7"), ("camera.smoothing", "3"), ("levelGoals[1]", "12"),
+            ("scanners.store.isDebug", "true"), ("spawners.home[2].coolDown", "4.25"), ("coins.curve[1].outTangent", "-0.5")));
+        Assert.Equal(1.5f, c.Items[3].PickupTime);
+        Assert.Equal((7f, 3f, 12), (c.Boat.RotationSpeed, c.Camera.Smoothing, c.LevelGoals[1]));
+        Assert.True(c.Scanners.Store.IsDebug);
+        Assert.Equal(4.25f, c.Spawners.Home[2].CoolDown);
+        Assert.Equal(-0.5f, c.Coins.Curve[1].OutTangent);
+    }
+
+    /// <summary>Each case edits one value of the harbour's own file (a null value removes the key).</summary>
+    [Theory]
+    [InlineData("items[0].colour", "\"red\"", "items[0].colour", "is an unknown key")]
+    [InlineData("sounds", "{}", "sounds", "is an unknown key")]
+    [InlineData("itemFlightCurve[0].slope", "1", "itemFlightCurve[0].slope", "is an unknown key")]
+    [InlineData("spawners.home[0].coolDown", null, "spawners.home[0].coolDown", "is missing")]
+    [InlineData("boat", null, "boat", "is missing")]
+    [InlineData("throw.throwCurve[1].outTangent", null, "throw.throwCurve[1].outTangent", "is missing")]
+    [InlineData("items[2].weight", "\"heavy\"", "items[2].weight", "must be a whole number, not the text \"heavy\"")]
+    [InlineData("items[1].cost", "1.5", "items[1].cost", "must be a whole number, not 1.5")]
+    [InlineData("levelGoals[3]", "3000000000", "levelGoals[3]", "must be a whole number")]
+    [InlineData("boat.startSpeed", "\"fast\"", "boat.startSpeed", "must be a number")]
+    [InlineData("camera.smoothing", "1e39", "camera.smoothing", "must be a number")]
+    [InlineData("gameController.isDebug", "1", "gameController.isDebug", "must be true or false")]
+    [InlineData("items[0].id", "null", "items[0].id", "must be a text in quotes, not null")]
+    [InlineData("spawners.home", "{}", "spawners.home", "must be a list, not an object")]
+    [InlineData("homeFish[0]", "[]", "homeFish[0]", "must be an object")]
+    [InlineData("items", "[]", "items", "must hold at least an item kind")]
+    [InlineData("spawners.home[1].kinds", "[]", "spawners.home[1].kinds", "must hold at least a kind")]
+    [InlineData("spawners.home", "[]", "spawners.home", "must hold at least a spawner")]
+    [InlineData("coins.curve", "[]", "coins.curve", "must hold at least a key")]
+    [InlineData("scanners.pickup.period", "0", "scanners.pickup.period", "must be above 0")]
+    [InlineData("scanners.factory.period", "-0.25", "scanners.factory.period", "must be above 0")]
+    [InlineData("scanners.store.radius", "0", "scanners.store.radius", "must be above 0")]
+    [InlineData("spawners.home[0].radius", "-1", "spawners.home[0].radius", "must be above 0")]
+    [InlineData("spawners.home[2].coolDown", "0", "spawners.home[2].coolDown", "must be above 0")]
+    [InlineData("spawners.westBay[2].radius", "0", "spawners.westBay[2].radius", "must be above 0")]
+    [InlineData("scanners.gate.period", "0", "scanners.gate.period", "must be above 0")]
+    [InlineData("spawners.eastBay", "[]", "spawners.eastBay", "must hold at least a spawner")]
+    [InlineData("scanners.factory.radius", "7", "scanners.factory.radius", "must cover the drop-off circle")]
+    [InlineData("throw.throwCurve[2].time", "0.25", "throw.throwCurve[2].time", "must not be before the time of the key before it")]
+    [InlineData("itemFlightCurve[1].value", "0", "itemFlightCurve", "must reach a value above 0")]
+    [InlineData("items[4].id", "\"can\"", "items[4].id", "must name one kind only")]
+    [InlineData("items[1].look", "\"tyre\"", "items[1].look", "must be one of bottle, can, bag, barrel, fish")]
+    [InlineData("items[0].weight", "0", "items[0].weight", "must be at least 1")]
+    [InlineData("spawners.home[0].kinds[1]", "\"tyre\"", "spawners.home[0].kinds[1]", "must be the id of one of the items")]
+    [InlineData("homeFish[2].kinds[0]", "\"shark\"", "homeFish[2].kinds[0]", "must be the id of one of the items")]
+    [InlineData("boatPrices", "[0, 100, 500]", "boatPrices", "must hold one price for each of the 4 boats")]
+    [InlineData("levelGoals", "[0, 10, 25]", "levelGoals", "must hold at least 4 goals")]
+    [InlineData("levelGoals[2]", "0", "levelGoals[2]", "must be at least 1")]
+    [InlineData("throw.particlesAmount", "0", "throw.particlesAmount", "must be at least 1")]
+    public void A_bad_value_stops_the_load_with_one_line_naming_the_field_and_the_rule(string path, string? value, string field, string rule)
+    {
+        HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourContentFile.Parse(Edit((path, value))));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith(field + " " + rule, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("", "the file is not JSON")]
+    [InlineData("{ \"items\": [ }", "the file is not JSON (line 1, byte 14)")]
+    [InlineData("harbour = true", "the file is not JSON")]
+    [InlineData("[1, 2]", "the file must be an object of keys and values, not a list")]
+    [InlineData("{ \"boatPrices\": [0, 1, 2, 3], \"boatPrices\": [0, 1, 2, 3] }", "boatPrices is given twice")]
+    public void A_file_that_is_not_content_at_all_is_refused_in_one_line(string json, string message)
+    {
+        HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourContentFile.Parse(json));
+        Assert.StartsWith(message, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_in_one_line()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "harbour-no-such-" + Guid.NewGuid().ToString("N"), "harbour.json");
+        Assert.Equal("the file does not exist", Assert.Throws<HarbourContentException>(() => HarbourContentFile.Load(path)).Message);
+    }
+
+    [Fact]
+    public void Content_given_in_code_is_held_to_the_same_rules_before_a_harbour_is_built()
+    {
+        HarbourContent content = HarbourContent.Default;
+        content.Spawners.Home[1].CoolDown = 0f;
+        HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourScene.Build(new Harbour.Engine.Testing.TestServices(), 1, content));
+        Assert.Equal("spawners.home[1].coolDown must be above 0", e.Message);
+    }
+
+    /// <summary>The built-in file with each (path, JSON value) applied; a null value removes the key.</summary>
+    private static string Edit(params (string Path, string? Value)[] edits)
+    {
+        JsonNode root = JsonNode.Parse(HarbourContentFile.BuiltIn)!;
+        foreach ((string path, string? value) in edits)
+        {
+            string[] steps = Regex.Split(path, @"\.|(?=\[)");
+            JsonNode parent = root;
+            for (int i = 0; i < steps.Length - 1; i++)
+            {
+                parent = Step(parent, steps[i]);
+            }
+
+            string last = steps[^1];
+            JsonNode? node = value is null ? null : JsonNode.Parse(value);
+            if (last.StartsWith('['))
+            {
+                parent.AsArray()[Index(last)] = node;
+            }
+            else if (value is null)
+            {
+                parent.AsObject().Remove(last);
+            }
+            else
+            {
+                parent[last] = node;
+            }
+        }
+
+        return root.ToJsonString();
+    }
+
+    private static JsonNode Step(JsonNode node, string step) => step.StartsWith('[') ? node.AsArray()[Index(step)]! : node[step]!;
+
+    private static int Index(string step) => int.Parse(step[1..^1], System.Globalization.CultureInfo.InvariantCulture);
+}
