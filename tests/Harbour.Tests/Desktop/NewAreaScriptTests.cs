@@ -22,7 +22,8 @@ public class NewAreaScriptTests
     public void A_load_delivered_just_below_the_goal_and_the_button_clicked_open_the_east_bay_and_save_level_one()
     {
         using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("prefs.json"), """{"version":1,"ints":{"Level":0,"Experience":9},"floats":{}}""");
+        int belowGoal = Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[1] - 1;
+        File.WriteAllText(dir.File("prefs.json"), "{\"version\":1,\"ints\":{\"Level\":0,\"Experience\":" + belowGoal + "},\"floats\":{}}");
         File.WriteAllText(dir.File("script.txt"), Script);
 
         DesktopProcess.Result run = DesktopProcess.Run(

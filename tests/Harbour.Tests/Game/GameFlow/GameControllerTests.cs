@@ -72,7 +72,8 @@ public class GameControllerTests : GameTest
 
         f.Tap();
 
-        Assert.Equal(new[] { "OnBoatDataUpdated(12, 9)", "OnGameStart(7, 1, 3, 25, 12, 9)" }, events.Raised);
+        int goal = Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[2];
+        Assert.Equal(new[] { "OnBoatDataUpdated(12, 9)", $"OnGameStart(7, 1, 3, {goal}, 12, 9)" }, events.Raised);
         Assert.Equal((12, 9f), savedAtBoatUpdate);
         Assert.Equal(12, GameData.Cargo);
         Assert.Equal(9f, GameData.CurrentSpeed);
@@ -122,12 +123,13 @@ public class GameControllerTests : GameTest
     }
 
     [Theory]
-    [InlineData(0, 10)]
-    [InlineData(8, 320)]
-    [InlineData(9, 10000)]
-    [InlineData(15, 10000)]
-    public void The_start_reports_the_goal_of_the_saved_level_and_10000_at_the_last(int level, int goal)
+    [InlineData(0, 1)]
+    [InlineData(8, 9)]
+    [InlineData(9, -1)]
+    [InlineData(15, -1)]
+    public void The_start_reports_the_goal_of_the_saved_level_and_10000_at_the_last(int level, int goalEntry)
     {
+        int goal = goalEntry < 0 ? 10000 : Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[goalEntry];
         Services.Preferences.SetInt("Level", level);
         var f = new FlowFixture(Services);
         f.Frames(1);

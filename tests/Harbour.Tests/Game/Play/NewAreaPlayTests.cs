@@ -26,7 +26,7 @@ public class NewAreaPlayTests : GameTest
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("Level", 0);
-        store.SetInt("Experience", 9);
+        store.SetInt("Experience", HarbourContent.Default.LevelGoals[1] - 1);
         Services = new TestServices(store);
         Scene scene = HarbourScene.Build(Services, seed: 7);
         scene.Load();
