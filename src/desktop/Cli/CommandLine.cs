@@ -28,6 +28,7 @@ public static class CommandLine
         var script = new Option<string>("--script") { HelpName = "FILE", Description = "Play the input events of FILE" };
         var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
         // Validators read the token themselves: they also run after the conversion failed (and said so).
         width.Validators.Add(RequirePositive);
@@ -43,7 +44,7 @@ public static class CommandLine
 
         var root = new RootCommand("Harbour Sweep: steer a boat around the harbour, collect garbage and fish, deliver them to the factory.")
         {
-            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot,
+            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot,
         };
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
@@ -67,6 +68,7 @@ public static class CommandLine
             ScriptPath = r.GetValue(script),
             LogPath = r.GetValue(log),
             ScreenshotPath = r.GetValue(screenshot),
+            Autopilot = r.GetValue(autopilot),
         });
 
         ParseResult result = root.Parse(args);

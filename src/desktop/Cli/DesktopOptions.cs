@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The built-in player drives through the joystick, the pointer and the buttons.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>The frame time to hand the scene when one is fixed: --fixed-dt, or 1/60 s headless.</summary>
     public float? EffectiveFixedDt => FixedDt ?? (Headless ? HeadlessFrameSeconds : null);
 }

@@ -7,6 +7,7 @@ using Harbour.Desktop.Platform;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
+using Harbour.Game.Autopilot;
 
 namespace Harbour.Desktop.Host;
 
@@ -91,12 +92,13 @@ public sealed class DesktopHost
             int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
             Scene scene = _buildScene(services.Scene, seed);
+            Autopilot? pilot = options.Autopilot ? new Autopilot(scene, seed) : null;
             IDisposable[] signals = WatchStopSignals();
             try
             {
                 return options.Headless
-                    ? RunHeadless(options, scene, script)
-                    : RunWindow(options, scene, script, services);
+                    ? RunHeadless(options, scene, script, pilot)
+                    : RunWindow(options, scene, script, services, pilot);
             }
             finally
             {
@@ -119,7 +121,7 @@ public sealed class DesktopHost
         return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
     }
 
-    private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script)
+    private int RunHeadless(DesktopOptions options, Scene scene, ScriptPlayer? script, Autopilot? pilot)
     {
         float dt = options.EffectiveFixedDt ?? DesktopOptions.HeadlessFrameSeconds;
         var size = new Vector2(options.Width, options.Height);
@@ -133,13 +135,14 @@ public sealed class DesktopHost
             }
 
             scene.Input.Stick = script?.Stick ?? Vector2.Zero;
+            pilot?.BeforeTick();
             scene.Tick(dt);
         }
 
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services)
+    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services, Autopilot? pilot)
     {
         using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
         services.Log.Write(services.Haptics.EnableAudio()
@@ -158,7 +161,11 @@ public sealed class DesktopHost
                 Vector2 stick = DesktopInput.ReadStick();
                 if (script is null)
                 {
-                    DesktopInput.FeedPointer(scene.Input, height);
+                    // With the autopilot driving, the pointer is its own; the keys stay the player's.
+                    if (pilot is null)
+                    {
+                        DesktopInput.FeedPointer(scene.Input, height);
+                    }
                 }
                 else
                 {
@@ -174,6 +181,7 @@ public sealed class DesktopHost
                 }
 
                 scene.Input.Stick = stick;
+                pilot?.BeforeTick();
                 float dt = options.EffectiveFixedDt ?? Math.Clamp(GameWindow.FrameSeconds, 0f, MaxFrameSeconds);
                 scene.Tick(dt);
                 clock += dt;

@@ -51,8 +51,11 @@ public sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var pictures = new PictureBook(id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"));
-        var window = new GameWindow(new SceneRenderer(), new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
+        var renderer = new SceneRenderer();
+        var pictures = new PictureBook(
+            id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"),
+            id => ModelPictures.ShapeOf(id) is { } shape ? renderer.DrawPicture(shape, ModelPictures.Size, ModelPictures.BoatFrameRadius) : null);
+        var window = new GameWindow(renderer, new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
         if (audio)
         {
             AlsaMessages.Silence();

@@ -126,6 +126,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats = stats;
     }
 
+    /// <summary>
+    /// A picture of one shape on a clear background, seen from ahead, to the right and above, for
+    /// the UI (a boat's icon in the shop). Drawn once into a render texture, then read back the
+    /// right way up and mip-mapped like the drawn pictures; the caller owns the texture.
+    /// </summary>
+    /// <param name="frameRadius">The picture frames a sphere at least this big round the shape's middle, so that pictures of several shapes share one scale.</param>
+    public Texture2D DrawPicture(Shape shape, int size, float frameRadius = 0f)
+    {
+        GpuMesh? mesh = GpuMesh.Upload(_cache.Get(shape).Triangles);
+        RenderTexture2D target = Raylib.LoadRenderTexture(size, size);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (mesh is not null)
+        {
+            const float fieldOfView = 30f;
+            float radius = MathF.Max(mesh.Radius, frameRadius);
+            float distance = radius / MathF.Sin(fieldOfView * 0.5f * MathF.PI / 180f) * 1.02f;
+            Vector3 eye = mesh.Center + Vector3.Normalize(Handedness.ToGl(new Vector3(1f, 0.75f, 1.1f))) * distance;
+            Vector3 light = Vector3.Normalize(Handedness.ToGl(_settings.LightDirection));
+            _lit.SetFrame(light, eye, Vector3.Zero, new Vector2(1e6f, 2e6f));
+            _lit.Set(_ambientLoc, _settings.Ambient);
+            Rlgl.SetClipPlanes(distance * 0.05f, distance + radius * 2f);
+            Raylib.BeginMode3D(new Camera3D(eye, mesh.Center, Vector3.UnitY, fieldOfView, CameraProjection.Perspective));
+            SetTint(ref _litMaterial, Vector4.One);
+            Raylib.DrawMesh(mesh.Mesh, _litMaterial, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+        }
+
+        Raylib.EndTextureMode();
+        mesh?.Unload();
+
+        // A render texture's rows run bottom up.
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
     /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>
     private void DrawDynamic(ref RenderStats stats, Frustum frustum)
     {

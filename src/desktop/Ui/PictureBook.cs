@@ -28,11 +28,14 @@ public sealed class PictureBook : IDisposable
 
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Action<string>? _reportMissing;
+    private readonly Func<string, Texture2D?>? _drawModel;
 
     /// <param name="reportMissing">Told once about each id that has no drawing.</param>
-    public PictureBook(Action<string>? reportMissing = null)
+    /// <param name="drawModel">Asked once about each id without a drawing of its own: a picture of a model ("boat-icon-2"), or null.</param>
+    public PictureBook(Action<string>? reportMissing = null, Func<string, Texture2D?>? drawModel = null)
     {
         _reportMissing = reportMissing;
+        _drawModel = drawModel;
     }
 
     public static bool Knows(string id) => s_drawings.ContainsKey(id);
@@ -42,7 +45,7 @@ public sealed class PictureBook : IDisposable
     {
         if (!_textures.TryGetValue(id, out Texture2D? found))
         {
-            found = s_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : null;
+            found = s_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id);
             _textures.Add(id, found);
             if (found is null)
             {

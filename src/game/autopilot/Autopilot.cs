@@ -38,6 +38,9 @@ public sealed class Autopilot
     private int _waitUntil;
     private int _nextShopAt;
     private int _moneyAtLastShop = -1;
+    private int _besideItemFrames;
+    private BaseItem? _ignoredItem;
+    private int _ignoreUntil;
 
     public Autopilot(Scene scene, int seed = 1)
     {
@@ -53,6 +56,10 @@ public sealed class Autopilot
         Factory,
         Store,
     }
+
+    public int Purchases => _shop.Purchases;
+
+    public int Upgrades => _shop.Upgrades;
 
     /// <summary>What the autopilot is doing, for a demo's caption and for tests.</summary>
     public string Doing { get; private set; } = "starting";
@@ -86,7 +93,7 @@ public sealed class Autopilot
         if (IsShown("Canvas/" + Screens.ShopPopupName))
         {
             input.Stick(Vector2.Zero);
-            UiButton? choice = _shop.Choose(out string doing);
+            UiButton? choice = _shop.Choose(ReadMoney(), out string doing);
             Doing = doing;
             if (choice is not null)
             {
@@ -98,6 +105,7 @@ public sealed class Autopilot
             return;
         }
 
+        _shop.Left();
         UiButton? newFactory = FindShownButton("NewFactoryButton");
         if (newFactory is not null)
         {
@@ -199,6 +207,16 @@ public sealed class Autopilot
         Vector3 flat = new(boat.X, 1f, boat.Z);
         if (Vector3.Distance(flat, new Vector3(_goal.X, 1f, _goal.Z)) < Arrived)
         {
+            if (_goalKind == Goal.Item && ++_besideItemFrames > 40)
+            {
+                // The boat sits beside an item that does not come aboard (the hold is busy with
+                // another one): sail on and let it leave the pickup zone, as a player would.
+                _ignoredItem = _targetItem;
+                _ignoreUntil = _frame + 60 * 6;
+                _besideItemFrames = 0;
+                _goalKind = Goal.None;
+            }
+
             if (_goalKind == Goal.Factory || _goalKind == Goal.Store)
             {
                 // Sit on the drop-off or the berth until the game has answered.
@@ -209,6 +227,7 @@ public sealed class Autopilot
             return Vector2.Zero;
         }
 
+        _besideItemFrames = 0;
         Vector3 next = NextMark(flat, _goal);
         TrackStuck(flat);
         Vector3 d = VectorMath.Normalized(new Vector3(next.X - flat.X, 0f, next.Z - flat.Z));
@@ -275,7 +294,8 @@ public sealed class Autopilot
         Water here = Waters.Of(boat);
         foreach (BaseItem item in _items)
         {
-            if (item.itemData is null || item.IsPickuping || item.Weight > room || !ReachableFrom(here, item.Transform.Position))
+            if (item.itemData is null || item.IsPickuping || item.Weight > room || !ReachableFrom(here, item.Transform.Position)
+                || (item == _ignoredItem && _frame < _ignoreUntil))
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
@@ -10,25 +11,122 @@ internal sealed class ShopReader
     /// <summary>Money a player keeps back after an upgrade, so that saving for the next boat goes on.</summary>
     private const int Reserve = 20;
 
+    /// <summary>Upgrades bought in one visit at most; the rest of the money waits for the next boat.</summary>
+    private const int UpgradesPerVisit = 2;
+
+    private const int Cards = 4;
+
     private readonly Scene _scene;
     private int _cheapestWant = 40;
+    private int _upgradesThisVisit;
+    private bool _inVisit;
 
     public ShopReader(Scene scene)
     {
         _scene = scene;
     }
 
+    /// <summary>Purchases and upgrades made so far, for the playthrough's checks.</summary>
+    public int Purchases { get; private set; }
+
+    public int Upgrades { get; private set; }
+
     /// <summary>True when the money would buy something the autopilot last saw in the store.</summary>
     public bool KnownWants(int money) => money >= _cheapestWant;
 
-    /// <summary>The button to press now; the close control when nothing is worth buying.</summary>
-    public UiButton? Choose(out string doing)
+    /// <summary>Called every frame the store is closed.</summary>
+    public void Left()
     {
-        doing = "closing the store";
-        return Shown(_scene.Ui.FindButton(Screens.ShopPopupName + "/Panel/Close"));
+        _inVisit = false;
+        _upgradesThisVisit = 0;
     }
 
-    private static UiButton? Shown(UiButton? button) => button is not null && button.GameObject.ActiveInHierarchy ? button : null;
+    /// <summary>The button to press now; null while the cards are still being made.</summary>
+    public UiButton? Choose(int money, out string doing)
+    {
+        if (!_inVisit)
+        {
+            _inVisit = true;
+            _upgradesThisVisit = 0;
+        }
 
-    internal int Reserved => Reserve;
+        doing = "reading the cards";
+        GameObject? popup = _scene.Find("Canvas/" + Screens.ShopPopupName);
+        if (popup is null || popup.Transform.Find("Card0") is null)
+        {
+            return null;
+        }
+
+        int inUse = -1;
+        int markers = 0;
+        int nextBoat = -1;
+        int nextPrice = int.MaxValue;
+        for (int i = 0; i < Cards; i++)
+        {
+            Transform? card = popup.Transform.Find("Card" + i);
+            if (card is null)
+            {
+                continue;
+            }
+
+            if (card.Find("Marker")?.GameObject.ActiveInHierarchy == true)
+            {
+                inUse = i;
+                markers++;
+            }
+        }
+
+        if (markers != 1)
+        {
+            // The marker follows the boat in use a frame after the cards appear or change.
+            return null;
+        }
+
+        for (int i = inUse + 1; i < Cards; i++)
+        {
+            Transform card = popup.Transform.Find("Card" + i)!;
+            if (Shown(card, "Buy") is not null)
+            {
+                nextBoat = i;
+                nextPrice = Number(card, "PriceRow/Cost");
+                break;
+            }
+        }
+
+        Transform current = popup.Transform.Find("Card" + inUse)!;
+        int upgradePrice = Number(current, "UpgradeRow/UpgradeCost");
+        _cheapestWant = System.Math.Min(nextPrice, upgradePrice + Reserve);
+
+        if (nextBoat >= 0 && nextPrice <= money)
+        {
+            doing = "buying boat " + (nextBoat + 1).ToString(CultureInfo.InvariantCulture);
+            Purchases++;
+            return Shown(popup.Transform.Find("Card" + nextBoat)!, "Buy");
+        }
+
+        bool saving = nextBoat >= 0 && money >= nextPrice / 2;
+        if (!saving && _upgradesThisVisit < UpgradesPerVisit && upgradePrice + Reserve <= money)
+        {
+            doing = "upgrading boat " + (inUse + 1).ToString(CultureInfo.InvariantCulture);
+            _upgradesThisVisit++;
+            Upgrades++;
+            return Shown(current, "Upgrade");
+        }
+
+        doing = "closing the store";
+        return _scene.Ui.FindButton(Screens.ShopPopupName + "/Panel/Close");
+    }
+
+    private static UiButton? Shown(Transform card, string path)
+    {
+        Transform? t = card.Find(path);
+        UiButton? button = t?.GameObject.GetComponent<UiButton>();
+        return button is not null && t!.GameObject.ActiveInHierarchy ? button : null;
+    }
+
+    private static int Number(Transform card, string path)
+    {
+        UiText? text = card.Find(path)?.GameObject.GetComponent<UiText>();
+        return text is null ? int.MaxValue : Sight.FirstNumber(text.text);
+    }
 }

@@ -21,6 +21,9 @@ public partial class GameController : Component
     /// <summary>Wipes the whole preference store on creation, so every launch is a first launch.</summary>
     public bool isDebug;
 
+    /// <summary>The tutorial, inactive in the scene until it is activated here with the saved state loaded.</summary>
+    public TutorManager? _tutor;
+
     private UiController? _ui;
     private GameStates _gameState;
     private Progression _progression = null!;
@@ -62,8 +65,10 @@ public partial class GameController : Component
         GameData.Store = Services.Preferences;
         GameData.LoadData();
         Instance = this;
+        _progression.CheckLevels(GameData.Level);
         Services.Analytics.Initialize();
         UpdatePlayerSkin();
+        _tutor?.GameObject.SetActive(true);
     }
 
     protected override void OnEnable()

@@ -10,12 +10,25 @@ public class UiController : Component
     public GameObject? gameScreen;
     public GameObject? startScreen;
     public GameObject? shopPopup;
+    public NewFactoryButton? openFactoryBtn;
 
     protected override void OnCreate()
     {
         // The controller may not be created yet; it needs its screens only from its first frame on.
         Scene.FindObjectOfType<GameController>(includeInactive: true)!.Ui = this;
         HideAllScreens();
+    }
+
+    /// <summary>The level-up subscription lasts for the life of the scene.</summary>
+    protected override void OnEnable()
+    {
+        GameController.LevelIncreased -= GameController_LevelIncreased;
+        GameController.LevelIncreased += GameController_LevelIncreased;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameController.LevelIncreased -= GameController_LevelIncreased;
     }
 
     public void ShowStartScreen()
@@ -49,5 +62,18 @@ public class UiController : Component
         Time.TimeScale = 1f;
         CoinsView.Instance!.UpdateView();
         shopPopup!.SetActive(false);
+    }
+
+    /// <summary>
+    /// Each of the first levels opens a new area: its button comes up carrying that level. Screens
+    /// built without the button show nothing.
+    /// </summary>
+    private void GameController_LevelIncreased(int level, int goalExp, int exp)
+    {
+        if (level <= Progression.LastOpeningLevel && openFactoryBtn is not null)
+        {
+            openFactoryBtn.GameObject.SetActive(true);
+            openFactoryBtn.Level = level;
+        }
     }
 }

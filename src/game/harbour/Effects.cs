@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Internal.Core.ItemsFx;
+using _Internal.Core.Player;
 using Harbour.Engine.Math;
 using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
@@ -10,6 +11,7 @@ namespace Harbour.Game.Authoring;
 public static class Effects
 {
     private const int DropletCount = 6;
+    private const float ThrownScale = 1.6f;
 
     private static readonly Color Foam = Color.FromHex("#f7fbff");
     private static readonly Color Spray = Color.FromHex("#bfe6f7");
@@ -19,14 +21,14 @@ public static class Effects
 
     /// <summary>
     /// A white ring spreading on the water around the boat and a few droplets. The item reaches the
-    /// boat at the boat's height (1), so the ring sits one unit below the effect's origin.
+    /// boat at the boat's height, so the ring sits that far below the effect's origin.
     /// </summary>
     public static ObjectTemplate PickUpSplash() => new("PickUpFx", go =>
     {
         Scene scene = go.Scene;
         go.AddComponent<Fx>();
         GameObject ring = scene.CreateObject("Ring", go);
-        ring.Transform.LocalPosition = new Vector3(0f, -0.94f, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
         ring.AddComponent<MeshRenderer>(r => r.shape = s_splashRing);
 
         var drops = new GameObject[DropletCount];
@@ -55,7 +57,12 @@ public static class Effects
         {
             // Looks only: a thrown item must never be found by the pickup zone.
             Shape shape = ItemLooks.Get(looks[i]);
-            models[i] = new ObjectTemplate("Look-" + looks[i], m => m.AddComponent<MeshRenderer>(r => r.shape = shape));
+            models[i] = new ObjectTemplate("Look-" + looks[i], m =>
+            {
+                // A little larger than in the water, so that the arc reads from the camera high above.
+                m.Transform.LocalScale = new Vector3(ThrownScale);
+                m.AddComponent<MeshRenderer>(r => r.shape = shape);
+            });
         }
 
         var speed = new Curve(content.SpeedCurve);

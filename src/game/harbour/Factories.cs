@@ -56,7 +56,7 @@ public static class Factories
         site.AddComponent<Building>(b => b.buildingData = Data);
         scene.Instantiate(Data.Model!, site);
         BuildCircle(scene, site, content);
-        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 10.2f, -6.5f));
+        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 6.5f, -4f));
         return factory;
     }
 
@@ -77,7 +77,7 @@ public static class Factories
         }
 
         GameObject circle = scene.CreateObject(CircleName, site);
-        circle.Transform.LocalPosition = new Vector3(0f, 0.05f - IntakeHeight, content.FactoryCircleDistance);
+        circle.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - IntakeHeight, content.FactoryCircleDistance);
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 
@@ -96,18 +96,33 @@ public static class Factories
         s.Box(new Vector3(0f, ground + wallHeight * 0.5f, middle), new Vector3(9f, wallHeight, depth), Walls);
         s.Box(new Vector3(0f, ground + 0.3f, middle), new Vector3(9.2f, 0.6f, depth + 0.2f), Trim);
 
-        // A square beam turned 45 degrees about its length: the half above the walls is the gable roof.
-        s.Box(new Vector3(0f, top, middle), new Vector3(6.36f, 6.36f, depth + 0.6f), Palette.Roof, VectorMath.Euler(0f, 0f, 45f));
+        // A four-sided prism lying along the depth, its diamond section flattened: the half above the
+        // walls is a gable roof with a little overhang.
+        s.Add(new ShapePart(PrimitiveKind.Cylinder, new Vector3(0f, top, back - 0.3f), new Vector3(9.8f, depth + 0.6f, 5.2f), VectorMath.Euler(90f, 0f, 0f), Palette.Roof, 4));
 
-        s.Cylinder(new Vector3(2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
-        s.Cylinder(new Vector3(2.6f, top + 5.2f, back + 1.6f), 0.6f, 0.5f, Palette.Red, 8);
-        s.Sphere(new Vector3(2.7f, top + 7.0f, back + 1.6f), 0.65f, Smoke, 6);
-        s.Sphere(new Vector3(3.3f, top + 7.9f, back + 1.9f), 0.85f, Smoke, 6);
+        // The chimney on the side wall that faces the camera when the factory faces west or east.
+        s.Cylinder(new Vector3(-2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
+        s.Cylinder(new Vector3(-2.6f, top + 5.2f, back + 1.6f), 0.6f, 0.5f, Palette.Red, 8);
+        s.Sphere(new Vector3(-2.7f, top + 7.0f, back + 1.6f), 0.65f, Smoke, 6);
+        s.Sphere(new Vector3(-3.3f, top + 7.9f, back + 1.9f), 0.85f, Smoke, 6);
 
         s.Box(new Vector3(0f, ground + 1.6f, front + 0.02f), new Vector3(3.2f, 3.2f, 0.1f), Door);
         s.Box(new Vector3(-3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
         s.Box(new Vector3(3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
         s.Box(new Vector3(0f, ground + 4.1f, front + 0.05f), new Vector3(4.2f, 0.7f, 0.1f), Trim);
+
+        // Both side walls: a green band, a row of windows and a small door, so the building reads from any side.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * 4.52f;
+            s.Box(new Vector3(x, ground + 4.3f, middle), new Vector3(0.1f, 0.5f, depth), Trim);
+            for (int i = 0; i < 3; i++)
+            {
+                s.Box(new Vector3(x, ground + 3f, front - 1.5f - i * 2.5f), new Vector3(0.1f, 1.1f, 1.3f), Palette.Glass);
+            }
+
+            s.Box(new Vector3(x, ground + 1.1f, back + 1.5f), new Vector3(0.1f, 2.2f, 1.4f), Door);
+        }
 
         // The hopper in front of the door, its dark mouth at the intake.
         s.Box(new Vector3(0f, -0.35f, front + 1.2f), new Vector3(3f, 1.3f, 2.2f), Palette.Yellow);

@@ -62,6 +62,13 @@ public sealed class HarbourContent
         new() { X = 12f, Z = 15f, Kinds = new[] { "fish" } },
     };
 
+    /// <summary>
+    /// The boats' prices by product Id. Boat 1's is shown but never charged (it is owned from the
+    /// start). The second boat is within reach before level 4: the levels up to there ask for 80
+    /// experience, and a load pays about 1.4 coins per point of experience.
+    /// </summary>
+    public int[] BoatPrices { get; set; } = { 0, 100, 500, 1200 };
+
     public ThrowContent Throw { get; set; } = new();
 
     public CoinContent Coins { get; set; } = new();
@@ -102,6 +109,12 @@ public sealed class HarbourContent
         for (int i = 0; i < HomeFish.Length; i++)
         {
             RequireKinds(HomeFish[i].Kinds, ids, $"HomeFish[{i}].Kinds");
+        }
+
+        Require(BoatPrices.Length == Products.Count, nameof(BoatPrices), "has one price for each of the " + Products.Count + " boats");
+        for (int i = 0; i < BoatPrices.Length; i++)
+        {
+            Require(BoatPrices[i] >= 0, $"BoatPrices[{i}]", "is at least 0");
         }
 
         Require(Throw.ParticlesAmount >= 1, "Throw.ParticlesAmount", "is at least 1");
@@ -216,5 +229,5 @@ public sealed class CoinContent
     public float Size { get; set; } = 46f;
 
     /// <summary>Share of the remaining way a coin covers per step, by the flight's time fraction.</summary>
-    public CurveKey[] Curve { get; set; } = { new(0f, 0.005f, 0.245f, 0.245f), new(1f, 0.25f, 0.245f, 0.245f) };
+    public CurveKey[] Curve { get; set; } = { new(0f, 0.02f, 0.28f, 0.28f), new(1f, 0.3f, 0.28f, 0.28f) };
 }

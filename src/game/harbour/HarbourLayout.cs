@@ -30,4 +30,23 @@ public static class HarbourLayout
     public static readonly Vector3 RigOffset = new(0f, 2f, -2f);
     public static readonly Vector3 CameraLocalPosition = new(0f, 11f, -10f);
     public const float CameraPitch = 47f;
+
+    /// <summary>The east and west walls' gaps are centred between the breakwater's back and the north wall.</summary>
+    public const float BayMidZ = (MouthZ + WallThickness + BayNorthZ) * 0.5f;
+
+    /// <summary>How far each of the three outer bays reaches beyond its wall.</summary>
+    public const float BayDepth = 57f;
+
+    /// <summary>Gates stand in the middle of their gaps; a gate's yaw turns its +z into the area it leads to.</summary>
+    public static readonly Vector3 MouthGate = new(0f, 0f, MouthZ + WallThickness * 0.5f);
+    public static readonly Vector3 EastGate = new(BasinHalfWidth + WallThickness * 0.5f, 0f, BayMidZ);
+    public static readonly Vector3 NorthGate = new(0f, 0f, BayNorthZ + WallThickness * 0.5f);
+    public static readonly Vector3 WestGate = new(-BasinHalfWidth - WallThickness * 0.5f, 0f, BayMidZ);
+    public const float MouthGateYaw = 0f;
+    public const float EastGateYaw = 90f;
+    public const float NorthGateYaw = 0f;
+    public const float WestGateYaw = 270f;
+
+    /// <summary>Where the boat is put back at the pier: its berth at the start, bow to the harbour mouth.</summary>
+    public static readonly Vector3 PierSpawn = new(BoatStart.X, 0f, BoatStart.Z);
 }

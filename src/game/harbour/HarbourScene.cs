@@ -15,11 +15,15 @@ public static class HarbourScene
         Scenery.Build(scene);
         BoatRig.BuildCameraRig(scene, smoothing: 5f);
         var world = new WorldKit(HarbourContent.Default);
-        BoatGear.Equip(scene, BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f), world);
+        var boat = BoatRig.BuildBoat(scene, startSpeed: 5f, rotationSpeed: 5f);
+        BoatGear.Equip(scene, boat, world);
+        CompassRig.Build(scene, boat);
         BoatRig.BuildInput(scene);
         Hud.Build(scene);
-        GameFlowRig.Build(scene);
-        HarbourWorld.Build(scene, world);
+        var controller = GameFlowRig.Build(scene);
+        AreaParts home = HarbourWorld.Build(scene, world);
+        ShopUi.Build(scene, world.Content.BoatPrices);
+        ProgressionRig.Build(scene, world, controller, home);
         return scene;
     }
 }

@@ -6,7 +6,7 @@ namespace Harbour.Game.Authoring;
 
 /// <summary>
 /// The low-poly looks of the collectible items, each floating with its origin at the waterline:
-/// a green bottle and a red can lying on their sides, a white bag, a blue barrel, an orange fish.
+/// a green bottle and a red can lying on their sides, a black bin bag, a blue barrel, an orange fish.
 /// </summary>
 public static class ItemLooks
 {
@@ -21,7 +21,7 @@ public static class ItemLooks
     private static readonly Color BottleGreen = Color.FromHex("#3f9e5a");
     private static readonly Color CanRed = Color.FromHex("#d23a3a");
     private static readonly Color Metal = Color.FromHex("#c9ccd2");
-    private static readonly Color BagWhite = Color.FromHex("#eef0ea");
+    private static readonly Color BagBlack = Color.FromHex("#34373d");
     private static readonly Color BarrelBlue = Color.FromHex("#2f6bb0");
     private static readonly Color FishOrange = Color.FromHex("#f29a38");
 
@@ -67,10 +67,12 @@ public static class ItemLooks
 
     private static Shape BuildBag()
     {
+        // A black bin bag, lumpy, tied with a yellow string.
         var s = new Shape("item-bag");
-        s.Ellipsoid(new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.55f, 0.75f), BagWhite, 8);
-        s.Ellipsoid(new Vector3(0.05f, 0.45f, 0.05f), new Vector3(0.3f, 0.25f, 0.3f), BagWhite, 6);
-        s.Cone(new Vector3(0.05f, 0.55f, 0.05f), 0.12f, 0.25f, Color.FromHex("#3d3d44"), 5);
+        s.Ellipsoid(new Vector3(0f, 0.12f, 0f), new Vector3(0.95f, 0.5f, 0.8f), BagBlack, 8);
+        s.Ellipsoid(new Vector3(0.22f, 0.3f, -0.12f), new Vector3(0.45f, 0.35f, 0.45f), BagBlack, 6);
+        s.Ellipsoid(new Vector3(-0.05f, 0.42f, 0.08f), new Vector3(0.22f, 0.2f, 0.22f), BagBlack, 6);
+        s.Cylinder(new Vector3(-0.05f, 0.48f, 0.08f), 0.07f, 0.16f, Palette.Yellow, 5);
         return s;
     }
 

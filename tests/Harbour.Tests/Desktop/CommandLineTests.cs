@@ -58,7 +58,6 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "2")]
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--frames")]
-    [InlineData("--autopilot")]
     [InlineData("--no-such-option")]
     public void A_bad_value_or_option_prints_the_parser_message_and_exits_2(params string[] args)
     {
@@ -83,11 +82,9 @@ public class CommandLineTests
         (DesktopOptions? o, int code, string output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--help" })
+        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--autopilot", "--help" })
         {
             Assert.Contains(option, output);
         }
-
-        Assert.DoesNotContain("--autopilot", output);
     }
 }

@@ -22,7 +22,7 @@ public class GameControllerTests : GameTest
         Assert.Same(f.Controller.GetComponent<global::_Internal.Core.GameFlow.Progression>(), f.Controller.Progression);
         Assert.Equal(GameStates.StartScreen, f.Controller.GameState);
         Assert.Equal(3, GameData.CurrentSkin);
-        Assert.Equal(new[] { "3" }, Services.Log.Lines);
+        Assert.Equal(new[] { "0", "3" }, Services.Log.Lines);
         Assert.Equal(new[] { AnalyticsEvent.Initialize }, Services.Analytics.Events);
         var skins = f.Boat.GetComponent<global::_Internal.Core.Player.SkinManager>()!.skins;
         Assert.Equal(new[] { false, false, false, true }, Array.ConvertAll(skins, s => s.ActiveSelf));

@@ -1,5 +1,7 @@
+using _Internal.Core.GameFlow;
 using _Internal.Core.Player;
 using Harbour.Engine.Scenes;
+using Harbour.Tests.Game.World;
 
 namespace Harbour.Tests.Game.Player;
 
@@ -34,6 +36,40 @@ public class CargoTests : GameTest
 
         hold.DropCargo();
         Assert.Equal((0, 0, 0, 10), (hold.CurrentCargo, hold.CurrentCost, hold.CurrentExp, hold.cargo));
+    }
+
+    [Theory]
+    [InlineData(15, 15)]
+    [InlineData(5, 10)]
+    public void At_the_start_of_play_the_hold_takes_a_larger_capacity_and_keeps_a_larger_one_it_has(int boatCargo, int expected)
+    {
+        Services.Preferences.SetInt("Boat1Cargo", boatCargo);
+        var run = new HarbourRun(Services);
+        run.Frames(1);
+
+        // The boat takes the boat's capacity first; put the hold back to 10 before the start is announced.
+        GameController.OnBoatDataUpdated += (_, _) => run.Cargo.cargo = 10;
+        run.StartPlay();
+
+        Assert.Equal(expected, run.Cargo.cargo);
+    }
+
+    [Fact]
+    public void A_boat_capacity_below_the_load_is_taken_as_it_is_and_leaves_no_room()
+    {
+        Services.Preferences.SetInt("Boat1Cargo", 5);
+        var run = new HarbourRun(Services);
+        run.Frames(1);
+        for (int i = 0; i < 8; i++)
+        {
+            run.Cargo.AddItem(new ItemData { weight = 1 });
+        }
+
+        run.StartPlay();
+
+        Assert.Equal(5, run.Cargo.cargo);
+        Assert.False(run.Cargo.CheckCargo(0));
+        Assert.Equal("8 / 5", run.Cargo.GetCargoTitle());
     }
 
     private Cargo NewHold(int capacity, int load)

@@ -69,6 +69,12 @@ public class ItemTests : GameTest
         GameObject splash = f.Scene.Roots.Single(r => r.Name == "PickUpFx");
         Assert.True(Vector3.Distance(splash.Transform.Position, f.Boat.Transform.Position) < 0.1f);
         Assert.Equal(1, f.Cargo.CurrentCargo);
+
+        // The splash removes itself two seconds after it appears.
+        Run(f.Scene, 2 * 64 - 2);
+        Assert.False(splash.IsDestroyed);
+        Run(f.Scene, 4);
+        Assert.True(splash.IsDestroyed);
     }
 
     [Fact]

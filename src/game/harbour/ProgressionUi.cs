@@ -1,0 +1,81 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>The HUD's controls of the progression: the new-factory button and the button that brings the boat back to the pier.</summary>
+public static class ProgressionUi
+{
+    public const string NewFactoryButtonName = "NewFactoryButton";
+    public const string PierButtonName = "PierButton";
+
+    private static readonly Color ButtonGreen = Color.FromHex("#3bb273");
+    private static readonly Color ButtonBlue = Color.FromHex("#2e86c1");
+
+    /// <summary>A big button in the lower middle of the screen, hidden until a level-up shows it.</summary>
+    public static NewFactoryButton BuildNewFactoryButton(Scene scene, GameObject parent)
+    {
+        GameObject go = scene.CreateObject(NewFactoryButtonName, parent, active: false);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = new Vector2(0.5f, 0f);
+            r.anchorMax = new Vector2(0.5f, 0f);
+            r.sizeDelta = new Vector2(360f, 96f);
+            r.AnchoredPosition = new Vector2(0f, 170f);
+        });
+        go.AddComponent<UiImage>(i =>
+        {
+            i.color = ButtonGreen;
+            i.cornerRadius = 24f;
+        });
+        UiButton button = go.AddComponent<UiButton>();
+        Label(scene, go, "Open new factory!", 38f);
+        NewFactoryButton component = go.AddComponent<NewFactoryButton>();
+        button.OnClick = component.OpenFactory;
+        return component;
+    }
+
+    /// <summary>A small button in the top right corner that puts the boat back at the pier.</summary>
+    public static HyperCroutch BuildPierButton(Scene scene, GameObject parent)
+    {
+        GameObject go = scene.CreateObject(PierButtonName, parent);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = new Vector2(1f, 1f);
+            r.anchorMax = new Vector2(1f, 1f);
+            r.pivot = new Vector2(1f, 1f);
+            r.sizeDelta = new Vector2(150f, 64f);
+            r.AnchoredPosition = new Vector2(-24f, -110f);
+        });
+        go.AddComponent<UiImage>(i =>
+        {
+            i.color = ButtonBlue;
+            i.cornerRadius = 16f;
+        });
+        UiButton button = go.AddComponent<UiButton>();
+        Label(scene, go, "To pier", 28f);
+        HyperCroutch component = go.AddComponent<HyperCroutch>();
+        button.OnClick = component.TeleportPlayer;
+        return component;
+    }
+
+    private static void Label(Scene scene, GameObject parent, string text, float size)
+    {
+        GameObject go = scene.CreateObject("Label", parent);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+            r.sizeDelta = Vector2.Zero;
+        });
+        go.AddComponent<UiText>(t =>
+        {
+            t.text = text;
+            t.fontSize = size;
+            t.bold = true;
+            t.color = Color.White;
+        });
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+using static Harbour.Game.Authoring.UiKit;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// The shop inside the shop popup: the shop view with its four boats and its card template, and
+/// the grid that lays the cards out. A card shows the boat's icon, its price, capacity, speed and
+/// next upgrade price (bare numbers beside labels of their own), the buy or select control, the
+/// upgrade control and the in-use marker.
+/// </summary>
+public static class ShopUi
+{
+    public const string CardName = "Card";
+    public const string BuyName = "Buy";
+    public const string SelectName = "Select";
+    public const string UpgradeName = "Upgrade";
+    public const string MarkerName = "Marker";
+
+    private const float Side = 12f;
+    private const float RowHeight = 28f;
+    private const float ButtonHeight = 42f;
+    private const float RowStep = RowHeight + 2f;
+
+    /// <summary>The rows start above the two buttons and go up four rows.</summary>
+    private const float RowsBottom = 8f + 2f * ButtonHeight + 6f + 10f;
+    private const float RowsTop = RowsBottom + 4f * RowStep;
+
+    private static readonly Color CardColor = Color.FromHex("#e3edf7");
+    private static readonly Color Ink = Palette.Navy;
+    private static readonly Color BuyColor = Color.FromHex("#3a9d4a");
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+
+    /// <summary>Puts the shop on the popup's own object, so that the cards are the popup's children.</summary>
+    public static ShopView Build(Scene scene, IReadOnlyList<int> prices)
+    {
+        GameObject popup = scene.Find(Hud.CanvasName + "/" + Screens.ShopPopupName)!;
+        UiRect area = scene.Find(Screens.ShopContentPath)!.GetComponent<UiRect>()!;
+        ProductData[] products = Products.Build(prices);
+        ObjectTemplate card = CardTemplate();
+        popup.AddComponent<Shop>();
+        ShopView view = popup.AddComponent<ShopView>(v =>
+        {
+            v.productDatas = products;
+            v.itemTemplate = card;
+        });
+        popup.AddComponent<ShopGrid>(g => g.area = area);
+        return view;
+    }
+
+    public static ObjectTemplate CardTemplate() => new(CardName, BuildCard);
+
+    private static void BuildCard(GameObject card)
+    {
+        Scene scene = card.Scene;
+        card.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+            r.sizeDelta = Vector2.Zero;
+        });
+        Image(card, CardColor, cornerRadius: 16f, raycastTarget: true);
+
+        // The rows sit on the buttons; the icon takes what the card has left above them, as a square.
+        UiText cost = Row(scene, card, "PriceRow", 3, "Price", withCoin: true, valueName: "Cost");
+        UiText cargo = Row(scene, card, "CargoRow", 2, "Capacity", withCoin: false, valueName: "Cargo");
+        UiText speed = Row(scene, card, "SpeedRow", 1, "Speed", withCoin: false, valueName: "Speed");
+        UiText upgradeCost = Row(scene, card, "UpgradeRow", 0, "Upgrade price", withCoin: true, valueName: "UpgradeCost");
+        GameObject iconArea = Stretched(scene, card, "IconArea", Vector2.Zero, Vector2.One, left: Side, right: Side, bottom: RowsTop + 6f, top: 8f);
+        GameObject iconObject = Fill(scene, iconArea, "Icon");
+        UiImage icon = Image(iconObject, Palette.White);
+        iconObject.AddComponent<SquareFit>();
+
+        UiButton upgrade = Button(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
+        UiButton buy = Button(scene, card, BuyName, 14f + ButtonHeight, BuyColor, "Buy");
+        UiButton select = Button(scene, card, SelectName, 14f + ButtonHeight, Palette.Navy, "Select");
+        GameObject marker = Marker(scene, card);
+
+        ProductView view = card.AddComponent<ProductView>(v =>
+        {
+            v.costView = cost;
+            v.buyButton = buy;
+            v.selectButton = select;
+            v.iconView = icon;
+            v.selectedView = marker;
+            v.upgradeCost = upgradeCost;
+            v.currentSpeed = speed;
+            v.currentCargo = cargo;
+        });
+        buy.OnClick = view.Buy;
+        select.OnClick = view.Select;
+        upgrade.OnClick = view.Upgrade;
+    }
+
+    /// <summary>A label on the left and its bare number on the right, the number after a coin where it is a price; row 0 is the lowest.</summary>
+    private static UiText Row(Scene scene, GameObject card, string name, int fromBottom, string label, bool withCoin, string valueName)
+    {
+        GameObject row = Band(scene, card, name, 0f, RowHeight, offsetY: RowsBottom + fromBottom * RowStep, pivotY: 0f, sideMargin: Side);
+        Text(Fill(scene, row, "Label"), label, 18f, Ink, HorizontalAlignment.Left);
+        float right = 0f;
+        if (withCoin)
+        {
+            Image(Pinned(scene, row, "Coin", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(22f, 22f)), Palette.White, picture: "coin");
+            right = 26f;
+        }
+
+        return Text(Stretched(scene, row, valueName, Vector2.Zero, Vector2.One, right: right), "", 20f, Ink, HorizontalAlignment.Right, bold: true);
+    }
+
+    private static UiButton Button(Scene scene, GameObject card, string name, float fromBottom, Color color, string label)
+    {
+        GameObject go = Band(scene, card, name, 0f, ButtonHeight, offsetY: fromBottom, pivotY: 0f, sideMargin: Side);
+        Image(go, color, cornerRadius: 12f);
+        Text(Fill(scene, go, "Label"), label, 22f, Palette.White, bold: true);
+        return go.AddComponent<UiButton>();
+    }
+
+    /// <summary>A yellow frame round the card with an "In use" badge; hidden until the card's boat is the one in use.</summary>
+    private static GameObject Marker(Scene scene, GameObject card)
+    {
+        GameObject marker = Fill(scene, card, MarkerName, active: false);
+        const float t = 5f;
+        Image(Stretched(scene, marker, "Top", new Vector2(0f, 1f), Vector2.One, bottom: -t), Palette.Yellow);
+        Image(Stretched(scene, marker, "Bottom", Vector2.Zero, new Vector2(1f, 0f), top: -t), Palette.Yellow);
+        Image(Stretched(scene, marker, "Left", Vector2.Zero, new Vector2(0f, 1f), right: -t), Palette.Yellow);
+        Image(Stretched(scene, marker, "Right", new Vector2(1f, 0f), Vector2.One, left: -t), Palette.Yellow);
+        GameObject badge = Pinned(scene, marker, "Badge", TopLeft, TopLeft, new Vector2(8f, -8f), new Vector2(86f, 28f));
+        Image(badge, Palette.Yellow, cornerRadius: 8f);
+        Text(Fill(scene, badge, "Label"), "In use", 17f, Ink, bold: true);
+        return marker;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// The tutorial on the HUD: an inactive tutorial object holding the full-hold hint and the start
+/// hint (both go when the tutorial ends), and the hand that imitates the finger, drawn over everything.
+/// </summary>
+public static class TutorHints
+{
+    public const string TutorName = "Tutor";
+
+    private static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+
+    public static TutorManager BuildTutor(Scene scene, GameObject canvas)
+    {
+        GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
+        tutor.AddComponent<UiRect>(Stretch);
+
+        GameObject factoryHint = Hint(scene, tutor, "FactoryHint", "The hold is full!\nFollow the yellow arrow to the factory", new Vector2(0f, -340f));
+        GameObject startHolder = scene.CreateObject("StartHint", tutor);
+        startHolder.AddComponent<UiRect>(Stretch);
+        GameObject startHint = Hint(scene, startHolder, "StartHintPanel", "Drag anywhere to steer\nPick up the garbage floating in the harbour", new Vector2(0f, -210f));
+        startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
+        return tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
+    }
+
+    /// <summary>The hand: a screen-space image whose pivot is its fingertip, so that it points where the finger is.</summary>
+    public static MarketingHand BuildHand(Scene scene, GameObject canvas)
+    {
+        GameObject go = scene.CreateObject("MarketingHand", canvas);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.Zero;
+            r.pivot = new Vector2(0.48f, 0.94f);
+            r.sizeDelta = new Vector2(110f, 110f);
+        });
+        go.AddComponent<UiImage>(i => i.picture = "hand");
+        return go.AddComponent<MarketingHand>();
+    }
+
+    /// <summary>A hint panel near the top of the screen, hidden until its owner shows it.</summary>
+    private static GameObject Hint(Scene scene, GameObject parent, string name, string text, Vector2 position)
+    {
+        GameObject go = scene.CreateObject(name, parent, active: false);
+        go.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = new Vector2(0.5f, 1f);
+            r.anchorMax = new Vector2(0.5f, 1f);
+            r.sizeDelta = new Vector2(720f, 110f);
+            r.AnchoredPosition = position;
+        });
+        go.AddComponent<UiImage>(i =>
+        {
+            i.color = Panel;
+            i.cornerRadius = 20f;
+        });
+        GameObject label = scene.CreateObject("Text", go);
+        label.AddComponent<UiRect>(Stretch);
+        label.AddComponent<UiText>(t =>
+        {
+            t.text = text;
+            t.fontSize = 30f;
+            t.color = Color.White;
+        });
+        return go;
+    }
+
+    private static void Stretch(UiRect r)
+    {
+        r.anchorMin = Vector2.Zero;
+        r.anchorMax = Vector2.One;
+        r.sizeDelta = Vector2.Zero;
+    }
+}

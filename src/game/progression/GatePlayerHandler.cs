@@ -1,0 +1,29 @@
+using _Internal.Core.Buildings;
+using _Internal.Core.Player;
+
+/// <summary>
+/// Watches a gate for the boat: every time the boat leaves the scan radius after having been found
+/// inside it, the gate counts as passed.
+/// </summary>
+public class GatePlayerHandler : PlayerHandler
+{
+    /// <summary>Raised on this handler with itself; each handler has its own subscribers.</summary>
+    public event Action<GatePlayerHandler>? GatesDone;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OnPlayerLost += base_OnPlayerLost;
+    }
+
+    protected override void OnDisable()
+    {
+        OnPlayerLost -= base_OnPlayerLost;
+        base.OnDisable();
+    }
+
+    private void base_OnPlayerLost(Player player)
+    {
+        GatesDone?.Invoke(this);
+    }
+}

@@ -1,0 +1,56 @@
+using _Internal.Core.Player;
+using Harbour.Engine.Scenes;
+using Harbour.Tests.Game.Progression;
+
+namespace Harbour.Tests.Game.CameraGuidance;
+
+public class TutorTests : GameTest
+{
+    private static void FillHold(LevelsFixture f)
+    {
+        Cargo hold = f.Boat.Cargo;
+        hold.AddItem(new ItemData { weight = hold.cargo });
+        f.Run(1);
+    }
+
+    private static GameObject Hint(LevelsFixture f, string name) => f.Scene.FindByName(name)!;
+
+    [Fact]
+    public void A_returning_player_at_level_one_with_experience_never_sees_the_tutorial()
+    {
+        var f = new LevelsFixture(Services, level: 1, experience: 1, withTutor: true);
+        GameObject tutor = f.Tutor!.GameObject;
+        f.Run(1);
+
+        Assert.Contains("Destroy", Services.Log.Lines);
+        Assert.True(tutor.IsDestroyed);
+        f.Tap();
+        FillHold(f);
+        Assert.Null(f.Scene.FindByName("FactoryHint"));
+    }
+
+    [Theory]
+    [InlineData(0, 50)]
+    [InlineData(2, 0)]
+    public void Otherwise_the_full_hold_shows_the_factory_hint_until_the_first_money_change_ends_the_tutorial(int level, int experience)
+    {
+        var f = new LevelsFixture(Services, level, experience, withTutor: true);
+        f.Tap();
+        Assert.True(Hint(f, "StartHintPanel").ActiveSelf);
+        GameObject factoryHint = Hint(f, "FactoryHint");
+        Assert.False(factoryHint.ActiveSelf);
+
+        FillHold(f);
+        Assert.True(factoryHint.ActiveSelf);
+        f.Boat.Cargo.DropCargo();
+        f.Run(1);
+        FillHold(f);
+        Assert.True(factoryHint.ActiveSelf);
+
+        f.Controller.AddMoney(1);
+        Assert.False(factoryHint.ActiveSelf);
+        f.Run(1);
+        Assert.True(f.Tutor!.GameObject.IsDestroyed);
+        Assert.DoesNotContain("Destroy", Services.Log.Lines);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using _Internal.Core.Buildings;
+using _Internal.Core.GameFlow;
+using _Internal.Core.Gates;
+using _Internal.Core.Player;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Testing;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.Progression;
+
+/// <summary>
+/// The game controller with its level table, the boat with its compass, and four areas in a row on
+/// open water, each behind its gate (gate i at x = 40 i, z = 30; factory i at x = 40 i, z = 60).
+/// Area i replaces factory i - 1; area 0 replaces an "OldFactory". The saved level and experience
+/// are written to the store before the scene is built.
+/// </summary>
+internal sealed class LevelsFixture
+{
+    public const int AreaCount = 4;
+
+    public LevelsFixture(TestServices services, int level = 0, int experience = 0, bool withTutor = false)
+    {
+        services.Preferences.SetInt("Level", level);
+        services.Preferences.SetInt("Experience", experience);
+        Scene = new Scene(services);
+        Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
+        Boat = BoatRig.BuildBoat(Scene, 5f, 5f);
+        Boat.Transform.Position = new Vector3(0f, 1f, 0f);
+        Rig.Transform.Position = Boat.Transform.Position + HarbourLayout.RigOffset;
+        if (Boat.GetComponent<Cargo>() is null)
+        {
+            Boat.GameObject.AddComponent<Cargo>(c => c.cargo = 4);
+        }
+
+        Compas = CompassRig.Build(Scene, Boat);
+        BoatRig.BuildInput(Scene);
+        GameObject canvas = Hud.Build(Scene);
+        Controller = GameFlowRig.Build(Scene);
+        Table = Controller.GetComponent<_Internal.Core.GameFlow.Progression>()!;
+
+        GameObject world = Scene.CreateObject("World");
+        OldFactory = Scene.CreateObject("OldFactory", world);
+        GameObject? previous = OldFactory;
+        for (int i = 0; i < AreaCount; i++)
+        {
+            Gates[i] = GateRig.Build(Scene, world, "Gate" + i, new Vector3(40f * i, 0f, 30f), 0f, out Handlers[i]);
+            Areas[i] = BuildArea(world, i, previous);
+            Factories[i] = Areas[i].wasteFactory!;
+            previous = Factories[i].GameObject;
+            ProgressionItem item = Table.items[i];
+            item._gate = Gates[i];
+            item._gatePlayerHandler = Handlers[i];
+            item._areaObject = Areas[i];
+        }
+
+        Button = ProgressionUi.BuildNewFactoryButton(Scene, canvas);
+        canvas.GetComponent<UiController>()!.openFactoryBtn = Button;
+        if (withTutor)
+        {
+            Tutor = TutorHints.BuildTutor(Scene, canvas);
+            Controller._tutor = Tutor;
+        }
+
+        Scene.Load();
+    }
+
+    public Scene Scene { get; }
+
+    public CameraMover Rig { get; }
+
+    public global::_Internal.Core.Player.Player Boat { get; }
+
+    public Compas Compas { get; }
+
+    public GameController Controller { get; }
+
+    public _Internal.Core.GameFlow.Progression Table { get; }
+
+    public GameObject OldFactory { get; }
+
+    public Gate[] Gates { get; } = new Gate[AreaCount];
+
+    public GatePlayerHandler[] Handlers { get; } = new GatePlayerHandler[AreaCount];
+
+    public Area[] Areas { get; } = new Area[AreaCount];
+
+    public WasteFactory[] Factories { get; } = new WasteFactory[AreaCount];
+
+    public NewFactoryButton Button { get; }
+
+    public TutorManager? Tutor { get; }
+
+    /// <summary>The first tap: play starts.</summary>
+    public void Tap()
+    {
+        Scene.Input.SetPointer(true, new Vector2(640f, 360f));
+        Scene.Tick(GameTest.Dt);
+        Scene.Input.SetPointer(false, new Vector2(640f, 360f));
+        Scene.Tick(GameTest.Dt);
+    }
+
+    /// <summary>The factories taking hand-overs now, by index.</summary>
+    public bool[] Accepting()
+    {
+        var result = new bool[AreaCount];
+        for (int i = 0; i < AreaCount; i++)
+        {
+            result[i] = Factories[i].IsActiveAndEnabled;
+        }
+
+        return result;
+    }
+
+    public CompasTarget? MarkerOn(int area) => Factories[area].GetComponent<CompasTarget>();
+
+    /// <summary>Puts the boat somewhere and lets every scanner see it there.</summary>
+    public void PlaceBoat(Vector3 position)
+    {
+        Boat.Transform.Position = new Vector3(position.X, 1f, position.Z);
+        Run(20);
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Tick(GameTest.Dt);
+        }
+    }
+
+    private Area BuildArea(GameObject world, int i, GameObject? previous)
+    {
+        GameObject root = Scene.CreateObject("Area" + i, world);
+        GameObject buildings = Scene.CreateObject("Buildings", root, active: false);
+        GameObject garbage = Scene.CreateObject("GarbageAreas", root, active: false);
+        GameObject factory = Scene.CreateObject("Factory" + i, buildings);
+        factory.Transform.Position = new Vector3(40f * i, 0f, 60f);
+        factory.AddComponent<PlayerHandler>(h =>
+        {
+            h.handleRadius = 4f;
+            h.objectsMask = Layers.BoatMask;
+            h.listenFrequency = 0.25f;
+            h.isListen = true;
+        });
+        WasteFactory waste = factory.AddComponent<WasteFactory>(w => w.Enabled = false);
+        GameObject circle = Scene.CreateObject("Circle", root, active: false);
+        return root.AddComponent<Area>(a =>
+        {
+            a.buildingsGroup = buildings;
+            a.levelGarbageAreas = garbage;
+            a.wasteFactory = waste;
+            a.previousFactory = previous;
+            a.circle = circle;
+        });
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.Shop;
+
+public class ShopLayoutTests : GameTest
+{
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1024, 768, true)]
+    [InlineData(720, 1280, false)]
+    [InlineData(1080, 2340, false)]
+    [InlineData(1000, 1000, false)]
+    public void Cards_stand_side_by_side_in_landscape_and_two_by_two_otherwise_each_with_room_for_its_parts(int width, int height, bool sideBySide)
+    {
+        var f = new ShopFixture(Services);
+        f.Scene.Input.ScreenSize = new Vector2(width, height);
+        f.StartAndOpen();
+        PixelRect content = RectOf(f.Scene.Find(Screens.ShopContentPath)!);
+        PixelRect[] cards = f.View.Products.Select(c => RectOf(c.GameObject)).ToArray();
+
+        Assert.Equal(sideBySide, f.Popup.GetComponent<ShopGrid>()!.SideBySide);
+        int rows = cards.Select(c => c.Y).Distinct().Count();
+        Assert.Equal(sideBySide ? 1 : 2, rows);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            Assert.True(Inside(cards[i], content), $"card {i} {cards[i]} lies outside {content}");
+            for (int j = i + 1; j < cards.Length; j++)
+            {
+                Assert.False(Overlap(cards[i], cards[j]), $"cards {i} and {j} overlap");
+            }
+
+            // Cards read left to right, then top to bottom.
+            if (i > 0)
+            {
+                Assert.True(cards[i].Y < cards[i - 1].Y || cards[i].X > cards[i - 1].X);
+            }
+        }
+
+        ProductView card = f.Card(1);
+        string[] parts = { "Icon", "PriceRow", "CargoRow", "SpeedRow", "UpgradeRow", ShopUi.BuyName, ShopUi.UpgradeName };
+        PixelRect[] rects = parts.Select(p => RectOf(Part(card, p))).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Inside(rects[i], cards[1]), $"{parts[i]} {rects[i]} lies outside its card {cards[1]}");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                Assert.False(Overlap(rects[i], rects[j]), $"{parts[i]} and {parts[j]} overlap");
+            }
+        }
+
+        PixelRect icon = rects[0];
+        Assert.Equal(icon.Width, icon.Height, 0.01f);
+        Assert.True(icon.Height > 80f * f.Scene.Ui.FindButton("Close")!.Rect!.ScreenRect.Height / 56f, "the icon keeps a good size");
+    }
+
+    [Fact]
+    public void The_cards_follow_the_window_when_it_turns()
+    {
+        var f = new ShopFixture(Services);
+        f.StartAndOpen();
+        Assert.True(f.Popup.GetComponent<ShopGrid>()!.SideBySide);
+
+        f.Scene.Input.ScreenSize = new Vector2(720f, 1280f);
+        f.Flow.Frames(1);
+
+        Assert.False(f.Popup.GetComponent<ShopGrid>()!.SideBySide);
+        PixelRect content = RectOf(f.Scene.Find(Screens.ShopContentPath)!);
+        Assert.All(f.View.Products, c => Assert.True(Inside(RectOf(c.GameObject), content)));
+        UiButton buy = f.Scene.Ui.FindButton(ShopFixture.CardPath(3, ShopUi.BuyName))!;
+        Assert.Same(buy, f.Scene.Ui.HitTest(f.Scene.Ui.ScreenCenterOf(buy)));
+    }
+
+    [Fact]
+    public void Frames_with_the_shop_open_allocate_nothing()
+    {
+        var f = new ShopFixture(Services);
+        f.StartAndOpen();
+        f.Flow.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Flow.Frames(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static GameObject Part(ProductView card, string name) =>
+        name == "Icon" ? card.iconView!.GameObject : card.GameObject.Transform.Find(name)!.GameObject;
+
+    private static PixelRect RectOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenRect;
+
+    private static bool Inside(PixelRect inner, PixelRect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f
+        && inner.X + inner.Width <= outer.X + outer.Width + 0.01f
+        && inner.Y + inner.Height <= outer.Y + outer.Height + 0.01f;
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
