@@ -51,6 +51,7 @@ public static class Program
         using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
         scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var times = new double[frames];
+        var ticks = new double[frames];
         var clock = Stopwatch.StartNew();
         long tickBytes = 0;
         long drawBytes = 0;
@@ -61,14 +62,18 @@ public static class Program
         {
             long start = clock.ElapsedTicks;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            // A tap in the first frames starts play; then the stick steers in slow circles.
+            scene.Input.SetPointer(i == 2 - Warmup, new System.Numerics.Vector2(window.Width / 2f, window.Height / 3f));
             scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
             scene.Tick(dt);
+            long ticked = clock.ElapsedTicks;
             long bytes1 = GC.GetAllocatedBytesForCurrentThread();
             window.Draw(scene, (i + Warmup) * dt);
             long bytes2 = GC.GetAllocatedBytesForCurrentThread();
             if (i >= 0)
             {
                 times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+                ticks[i] = (ticked - start) * 1000.0 / Stopwatch.Frequency;
                 stats = window.Stats;
                 tickBytes += bytes1 - bytes0;
                 rebuilds += window.Stats.StaticRebuilt ? 1 : 0;
@@ -85,10 +90,11 @@ public static class Program
         }
 
         Array.Sort(times);
+        Array.Sort(ticks);
         double median = times[frames / 2];
         double p90 = times[(int)(frames * 0.9)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, " +
+            $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
             $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {rebuilds} static rebuilds; allocated a frame: {tickBytes / (double)frames:F0} bytes in the tick, {drawBytes / (double)frames:F0} in the drawing"));
         return 0;
     }

@@ -32,18 +32,13 @@ public sealed class FontSet : IDisposable
     /// <summary>The fonts next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    /// <summary>The font rasterised at the smallest size that is at least <paramref name="pixels"/> (or the largest).</summary>
+    /// <summary>The size a font is made at for <paramref name="pixels"/>: the smallest at least that big (or the largest).</summary>
+    public static int SizeFor(float pixels) => s_sizes[IndexFor(pixels)];
+
+    /// <summary>The font rasterised at <see cref="SizeFor"/> of <paramref name="pixels"/>.</summary>
     public Font Get(float pixels, bool bold)
     {
-        int index = s_sizes.Length - 1;
-        for (int i = 0; i < s_sizes.Length; i++)
-        {
-            if (s_sizes[i] >= pixels - 0.5f)
-            {
-                index = i;
-                break;
-            }
-        }
+        int index = IndexFor(pixels);
 
         Font?[] fonts = bold ? _bold : _regular;
         if (fonts[index] is { } loaded)
@@ -56,6 +51,19 @@ public sealed class FontSet : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[index] = font;
         return font;
+    }
+
+    private static int IndexFor(float pixels)
+    {
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= pixels - 0.5f)
+            {
+                return i;
+            }
+        }
+
+        return s_sizes.Length - 1;
     }
 
     public void Dispose()

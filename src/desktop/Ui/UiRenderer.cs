@@ -66,7 +66,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 corners[k] = new Vector2(corners[k].X, height - corners[k].Y);
             }
 
-            DrawGraphic(graphic, corners, UnitsToPixels(rect, corners));
+            DrawGraphic(graphic, corners, UnitsToPixels(rect, corners), exactText: true);
         }
 
         DrawJoystick(ui.Joystick);
@@ -113,7 +113,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
             if (visible)
             {
-                DrawGraphic(graphic, corners, UnitsToPixels(rect, corners));
+                DrawGraphic(graphic, corners, UnitsToPixels(rect, corners), exactText: false);
             }
         }
     }
@@ -132,7 +132,7 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <param name="corners">Bottom-left, bottom-right, top-right, top-left, in window pixels from the top-left corner.</param>
-    private void DrawGraphic(UiGraphic graphic, ReadOnlySpan<Vector2> corners, float unitsToPixels)
+    private void DrawGraphic(UiGraphic graphic, ReadOnlySpan<Vector2> corners, float unitsToPixels, bool exactText)
     {
         EngineColor color = graphic.DrawColor;
         if (color.A <= 0f)
@@ -146,7 +146,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         else if (graphic is UiText text && text.text.Length > 0)
         {
-            DrawText(text, corners, unitsToPixels, color);
+            DrawText(text, corners, unitsToPixels, color, exactText);
         }
     }
 
@@ -269,7 +269,8 @@ public sealed unsafe class UiRenderer : IDisposable
         return new Vector2(0.5f, 0.5f) + d * t;
     }
 
-    private void DrawText(UiText text, ReadOnlySpan<Vector2> c, float unitsToPixels, EngineColor color)
+    /// <param name="exact">Draw the letters at their own size; a text seen through the camera changes size every frame, so it is drawn at its font's size and scaled instead.</param>
+    private void DrawText(UiText text, ReadOnlySpan<Vector2> c, float unitsToPixels, EngineColor color, bool exact)
     {
         float size = text.fontSize * unitsToPixels;
         if (size < 1f)
@@ -277,41 +278,45 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        TextImage? image = _texts.Get(text, size);
+        float drawn = exact ? size : FontSet.SizeFor(size);
+        TextImage? image = _texts.Get(text, drawn);
         if (image is null)
         {
             return;
         }
 
+        float scale = size / drawn;
         Vector2 xAxis = c[2] - c[3];
         Vector2 yAxis = c[0] - c[3];
         float width = xAxis.Length();
         float height = yAxis.Length();
         Vector2 ex = width > 0f ? xAxis / width : Vector2.UnitX;
         Vector2 ey = height > 0f ? yAxis / height : Vector2.UnitY;
+        Vector2 block = image.Block * scale;
+        float pad = image.Pad * scale;
         float left = text.horizontalAlignment switch
         {
             HorizontalAlignment.Left => 0f,
-            HorizontalAlignment.Right => width - image.Block.X,
-            _ => (width - image.Block.X) * 0.5f,
+            HorizontalAlignment.Right => width - block.X,
+            _ => (width - block.X) * 0.5f,
         };
         float top = text.verticalAlignment switch
         {
             VerticalAlignment.Top => 0f,
-            VerticalAlignment.Bottom => height - image.Block.Y,
-            _ => (height - image.Block.Y) * 0.5f,
+            VerticalAlignment.Bottom => height - block.Y,
+            _ => (height - block.Y) * 0.5f,
         };
 
-        Vector2 topLeft = c[3] + ex * (left - image.Pad) + ey * (top - image.Pad);
-        bool upright = MathF.Abs(ex.X - 1f) < 1e-4f && MathF.Abs(ey.Y - 1f) < 1e-4f;
+        Vector2 topLeft = c[3] + ex * (left - pad) + ey * (top - pad);
+        bool upright = exact && MathF.Abs(ex.X - 1f) < 1e-4f && MathF.Abs(ey.Y - 1f) < 1e-4f;
         if (upright)
         {
             // Whole pixels keep the letters as sharp as they were drawn.
             topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         }
 
-        Vector2 right = ex * image.Width;
-        Vector2 down = ey * image.Height;
+        Vector2 right = ex * (image.Width * scale);
+        Vector2 down = ey * (image.Height * scale);
         Texture2D texture = _texts.Atlas;
         float size0 = TextImages.AtlasSize;
         float u0 = image.X / size0;
