@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using _Internal.Core.Bonuses;
 using Harbour.Engine.Math;
+using Harbour.Engine.Physics;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
@@ -19,8 +20,12 @@ public sealed class Autopilot
     private const float Arrived = 2.2f;
     private const int LookEvery = 8;
 
+    /// <summary>About what the camera shows around the boat.</summary>
+    private const float SightRadius = 32f;
+
     private readonly Scene _scene;
     private readonly List<BaseItem> _items = new();
+    private readonly List<Collider> _seen = new();
     private readonly List<WasteFactory> _factories = new();
     private readonly List<Vector3> _marks = new();
     private readonly ShopReader _shop;
@@ -297,8 +302,32 @@ public sealed class Autopilot
 
     private BaseItem? NearestFittingItem(Vector3 boat, int room)
     {
+        // What is on the screen first; the whole harbour only when the screen shows nothing.
         _items.Clear();
-        _scene.FindObjectsOfType(_items);
+        _seen.Clear();
+        _scene.Physics.OverlapSphere(boat, SightRadius, Layers.ItemsMask, _seen);
+        foreach (Collider collider in _seen)
+        {
+            BaseItem? item = collider.GameObject.Parent?.GetComponent<BaseItem>();
+            if (item is not null)
+            {
+                _items.Add(item);
+            }
+        }
+
+        BaseItem? best = Nearest(boat, room);
+        if (best is null)
+        {
+            _items.Clear();
+            _scene.FindObjectsOfType(_items);
+            best = Nearest(boat, room);
+        }
+
+        return best;
+    }
+
+    private BaseItem? Nearest(Vector3 boat, int room)
+    {
         BaseItem? best = null;
         float bestDistance = float.MaxValue;
         Water here = Waters.Of(boat);
