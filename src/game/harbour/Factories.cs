@@ -44,15 +44,7 @@ public static class Factories
         GameObject site = scene.CreateObject(name, parent);
         site.Transform.Position = new Vector3(position.X, IntakeHeight, position.Z);
         site.Transform.Rotation = VectorMath.Euler(0f, facingYaw, 0f);
-        site.AddComponent<PlayerHandler>(h =>
-        {
-            h.handleRadius = content.Scanners.Factory.Radius;
-            h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = content.Scanners.Factory.Period;
-            h.isListen = true;
-            h.isDebug = content.Scanners.Factory.IsDebug;
-            h.debugColor = Color.Yellow;
-        });
+        WorldKit.AddBoatScanner<PlayerHandler>(site, content.Scanners.Factory, Color.Yellow);
         WasteFactory factory = site.AddComponent<WasteFactory>();
         site.AddComponent<Building>(b => b.buildingData = Data);
         scene.Instantiate(Data.Model!, site);

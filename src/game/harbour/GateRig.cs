@@ -31,14 +31,7 @@ public static class GateRig
     {
         ScannerContent scan = scanner ?? HarbourContent.Default.Scanners.Gate;
         Gate gate = Build(scene, parent, name, position, yaw);
-        handler = gate.GameObject.AddComponent<GatePlayerHandler>(h =>
-        {
-            h.handleRadius = scan.Radius;
-            h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = scan.Period;
-            h.isListen = true;
-            h.isDebug = scan.IsDebug;
-        });
+        handler = WorldKit.AddBoatScanner<GatePlayerHandler>(gate.GameObject, scan, Color.Green);
         UiText label = Label(scene, gate.GameObject);
         gate.GameObject.AddComponent<RequiredView>(v => v.requiredLevelView = label);
         return gate;

@@ -27,15 +27,7 @@ public static class ShipStore
         HarbourContent content = kit.Content;
         GameObject store = scene.CreateObject("ShipsStore", parent);
         store.Transform.Position = new Vector3(PierTip.X, Player.FloatHeight, PierTip.Z);
-        store.AddComponent<PlayerHandler>(h =>
-        {
-            h.handleRadius = content.Scanners.Store.Radius;
-            h.objectsMask = Layers.BoatMask;
-            h.listenFrequency = content.Scanners.Store.Period;
-            h.isListen = true;
-            h.isDebug = content.Scanners.Store.IsDebug;
-            h.debugColor = Color.Blue;
-        });
+        WorldKit.AddBoatScanner<PlayerHandler>(store, content.Scanners.Store, Color.Blue);
         ShipsStore shipsStore = store.AddComponent<ShipsStore>();
         store.AddComponent<Building>(b => b.buildingData = Data);
 

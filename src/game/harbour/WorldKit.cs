@@ -1,3 +1,4 @@
+using _Internal.Core.Buildings;
 using _Internal.Core.Bonuses;
 using _Internal.Core.ItemsSpawner;
 using Harbour.Engine.Math;
@@ -110,4 +111,17 @@ public sealed class WorldKit
             });
         });
     }
+
+    /// <summary>A scanner that watches for the boat, set from its content (radius, period, debug flag).</summary>
+    public static T AddBoatScanner<T>(GameObject go, ScannerContent scan, Color debugColor)
+        where T : PlayerHandler, new() =>
+        go.AddComponent<T>(h =>
+        {
+            h.handleRadius = scan.Radius;
+            h.objectsMask = Layers.BoatMask;
+            h.listenFrequency = scan.Period;
+            h.isListen = true;
+            h.isDebug = scan.IsDebug;
+            h.debugColor = debugColor;
+        });
 }
