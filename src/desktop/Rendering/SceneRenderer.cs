@@ -92,9 +92,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Vector4 background = ToVector(camera.background);
         Raylib.ClearBackground(ToRaylib(background));
-        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
+        float aspect = width / (float)Math.Max(1, height);
+        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, FieldOfViewFor(camera.fieldOfView, aspect), camera.nearPlane, camera.farPlane);
         View = view;
-        var frustum = Frustum.FromViewProjection(view.View * view.Projection(width / (float)Math.Max(1, height)));
+        var frustum = Frustum.FromViewProjection(view.View * view.Projection(aspect));
 
         Vector3 light = Vector3.Normalize(Handedness.ToGl(_settings.LightDirection));
         var fogColor = new Vector3(background.X, background.Y, background.Z);
@@ -350,5 +351,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Unload();
         _water.Unload();
         _unlit.Unload();
+    }
+
+    /// <summary>The landscape view's width kept for narrower windows (a portrait phone-shaped
+    /// window would otherwise see a sliver of the harbour), up to a vertical angle of 80 degrees.</summary>
+    public static float FieldOfViewFor(float verticalDegrees, float aspect)
+    {
+        const float reference = 16f / 9f;
+        if (aspect >= reference || aspect <= 0f)
+        {
+            return verticalDegrees;
+        }
+
+        float halfTan = MathF.Tan(verticalDegrees * 0.5f * MathF.PI / 180f) * reference / aspect;
+        return MathF.Min(80f, 2f * MathF.Atan(halfTan) * 180f / MathF.PI);
     }
 }
