@@ -5,9 +5,9 @@ namespace Harbour.Desktop.Audio;
 
 /// <summary>
 /// Haptic taps on a desktop, which has no vibration motor: a short click through the audio device
-/// when there is one, silence when there is none, never an error. Every tap is counted.
+/// when there is one and the sound is not muted, silence otherwise, never an error. Every tap is counted.
 /// </summary>
-public sealed unsafe class DesktopHaptics : IHaptics, IDisposable
+public sealed class DesktopHaptics : IHaptics, IDisposable
 {
     private Sound _light;
     private Sound _medium;
@@ -21,8 +21,8 @@ public sealed unsafe class DesktopHaptics : IHaptics, IDisposable
             return _loaded;
         }
 
-        _light = Load(ClickSynth.Light());
-        _medium = Load(ClickSynth.Medium());
+        _light = PcmSound.Load(ClickSynth.Light());
+        _medium = PcmSound.Load(ClickSynth.Medium());
         _loaded = Raylib.IsSoundValid(_light) && Raylib.IsSoundValid(_medium);
         return _loaded;
     }
@@ -31,13 +31,16 @@ public sealed unsafe class DesktopHaptics : IHaptics, IDisposable
 
     public int MediumTaps { get; private set; }
 
-    /// <summary>True when the taps are heard (silent until <see cref="EnableAudio"/> found a device).</summary>
-    public bool IsAudible => _loaded;
+    /// <summary>Set by the mute key: the taps are still counted, but not heard.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>True when the taps are heard (silent until <see cref="EnableAudio"/> found a device, and while muted).</summary>
+    public bool IsAudible => _loaded && !Muted;
 
     public void LightTap()
     {
         LightTaps++;
-        if (_loaded)
+        if (IsAudible)
         {
             Raylib.PlaySound(_light);
         }
@@ -46,7 +49,7 @@ public sealed unsafe class DesktopHaptics : IHaptics, IDisposable
     public void MediumTap()
     {
         MediumTaps++;
-        if (_loaded)
+        if (IsAudible)
         {
             Raylib.PlaySound(_medium);
         }
@@ -59,23 +62,6 @@ public sealed unsafe class DesktopHaptics : IHaptics, IDisposable
             Raylib.UnloadSound(_light);
             Raylib.UnloadSound(_medium);
             _loaded = false;
-        }
-    }
-
-    private static Sound Load(short[] samples)
-    {
-        fixed (short* data = samples)
-        {
-            // raylib copies the samples into the sound.
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = ClickSynth.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            return Raylib.LoadSoundFromWave(wave);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Harbour.Desktop.Audio;
 using Harbour.Desktop.Cli;
 using Harbour.Desktop.Input;
 using Harbour.Desktop.Platform;
@@ -18,12 +19,22 @@ namespace Harbour.Desktop.Host;
 ///
 /// Each frame, in this order: the screen size; the window's own keys (F11); the input of the frame
 /// (the script's events, or the mouse, touch, keys and gamepad); <see cref="Scene.Tick"/> with the
-/// real frame time (at most 0.1 s) or the fixed one; then the picture.
+/// real frame time (at most 0.1 s) or the fixed one; in a window the sounds of the frame and the
+/// window's own toggles (M for sound, F2 for the debug circles); then the picture.
 /// </summary>
 public sealed class DesktopHost
 {
     /// <summary>A frame longer than this is stepped as this long, so that a stall does not teleport the boat.</summary>
     public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The key that switches every sound off and on again.</summary>
+    public const string MuteKey = "M";
+
+    /// <summary>The key that shows and hides the scanner and spawner circles.</summary>
+    public const string DebugKey = "F2";
+
+    public const string SoundOffNote = "Sound off";
+    public const string SoundOnNote = "Sound on";
 
     private readonly Func<SceneServices, int, HarbourContent, Scene> _buildScene;
     private readonly TextWriter _out;
@@ -163,6 +174,13 @@ public sealed class DesktopHost
         services.Log.Write(services.Haptics.EnableAudio()
             ? "Harbour Sweep: audio device ready"
             : "Harbour Sweep: no audio device, the haptic clicks are silent");
+
+        // The sounds belong to the audio device, the listener to this window: both go before the window closes.
+        using SoundBank? bank = SoundBank.Open();
+        using var sounds = new GameSounds(bank, services.Haptics);
+        sounds.Attach(scene);
+        var muteKey = new KeyEdge(MuteKey);
+        var debugKey = new KeyEdge(DebugKey);
         try
         {
             var buttons = new SceneButtonLocator(scene);
@@ -199,6 +217,8 @@ public sealed class DesktopHost
                 pilot?.BeforeTick();
                 float dt = options.EffectiveFixedDt ?? Math.Clamp(GameWindow.FrameSeconds, 0f, MaxFrameSeconds);
                 scene.Tick(dt);
+                sounds.AfterTick();
+                HandleToggles(scene, window, sounds, services.Log, ref muteKey, ref debugKey);
                 clock += dt;
                 window.Draw(scene, clock);
             }
@@ -213,8 +233,26 @@ public sealed class DesktopHost
         }
         finally
         {
+            sounds.Detach();
             // The clicks belong to the audio device: unload them before the window closes it.
             services.Haptics.Dispose();
+        }
+    }
+
+    /// <summary>The window's own keys that the scene does not read: M mutes every sound, F2 shows the scanner and spawner circles.</summary>
+    private static void HandleToggles(Scene scene, GameWindow window, GameSounds sounds, ILog log, ref KeyEdge muteKey, ref KeyEdge debugKey)
+    {
+        if (muteKey.Pressed(scene.Input))
+        {
+            bool muted = sounds.ToggleMute();
+            window.ShowNote(muted ? SoundOffNote : SoundOnNote);
+            log.Write(muted ? "Harbour Sweep: sound off" : "Harbour Sweep: sound on");
+        }
+
+        if (debugKey.Pressed(scene.Input))
+        {
+            window.DebugCircles.Visible = !window.DebugCircles.Visible;
+            log.Write(window.DebugCircles.Visible ? "Harbour Sweep: debug circles on" : "Harbour Sweep: debug circles off");
         }
     }
 

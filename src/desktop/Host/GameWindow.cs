@@ -13,12 +13,17 @@ public sealed class GameWindow : IDisposable
 
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly FontSet _fonts;
+    private readonly ScreenNote _note = new();
+    private readonly DebugCircles _circles = new();
+    private double _clock;
     private bool _open;
 
-    private GameWindow(SceneRenderer renderer, UiRenderer ui)
+    private GameWindow(SceneRenderer renderer, UiRenderer ui, FontSet fonts)
     {
         _renderer = renderer;
         _ui = ui;
+        _fonts = fonts;
         _open = true;
     }
 
@@ -31,6 +36,15 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public RenderStats Stats => _renderer.Stats;
+
+    /// <summary>The tuner's overlay of scanner and spawner circles (F2).</summary>
+    public DebugCircles DebugCircles => _circles;
+
+    /// <summary>The window's own short note ("Sound off").</summary>
+    public ScreenNote Note => _note;
+
+    /// <summary>Shows a short note over the game for a moment, from the clock of the last drawing.</summary>
+    public void ShowNote(string text) => _note.Show(text, _clock);
 
     /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
@@ -55,7 +69,8 @@ public sealed class GameWindow : IDisposable
         var pictures = new PictureBook(
             id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"),
             id => ModelPictures.ShapeOf(id) is { } shape ? renderer.DrawPicture(shape, ModelPictures.Size, ModelPictures.BoatFrameRadius) : null);
-        var window = new GameWindow(renderer, new UiRenderer(new FontSet(FontSet.DefaultDirectory), pictures));
+        var fonts = new FontSet(FontSet.DefaultDirectory);
+        var window = new GameWindow(renderer, new UiRenderer(fonts, pictures), fonts);
         if (audio)
         {
             AlsaMessages.Silence();
@@ -85,9 +100,16 @@ public sealed class GameWindow : IDisposable
     {
         int width = Width;
         int height = Height;
+        _clock = seconds;
         Raylib.BeginDrawing();
         _renderer.Draw(scene, width, height, seconds);
-        _ui.Draw(scene, width, height, _renderer.View);
+        if (_circles.Visible && _renderer.View is { } view)
+        {
+            _circles.Draw(scene, view, width / (float)Math.Max(1, height), _renderer.WaterMarkLevel);
+        }
+
+        _ui.Draw(scene, width, height, _renderer.View, seconds);
+        _note.Draw(_fonts, width, height, seconds);
         bool saved = true;
         if (screenshotPath is not null)
         {

@@ -21,7 +21,24 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vecto
     public Matrix4x4 View => Matrix4x4.CreateLookAt(Position, Target, Up);
 
     public Matrix4x4 Projection(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * VectorMath.DegToRad, aspect, Near, Far);
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfViewFor(aspect) * VectorMath.DegToRad, aspect, Near, Far);
+
+    /// <summary>
+    /// The vertical field of view drawn in a window of this shape (width / height): the camera's own
+    /// in a landscape or square window; in a portrait one widened until the view is as wide as the
+    /// camera's vertical angle, so that a tall window shows the harbour around the boat instead of
+    /// a sliver of it with the boat filling the width.
+    /// </summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (aspect >= 1f || aspect <= 0f)
+        {
+            return FieldOfView;
+        }
+
+        float half = FieldOfView * 0.5f * VectorMath.DegToRad;
+        return 2f * MathF.Atan(MathF.Tan(half) / aspect) * VectorMath.RadToDeg;
+    }
 
     /// <summary>
     /// Where a GL-space point lands in a window of <paramref name="width"/> x <paramref name="height"/>

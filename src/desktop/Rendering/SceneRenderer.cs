@@ -68,6 +68,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera of the last frame, or null when the scene had none.</summary>
     public CameraView? View { get; private set; }
 
+    /// <summary>Where marks on the water go in the last frame (GL y): just above the highest crest, so that no wave cuts through them.</summary>
+    public float WaterMarkLevel { get; private set; }
+
     /// <summary>Clears the window to the camera's background and draws the world. Call between BeginDrawing and EndDrawing.</summary>
     /// <param name="seconds">A clock for the water's waves; it keeps running while the game is paused.</param>
     public void Draw(Scene scene, int width, int height, double seconds)
@@ -82,6 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         EngineCamera? camera = _walk.Camera;
+        WaterSurface? water = _walk.Water;
+        WaterMarkLevel = (water?.Transform.Position.Y ?? 0f) + (water?.waveHeight ?? 0f) + 0.03f;
         View = null;
         if (camera is null)
         {
@@ -92,9 +97,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Vector4 background = ToVector(camera.background);
         Raylib.ClearBackground(ToRaylib(background));
-        float aspect = width / (float)Math.Max(1, height);
-        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, FieldOfViewFor(camera.fieldOfView, aspect), camera.nearPlane, camera.farPlane);
+        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
         View = view;
+        float aspect = width / (float)Math.Max(1, height);
         var frustum = Frustum.FromViewProjection(view.View * view.Projection(aspect));
 
         Vector3 light = Vector3.Normalize(Handedness.ToGl(_settings.LightDirection));
@@ -106,7 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _water.Set(_timeLoc, (float)(seconds % 3600.0));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Target, view.Up, view.FieldOfViewFor(aspect), CameraProjection.Perspective));
 
         SetTint(ref _litMaterial, Vector4.One);
         for (int i = 0; i < _batches.Count; i++)
@@ -239,9 +244,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        // Just above the highest crest, so that the waves never cut through a shadow.
-        WaterSurface? water = _walk.Water;
-        float level = (water?.Transform.Position.Y ?? 0f) + (water?.waveHeight ?? 0f) + 0.03f;
+        float level = WaterMarkLevel;
         uint middle = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 1f));
         uint rim = MeshBuilder.Pack(new Vector4(0f, 0f, 0f, 0f));
         _shadowTriangles.Clear();
@@ -351,19 +354,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Unload();
         _water.Unload();
         _unlit.Unload();
-    }
-
-    /// <summary>The landscape view's width kept for narrower windows (a portrait phone-shaped
-    /// window would otherwise see a sliver of the harbour), up to a vertical angle of 80 degrees.</summary>
-    public static float FieldOfViewFor(float verticalDegrees, float aspect)
-    {
-        const float reference = 16f / 9f;
-        if (aspect >= reference || aspect <= 0f)
-        {
-            return verticalDegrees;
-        }
-
-        float halfTan = MathF.Tan(verticalDegrees * 0.5f * MathF.PI / 180f) * reference / aspect;
-        return MathF.Min(80f, 2f * MathF.Atan(halfTan) * 180f / MathF.PI);
     }
 }

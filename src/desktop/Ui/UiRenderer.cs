@@ -27,6 +27,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly TextImages _texts;
     private int _height;
+    private double _seconds;
 
     public UiRenderer(FontSet fonts, PictureBook pictures)
     {
@@ -36,9 +37,11 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <param name="view">The camera of the 3D view, for world-space panels; null draws none.</param>
-    public void Draw(Scene scene, int width, int height, CameraView? view)
+    /// <param name="seconds">A clock for the pictures that move on their own (the glint on a flying coin).</param>
+    public void Draw(Scene scene, int width, int height, CameraView? view, double seconds = 0)
     {
         _height = height;
+        _seconds = seconds;
         _texts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         UiSystem ui = scene.Ui;

@@ -29,7 +29,7 @@ public sealed class UiButton : Component
     {
         if (IsActiveAndEnabled && interactable)
         {
-            OnClick?.Invoke();
+            Scene.Ui.RaiseClicked(this);
         }
     }
 

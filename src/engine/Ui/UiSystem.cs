@@ -57,6 +57,13 @@ public sealed class UiSystem
     /// <summary>The joystick the UI drives, or none.</summary>
     public Joystick? Joystick => _joystick;
 
+    /// <summary>
+    /// Raised when a button is clicked, by the pointer or by <see cref="UiButton.Click"/>, just
+    /// before its <see cref="UiButton.OnClick"/> runs: a notice for whoever reacts to every click
+    /// alike (the desktop's button sound).
+    /// </summary>
+    public event Action<UiButton>? Clicked;
+
     /// <summary>The enabled canvases in draw order, screen and world space alike, into a caller-owned list (cleared first).</summary>
     public void GetCanvases(List<Canvas> results)
     {
@@ -208,10 +215,20 @@ public sealed class UiSystem
                 _joystick.EndDrag();
             }
 
-            clicked?.OnClick?.Invoke();
+            if (clicked is not null)
+            {
+                RaiseClicked(clicked);
+            }
         }
 
         _joystick?.Refresh(pointer, input.Stick);
+    }
+
+    /// <summary>Tells the listeners, then runs the button's own action.</summary>
+    internal void RaiseClicked(UiButton button)
+    {
+        Clicked?.Invoke(button);
+        button.OnClick?.Invoke();
     }
 
     internal long NextCanvasSequence() => _nextCanvasSequence++;

@@ -14,16 +14,35 @@ public static class TutorHints
     public const string TutorName = "Tutor";
 
     private static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static TutorManager BuildTutor(Scene scene, GameObject canvas)
     {
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
         tutor.AddComponent<UiRect>(Stretch);
 
-        GameObject factoryHint = Hint(scene, tutor, "FactoryHint", "The hold is full!\nFollow the yellow arrow to the factory", new Vector2(0f, -340f));
+        // Near the bottom, clear of the boat in the middle of the screen and of the new-factory
+        // button above it; in a tall window above that button, clear of the frame-rate corner.
+        GameObject factoryHint = Hint(
+            scene,
+            tutor,
+            "FactoryHint",
+            "The hold is full!\nFollow the yellow arrow to the factory",
+            RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
+            RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
         startHolder.AddComponent<UiRect>(Stretch);
-        GameObject startHint = Hint(scene, startHolder, "StartHintPanel", "Drag anywhere to steer\nPick up the garbage floating in the harbour", new Vector2(0f, -210f));
+
+        // Under the top row of the HUD; in a tall window under the cargo panel that moves below it.
+        GameObject startHint = Hint(
+            scene,
+            startHolder,
+            "StartHintPanel",
+            "Drag anywhere to steer\nPick up the garbage floating in the harbour",
+            RectPlacement.Pinned(TopCentre, Middle, new Vector2(0f, -210f), new Vector2(720f, 110f)),
+            RectPlacement.Pinned(TopCentre, Middle, new Vector2(0f, -262f), new Vector2(680f, 110f)));
         startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
         return tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
     }
@@ -43,16 +62,15 @@ public static class TutorHints
         return go.AddComponent<MarketingHand>();
     }
 
-    /// <summary>A hint panel near the top of the screen, hidden until its owner shows it.</summary>
-    private static GameObject Hint(Scene scene, GameObject parent, string name, string text, Vector2 position)
+    /// <summary>A hint panel, hidden until its owner shows it, placed by the shape of the screen.</summary>
+    private static GameObject Hint(Scene scene, GameObject parent, string name, string text, RectPlacement landscape, RectPlacement portrait)
     {
         GameObject go = scene.CreateObject(name, parent, active: false);
-        go.AddComponent<UiRect>(r =>
+        go.AddComponent<UiRect>(landscape.ApplyTo);
+        go.AddComponent<AspectPlacement>(p =>
         {
-            r.anchorMin = new Vector2(0.5f, 1f);
-            r.anchorMax = new Vector2(0.5f, 1f);
-            r.sizeDelta = new Vector2(720f, 110f);
-            r.AnchoredPosition = position;
+            p.landscape = landscape;
+            p.portrait = portrait;
         });
         go.AddComponent<UiImage>(i =>
         {

@@ -7,10 +7,12 @@ public class FieldOfViewTests
     [Theory]
     [InlineData(1280f, 720f, 50f)]
     [InlineData(1920f, 800f, 50f)]
-    [InlineData(1280f, 960f, 63.7f)]
-    [InlineData(720f, 1280f, 80f)]
-    public void Narrow_windows_keep_the_landscape_width_of_the_view_up_to_80_degrees(float width, float height, float expected)
+    [InlineData(900f, 900f, 50f)]
+    [InlineData(720f, 1280f, 79.3f)]
+    [InlineData(0f, 720f, 50f)]
+    public void Portrait_windows_widen_the_view_until_it_is_as_wide_as_the_camera_is_tall(float width, float height, float expected)
     {
-        Assert.Equal(expected, SceneRenderer.FieldOfViewFor(50f, width / height), 1);
+        var view = new CameraView(default, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY, 50f, 0.3f, 600f);
+        Assert.Equal(expected, view.FieldOfViewFor(width / height), 1);
     }
 }

@@ -122,6 +122,29 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void The_clicked_notice_comes_once_per_click_before_the_buttons_own_action_and_never_for_a_press_that_does_not_click()
+    {
+        var ui = new UiFixture();
+        var heard = new List<string>();
+        UiButton buy = ui.Button("Buy", null, new Vector2(100, 100), Vector2.Zero, () => heard.Add("Buy.OnClick"));
+        UiButton off = ui.Button("Off", null, new Vector2(100, 100), new Vector2(260, 0), () => heard.Add("Off.OnClick"));
+        off.interactable = false;
+        ui.Scene.Ui.Clicked += b => heard.Add(b.GameObject.Name);
+
+        ui.Down(640, 360);
+        ui.Up();
+        ui.Down(640, 360);
+        ui.Move(100, 100);
+        ui.Up();
+        ui.Down(900, 360);
+        ui.Up();
+        buy.Click();
+        off.Click();
+
+        Assert.Equal(["Buy", "Buy.OnClick", "Buy", "Buy.OnClick"], heard);
+    }
+
+    [Fact]
     public void A_press_elsewhere_released_over_a_button_does_not_click_it_and_leaving_and_coming_back_still_clicks()
     {
         var ui = new UiFixture();

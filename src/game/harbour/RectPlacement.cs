@@ -1,0 +1,33 @@
+using System.Numerics;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>One way to lay a UI element out: its anchors, pivot, size and offset, in canvas units.</summary>
+public struct RectPlacement
+{
+    public Vector2 anchorMin;
+    public Vector2 anchorMax;
+    public Vector2 pivot;
+    public Vector2 sizeDelta;
+    public Vector2 anchoredPosition;
+
+    /// <summary>Pinned at <paramref name="anchor"/> of the parent, its <paramref name="pivot"/> offset by <paramref name="position"/>.</summary>
+    public static RectPlacement Pinned(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) => new()
+    {
+        anchorMin = anchor,
+        anchorMax = anchor,
+        pivot = pivot,
+        sizeDelta = size,
+        anchoredPosition = position,
+    };
+
+    public readonly void ApplyTo(UiRect rect)
+    {
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = pivot;
+        rect.sizeDelta = sizeDelta;
+        rect.AnchoredPosition = anchoredPosition;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+
+namespace Harbour.Tests.Game.HudEffects;
+
+/// <summary>The game screen's panels, buttons and hints, all shown at once, in common window shapes.</summary>
+public class HudLayoutTests : GameTest
+{
+    private static readonly string[] Parts =
+    [
+        "LevelPanel", "CoinsPanel", "CargoPanel", ProgressionUi.PierButtonName, ProgressionUi.NewFactoryButtonName,
+        "StartHintPanel", "FactoryHint", "Fps", "FpsToggle",
+    ];
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(1024, 768)]
+    public void No_two_parts_of_the_hud_overlap_and_every_one_lies_on_the_screen(int width, int height)
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        scene.Input.ScreenSize = new Vector2(width, height);
+        Run(scene, 2);
+        foreach (string name in Parts)
+        {
+            // Shown with its parents, as the moments that show them do.
+            for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
+            {
+                o.SetActive(true);
+            }
+        }
+
+        Run(scene, 1);
+        var rects = Parts.Select(n => (Name: n, Rect: scene.FindByName(n)!.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        foreach ((string name, PixelRect r) in rects)
+        {
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} leaves the {width}x{height} screen");
+        }
+
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int k = i + 1; k < rects.Count; k++)
+            {
+                Assert.False(Overlap(rects[i].Rect, rects[k].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect} at {width}x{height}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_cargo_panel_follows_the_window_when_it_turns_between_landscape_and_portrait()
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        Run(scene, 2);
+        scene.FindByName(Screens.GameScreenName)!.SetActive(true);
+        UiRect cargo = scene.FindByName("CargoPanel")!.GetComponent<UiRect>()!;
+        UiRect level = scene.FindByName("LevelPanel")!.GetComponent<UiRect>()!;
+        Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
+
+        // Turned while on screen: the next frame lays it out anew.
+        scene.Input.ScreenSize = new Vector2(720, 1280);
+        Run(scene, 1);
+        Assert.Equal(level.ScreenRect.X, cargo.ScreenRect.X, 0.01f);
+        Assert.True(cargo.ScreenRect.Y + cargo.ScreenRect.Height < level.ScreenRect.Y, "under the level panel");
+
+        // Turned while hidden: laid out anew when shown.
+        scene.FindByName(Screens.GameScreenName)!.SetActive(false);
+        scene.Input.ScreenSize = new Vector2(1280, 720);
+        Run(scene, 1);
+        scene.FindByName(Screens.GameScreenName)!.SetActive(true);
+        Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
