@@ -50,7 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _settings = settings ?? new RenderSettings();
         _trianglesOf = shape => _cache.Get(shape).Triangles;
         _lit = new ShaderProgram(Shaders.LitVertex, Shaders.ColorFragment);
-        _water = new ShaderProgram(Shaders.WaterVertex, Shaders.ColorFragment);
+        _water = new ShaderProgram(Shaders.WaterVertex, Shaders.WaterFragment);
         _unlit = new ShaderProgram(Shaders.UnlitVertex, Shaders.ColorFragment);
         _ambientLoc = _lit.Location("ambient");
         _timeLoc = _water.Location("time");
@@ -124,9 +124,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        DrawDynamic(ref stats, frustum);
+        // The shadows lie on the water and under what floats on it: the boat and the items are
+        // drawn over them, so that a shadow never darkens the hull it belongs to.
         DrawWater(ref stats, frustum);
         DrawShadows(ref stats, frustum);
+        DrawDynamic(ref stats, frustum);
 
         Raylib.EndMode3D();
         Stats = stats;

@@ -49,9 +49,12 @@ internal static class Shaders
         uniform vec4 deepColor;
         uniform float amplitude;
         out vec4 fragColor;
+        out vec2 fragWater;
+        out float fragGlint;
         void main()
         {
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragWater = world.xz;
             // Three crossing swells, phased in world space so that the plane can follow the camera.
             float p1 = world.x * 0.21 + time * 1.1;
             float p2 = world.z * 0.17 - time * 1.4;
@@ -68,7 +71,30 @@ internal static class Shaders
             vec3 lit = base * (0.55 + 0.45 * diffuse) + vec3(0.35) * spec;
             float fog = clamp((distance(world, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             fragColor = vec4(mix(lit, fogColor, fog * fog), 1.0);
+            // The glints fade out well before the fog, where their pattern would shimmer.
+            fragGlint = (1.0 - fog) * clamp(1.6 - distance(world, viewPos) / 70.0, 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition.x, vertexPosition.y + h, vertexPosition.z, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The water's pixels: its vertex colour with a net of light glints drifting over it, two
+    /// crossing warped ripples whose product peaks in small bright cells: the sun on moving water.
+    /// </summary>
+    public const string WaterFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragWater;
+        in float fragGlint;
+        uniform float time;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragWater;
+            float a = sin(p.x * 0.82 + time * 1.3 + sin(p.y * 0.5 + time * 0.7) * 1.7);
+            float b = sin(p.y * 0.97 - time * 1.05 + sin(p.x * 0.43 - time * 0.55) * 1.9);
+            float glint = smoothstep(0.62, 0.95, a * b);
+            finalColor = vec4(fragColor.rgb + vec3(0.16, 0.19, 0.2) * glint * fragGlint, 1.0);
         }
         """;
 

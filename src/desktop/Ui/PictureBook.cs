@@ -10,6 +10,9 @@ namespace Harbour.Desktop.Ui;
 /// </summary>
 public sealed class PictureBook : IDisposable
 {
+    /// <summary>A four-pointed glint, drawn by the desktop over coins in flight.</summary>
+    public const string SparkleId = "sparkle";
+
     private const int Size = 256;
 
     private static readonly Dictionary<string, Action<Painter>> s_drawings = new(StringComparer.Ordinal)
@@ -24,6 +27,7 @@ public sealed class PictureBook : IDisposable
         ["lock"] = DrawLock,
         ["boat"] = DrawBoat,
         ["fish"] = DrawFish,
+        [SparkleId] = DrawSparkle,
     };
 
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
@@ -89,6 +93,22 @@ public sealed class PictureBook : IDisposable
         c.Circle(128, 128, 104, Palette.Coin);
         c.Ring(128, 128, 86, 74, Palette.CoinRim);
         c.Rect(116, 76, 24, 104, Palette.CoinRim);
+
+        // The shine: a pale stroke along the upper left of the face and a bright dot at its end.
+        c.Line(new Vector2(62, 122), new Vector2(78, 82), 13, Palette.CoinShine);
+        c.Line(new Vector2(78, 82), new Vector2(104, 56), 13, Palette.CoinShine);
+        c.Circle(62, 124, 6, Palette.CoinShine);
+        c.Circle(104, 56, 6, Palette.CoinShine);
+        c.Circle(168, 176, 9, Palette.CoinShine);
+    }
+
+    private static void DrawSparkle(Painter c)
+    {
+        c.Triangle(new Vector2(128, 4), new Vector2(146, 128), new Vector2(110, 128), Palette.White);
+        c.Triangle(new Vector2(128, 252), new Vector2(146, 128), new Vector2(110, 128), Palette.White);
+        c.Triangle(new Vector2(4, 128), new Vector2(128, 110), new Vector2(128, 146), Palette.White);
+        c.Triangle(new Vector2(252, 128), new Vector2(128, 110), new Vector2(128, 146), Palette.White);
+        c.Circle(128, 128, 26, Palette.White);
     }
 
     private static void DrawHand(Painter c)
@@ -159,6 +179,7 @@ public sealed class PictureBook : IDisposable
         public static readonly Color Outline = new(40, 44, 52, 255);
         public static readonly Color Coin = new(250, 204, 48, 255);
         public static readonly Color CoinRim = new(214, 150, 20, 255);
+        public static readonly Color CoinShine = new(255, 246, 196, 255);
     }
 
     /// <summary>Drawing on a picture's image; y grows downwards as in the image.</summary>

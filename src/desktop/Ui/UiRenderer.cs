@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
@@ -146,6 +147,10 @@ public sealed unsafe class UiRenderer : IDisposable
         if (graphic is UiImage image)
         {
             DrawImage(image, corners, unitsToPixels, ToRaylib(color));
+            if (image.picture == "coin" && image.GetComponent<Coin>() is { } coin)
+            {
+                DrawGlint(corners, RuntimeHelpers.GetHashCode(coin), color.A);
+            }
         }
         else if (graphic is UiText text && text.text.Length > 0)
         {
@@ -198,6 +203,40 @@ public sealed unsafe class UiRenderer : IDisposable
             Vertex(c, next);
         }
 
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A coin in flight twinkles: a four-pointed glint over the upper right of its face that turns
+    /// and pulses, each coin in its own phase.
+    /// </summary>
+    private void DrawGlint(ReadOnlySpan<Vector2> c, int seed, float opacity)
+    {
+        if (!_pictures.TryGet(PictureBook.SparkleId, out Texture2D texture))
+        {
+            return;
+        }
+
+        float phase = (seed & 1023) * 0.0061f;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(_seconds * 7.0) + phase);
+        Vector2 center = c[0] + (c[1] - c[0]) * 0.7f + (c[3] - c[0]) * 0.72f;
+        float half = Vector2.Distance(c[0], c[1]) * (0.22f + 0.2f * pulse);
+        float angle = (float)(_seconds * 1.6) + phase;
+        var ex = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * half;
+        var ey = new Vector2(-ex.Y, ex.X);
+        byte alpha = (byte)MathF.Round(Math.Clamp(opacity * (0.55f + 0.45f * pulse), 0f, 1f) * 255f);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 240, alpha);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(center.X - ex.X - ey.X, center.Y - ex.Y - ey.Y);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(center.X - ex.X + ey.X, center.Y - ex.Y + ey.Y);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(center.X + ex.X + ey.X, center.Y + ex.Y + ey.Y);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(center.X + ex.X - ey.X, center.Y + ex.Y - ey.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -10,7 +10,8 @@ namespace Harbour.Game.Authoring;
 /// <summary>
 /// Waste factories. A factory's scene object stands at its intake on the quay edge; the building
 /// rises behind it on land, the drop-off circle lies on the water in front, and the factory's
-/// scanner, centred on the intake, covers the circle. Thrown items land in the intake.
+/// scanner, centred on the intake, covers the circle. Thrown items land in the intake; smoke rises
+/// from the chimney.
 /// </summary>
 public static class Factories
 {
@@ -25,7 +26,13 @@ public static class Factories
     private static readonly Color Smoke = Color.FromHex("#d9dde2");
     private static readonly Color CircleWater = Color.FromHex("#1d6f8e");
 
+    private const int SmokePuffs = 5;
+
+    /// <summary>The top of the chimney, in the site's space: where the smoke comes out.</summary>
+    private static readonly Vector3 ChimneyTop = new(-2.6f, HarbourLayout.LandHeight - IntakeHeight + 5f + 6.3f, -2.5f - 8f + 1.6f);
+
     private static readonly Shape s_building = BuildingShape();
+    private static readonly Shape s_puff = new Shape("smoke-puff").Sphere(Vector3.Zero, 0.7f, Smoke, 6);
 
     /// <summary>The data of every factory building; its model is the building's look.</summary>
     public static readonly BuildingData Data = new()
@@ -48,9 +55,24 @@ public static class Factories
         WasteFactory factory = site.AddComponent<WasteFactory>();
         site.AddComponent<Building>(b => b.buildingData = Data);
         scene.Instantiate(Data.Model!, site);
+        BuildSmoke(scene, site);
         BuildCircle(scene, site, content);
         Labels.Add(scene, site, "Waste factory", new Vector3(0f, 6.5f, -4f));
         return factory;
+    }
+
+    private static void BuildSmoke(Scene scene, GameObject site)
+    {
+        GameObject plume = scene.CreateObject("Smoke", site);
+        plume.Transform.LocalPosition = ChimneyTop;
+        var puffs = new GameObject[SmokePuffs];
+        for (int i = 0; i < SmokePuffs; i++)
+        {
+            puffs[i] = scene.CreateObject("Puff" + i, plume);
+            puffs[i].AddComponent<MeshRenderer>(r => r.shape = s_puff);
+        }
+
+        plume.AddComponent<SmokePlume>(p => p.puffs = puffs);
     }
 
     /// <summary>The drop-off circle of a factory built here.</summary>
@@ -74,7 +96,7 @@ public static class Factories
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 
-    /// <summary>Walls, a gable roof, a chimney with smoke, a door and windows, and the intake hopper; +z faces the water.</summary>
+    /// <summary>Walls, a gable roof, a chimney, a door and windows, and the intake hopper; +z faces the water.</summary>
     private static Shape BuildingShape()
     {
         const float ground = HarbourLayout.LandHeight - IntakeHeight;
@@ -96,8 +118,6 @@ public static class Factories
         // The chimney on the side wall that faces the camera when the factory faces west or east.
         s.Cylinder(new Vector3(-2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
         s.Cylinder(new Vector3(-2.6f, top + 5.2f, back + 1.6f), 0.6f, 0.5f, Palette.Red, 8);
-        s.Sphere(new Vector3(-2.7f, top + 7.0f, back + 1.6f), 0.65f, Smoke, 6);
-        s.Sphere(new Vector3(-3.3f, top + 7.9f, back + 1.9f), 0.85f, Smoke, 6);
 
         s.Box(new Vector3(0f, ground + 1.6f, front + 0.02f), new Vector3(3.2f, 3.2f, 0.1f), Door);
         s.Box(new Vector3(-3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);

@@ -103,7 +103,12 @@ public sealed class WorldKit
         return new ObjectTemplate("Model-" + id, go =>
         {
             go.Layer = Layers.Items;
-            go.AddComponent<MeshRenderer>(r => r.shape = shape);
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.shape = shape;
+                // A soft shadow on the water, which follows the item on its flight to the boat.
+                r.blobShadowRadius = radius * 1.15f;
+            });
             go.AddComponent<SphereCollider>(c =>
             {
                 c.radius = radius;
