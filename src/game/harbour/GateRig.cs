@@ -34,6 +34,11 @@ public static class GateRig
         handler = WorldKit.AddBoatScanner<GatePlayerHandler>(gate.GameObject, scan, Color.Green);
         UiText label = Label(scene, gate.GameObject);
         gate.GameObject.AddComponent<RequiredView>(v => v.requiredLevelView = label);
+        gate.GameObject.AddComponent<ClosedGateLabel>(c =>
+        {
+            c.gate = gate;
+            c.label = label.Transform.Parent!.GameObject;
+        });
         return gate;
     }
 

@@ -184,6 +184,20 @@ public class ProgressionTests : GameTest
     }
 
     [Fact]
+    public void Gate_labels_show_on_closed_gates_only_and_go_when_a_gate_opens()
+    {
+        var f = new LevelsFixture(Services, level: 1);
+        f.Run(2);
+        bool[] Shown() => f.Gates.Select(g => g.GetComponent<RequiredView>()!.requiredLevelView!.Transform.Parent!.GameObject.ActiveInHierarchy).ToArray();
+        Assert.Equal(new[] { false, false, true, true }, Shown());
+
+        f.Gates[2].Open();
+        f.Run(1);
+
+        Assert.Equal(new[] { false, false, false, true }, Shown());
+    }
+
+    [Fact]
     public void The_pier_button_puts_the_boat_on_the_marker_at_its_own_height()
     {
         var f = new LevelsFixture(Services);
