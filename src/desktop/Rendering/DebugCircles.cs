@@ -21,6 +21,7 @@ public sealed class DebugCircles
     private static readonly Vector2[] s_circle = UnitCircle();
 
     private readonly List<Circle> _all = new();
+    private readonly List<Component> _components = new();
 
     /// <summary>Whether the overlay is on.</summary>
     public bool Visible { get; set; }
@@ -35,14 +36,25 @@ public sealed class DebugCircles
     public readonly record struct Circle(Vector3 Center, float Radius, EngineColor Color, bool IsDebug);
 
     /// <summary>The scanners and spawners of the active part of the scene, in scene order, into <paramref name="results"/> (cleared first).</summary>
-    public static void Collect(Scene scene, List<Circle> results)
+    public static void Collect(Scene scene, List<Circle> results, List<Component>? scratch = null)
     {
         results.Clear();
-        IReadOnlyList<GameObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        List<Component> components = scratch ?? new List<Component>();
+        scene.CollectActiveComponents(components);
+        for (int i = 0; i < components.Count; i++)
         {
-            Visit(roots[i], results);
+            Component c = components[i];
+            if (c is ObjectsHandler scanner)
+            {
+                results.Add(new Circle(scanner.Transform.Position, scanner.handleRadius, scanner.debugColor, scanner.isDebug));
+            }
+            else if (c is Spawner spawner)
+            {
+                results.Add(new Circle(spawner.Transform.Position, spawner.spawnerRadius, spawner.debugColor, spawner.isDebug));
+            }
         }
+
+        components.Clear();
     }
 
     /// <summary>The circles to draw of <paramref name="all"/>: the flagged ones, or every one when none is flagged.</summary>
@@ -70,7 +82,7 @@ public sealed class DebugCircles
             return;
         }
 
-        Collect(scene, _all);
+        Collect(scene, _all, _components);
         bool flagged = AnyFlagged(_all);
         OnlyFlagged = flagged;
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Target, view.Up, view.FieldOfViewFor(aspect), CameraProjection.Perspective));
@@ -111,40 +123,6 @@ public sealed class DebugCircles
             Vector2 b = s_circle[k + 1] * radius;
             Rlgl.Vertex3f(center.X + a.X, center.Y, center.Z + a.Y);
             Rlgl.Vertex3f(center.X + b.X, center.Y, center.Z + b.Y);
-        }
-    }
-
-    private static void Visit(GameObject go, List<Circle> results)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed)
-        {
-            return;
-        }
-
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (c is ObjectsHandler scanner)
-            {
-                results.Add(new Circle(scanner.Transform.Position, scanner.handleRadius, scanner.debugColor, scanner.isDebug));
-            }
-            else if (c is Spawner spawner)
-            {
-                results.Add(new Circle(spawner.Transform.Position, spawner.spawnerRadius, spawner.debugColor, spawner.isDebug));
-            }
-        }
-
-        Harbour.Engine.Scenes.Transform t = go.Transform;
-        int count = t.ChildCount;
-        for (int i = 0; i < count; i++)
-        {
-            Visit(t.GetChild(i).GameObject, results);
         }
     }
 

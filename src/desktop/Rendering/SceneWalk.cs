@@ -15,6 +15,7 @@ public sealed class SceneWalk
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
 
+    private readonly List<Component> _components = new();
     private bool _collectStatic;
     private ulong _signature;
 
@@ -46,31 +47,10 @@ public sealed class SceneWalk
         StaticCount = 0;
         _collectStatic = collectStatic;
         _signature = FnvOffset;
-        IReadOnlyList<GameObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        scene.CollectActiveComponents(_components);
+        for (int i = 0; i < _components.Count; i++)
         {
-            Visit(roots[i]);
-        }
-
-        StaticSignature = Mix(_signature, (ulong)StaticCount);
-    }
-
-    private void Visit(GameObject go)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed)
-        {
-            return;
-        }
-
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
+            Component c = _components[i];
             if (c is MeshRenderer r)
             {
                 Add(r);
@@ -85,12 +65,7 @@ public sealed class SceneWalk
             }
         }
 
-        Transform t = go.Transform;
-        int count = t.ChildCount;
-        for (int i = 0; i < count; i++)
-        {
-            Visit(t.GetChild(i).GameObject);
-        }
+        StaticSignature = Mix(_signature, (ulong)StaticCount);
     }
 
     private void Add(MeshRenderer r)

@@ -264,6 +264,44 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Every enabled component on an active object that is not being destroyed, in scene order with
+    /// parents before their children, into <paramref name="results"/> (cleared first). A walk made
+    /// each frame allocates nothing once the list has grown.
+    /// </summary>
+    public void CollectActiveComponents(List<Component> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            CollectActiveComponents(_roots[i], results);
+        }
+    }
+
+    private static void CollectActiveComponents(GameObject go, List<Component> results)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsActiveAndEnabled)
+            {
+                results.Add(components[i]);
+            }
+        }
+
+        Transform t = go.Transform;
+        int count = t.ChildCount;
+        for (int i = 0; i < count; i++)
+        {
+            CollectActiveComponents(t.GetChild(i).GameObject, results);
+        }
+    }
+
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     internal void Reparent(GameObject go, GameObject? parent)
