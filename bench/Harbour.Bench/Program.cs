@@ -33,7 +33,7 @@ public static class Program
         var services = new SceneServices(new RecordingLog(), new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics());
         Scene scene = which switch
         {
-            "harbour" => Harbour.Game.Authoring.HarbourScene.Build(services, 1),
+            "harbour" or "autopilot" => Harbour.Game.Authoring.HarbourScene.Build(services, 1),
             "demo-notext" => DemoScene.Build(services, 1, statics: 300, dynamics: 60, extraTexts: 0),
             _ => DemoScene.Build(services, 1, statics: 300, dynamics: 60, extraTexts: 40),
         };
@@ -48,6 +48,10 @@ public static class Program
             scene.Find("Sea")?.SetActive(false);
         }
 
+        // The autopilot plays as a person would: full spawners, deliveries, coins streaming home.
+        Harbour.Game.Autopilot.Autopilot? pilot = which == "autopilot" ? new Harbour.Game.Autopilot.Autopilot(scene, 1) : null;
+        var coins = new List<global::Coin>();
+        int framesWithCoins = 0;
         using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
         scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var times = new double[frames];
@@ -63,8 +67,16 @@ public static class Program
             long start = clock.ElapsedTicks;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             // A tap in the first frames starts play; then the stick steers in slow circles.
-            scene.Input.SetPointer(i == 2 - Warmup, new System.Numerics.Vector2(window.Width / 2f, window.Height / 3f));
-            scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
+            if (pilot is null)
+            {
+                scene.Input.SetPointer(i == 2 - Warmup, new System.Numerics.Vector2(window.Width / 2f, window.Height / 3f));
+                scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
+            }
+            else
+            {
+                pilot.BeforeTick();
+            }
+
             scene.Tick(dt);
             long ticked = clock.ElapsedTicks;
             long bytes1 = GC.GetAllocatedBytesForCurrentThread();
@@ -78,6 +90,12 @@ public static class Program
                 tickBytes += bytes1 - bytes0;
                 rebuilds += window.Stats.StaticRebuilt ? 1 : 0;
                 drawBytes += bytes2 - bytes1;
+                if (pilot is not null)
+                {
+                    coins.Clear();
+                    scene.FindObjectsOfType(coins);
+                    framesWithCoins += coins.Count > 0 ? 1 : 0;
+                }
             }
         }
 
@@ -96,6 +114,13 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
             $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {rebuilds} static rebuilds; allocated a frame: {tickBytes / (double)frames:F0} bytes in the tick, {drawBytes / (double)frames:F0} in the drawing"));
+
+        if (pilot is not null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autopilot: coins in flight in {framesWithCoins} of {frames} frames, level {scene.Services.Preferences.GetInt("Level", 0) + 1} reached"));
+        }
+
         return 0;
     }
 }
