@@ -19,6 +19,10 @@ public class PlaythroughTests : GameTest
     private const float Frame = 1f / 60;
     private const int ThirtyMinutes = 30 * 60 * 60;
 
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public PlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
+
     [Fact]
     public void Thirty_minutes_of_autopilot_reach_the_fourth_area_buy_a_boat_and_resume_after_a_relaunch()
     {
@@ -68,6 +72,7 @@ public class PlaythroughTests : GameTest
         file.Flush();
         Assert.True(GameData.Level >= 4, $"reached level {GameData.Level} only");
         Assert.NotNull(fourthAt);
+        _output.WriteLine($"level 4 after {fourthAt / 3600.0:F1} simulated minutes; {pilot.Purchases} boats bought, {pilot.Upgrades} upgrades, level {GameData.Level} at 30 minutes");
         foreach (string gate in new[] { "Gate0 is open", "Gate1 is open", "Gate2 is open", "Gate3 is open" })
         {
             Assert.Contains(gate, log.Lines);
