@@ -26,13 +26,13 @@ public static class Factories
     private static readonly Color Smoke = Color.FromHex("#d9dde2");
     private static readonly Color CircleWater = Color.FromHex("#1d6f8e");
 
-    private const int SmokePuffs = 5;
+    private const int SmokePuffs = 7;
 
     /// <summary>The top of the chimney, in the site's space: where the smoke comes out.</summary>
     private static readonly Vector3 ChimneyTop = new(-2.6f, HarbourLayout.LandHeight - IntakeHeight + 5f + 6.3f, -2.5f - 8f + 1.6f);
 
     private static readonly Shape s_building = BuildingShape();
-    private static readonly Shape s_puff = new Shape("smoke-puff").Sphere(Vector3.Zero, 0.7f, Smoke, 6);
+    private static readonly Shape s_puff = new Shape("smoke-puff").Sphere(Vector3.Zero, 0.7f, Smoke, 10);
 
     /// <summary>The data of every factory building; its model is the building's look.</summary>
     public static readonly BuildingData Data = new()

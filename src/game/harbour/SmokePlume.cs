@@ -16,13 +16,13 @@ public sealed class SmokePlume : Component
     public float period = 3.6f;
 
     /// <summary>How high a puff climbs over its cycle.</summary>
-    public float rise = 4.5f;
+    public float rise = 5f;
 
     /// <summary>How far a puff is carried sideways over its cycle, in world axes.</summary>
-    public Vector3 drift = new(1.8f, 0f, 1.1f);
+    public Vector3 drift = new(3.4f, 0f, 0.8f);
 
-    public float startScale = 0.45f;
-    public float endScale = 1.5f;
+    public float startScale = 0.7f;
+    public float endScale = 1.8f;
 
     private float _time;
 
@@ -45,12 +45,13 @@ public sealed class SmokePlume : Component
         for (int i = 0; i < puffs.Length; i++)
         {
             float age = (_time / period + i / (float)puffs.Length) % 1f;
-            float up = MathF.Sqrt(age);
+            // A steady climb out of the chimney's mouth, bent over by the wind as it rises.
+            float bend = age * MathF.Sqrt(age);
             // Swelling as it climbs, gone by the end of the cycle.
-            float size = (startScale + (endScale - startScale) * up) * MathF.Min(1f, (1f - age) / 0.25f);
-            float sway = MathF.Sin((age * 2f + i * 0.37f) * MathF.PI) * 0.25f;
+            float size = (startScale + (endScale - startScale) * age) * MathF.Min(1f, (1f - age) / 0.25f);
+            float sway = MathF.Sin((age * 2f + i * 0.37f) * MathF.PI) * 0.25f * age;
             Transform t = puffs[i].Transform;
-            t.Position = origin + new Vector3(drift.X * age + sway, rise * up, drift.Z * age - sway * 0.5f);
+            t.Position = origin + new Vector3(drift.X * bend + sway, rise * age, drift.Z * bend - sway * 0.5f);
             t.LocalScale = new Vector3(size);
         }
     }
