@@ -304,6 +304,14 @@ public sealed class Scene
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
+    internal void MoveRootLast(GameObject go)
+    {
+        if (_roots.Remove(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
     internal void Reparent(GameObject go, GameObject? parent)
     {
         bool wasActive = go.ActiveInHierarchy;

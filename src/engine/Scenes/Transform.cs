@@ -153,6 +153,19 @@ public sealed class Transform
 
     internal void RemoveChildRaw(Transform child) => _children.Remove(child);
 
+    /// <summary>Moves this object after its siblings (the roots, for a root), so that it is drawn over them and hit first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null)
+        {
+            GameObject.Scene.MoveRootLast(GameObject);
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(GameObject) : Parent._children.IndexOf(this);
 
     /// <summary>The path of names from the topmost parent, joined by '/'.</summary>

@@ -28,6 +28,11 @@ public static class HarbourScene
         AreaParts home = HarbourWorld.Build(scene, world);
         ShopUi.Build(scene, content.BoatPrices);
         ProgressionRig.Build(scene, world, controller, home);
+
+        // The shop popup covers the whole HUD (the coins in flight and the hints too) while it is
+        // open; only the hand that imitates the finger is drawn over it.
+        scene.Find(Hud.CanvasName + "/" + Screens.ShopPopupName)!.Transform.SetAsLastSibling();
+        scene.Find(Hud.CanvasName + "/MarketingHand")!.Transform.SetAsLastSibling();
         return scene;
     }
 }

@@ -51,6 +51,27 @@ public class HudLayoutTests : GameTest
     }
 
     [Fact]
+    public void The_open_shop_is_drawn_over_the_hints_and_the_coins_and_only_the_hand_over_it()
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        Run(scene, 2);
+        foreach (string name in new[] { "StartHintPanel", "FactoryHint", Screens.ShopPopupName, "MarketingHand" })
+        {
+            for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
+            {
+                o.SetActive(true);
+            }
+        }
+
+        var graphics = new List<Component>();
+        scene.Ui.CollectScreenGraphics(graphics);
+        List<string> paths = graphics.Select(g => g.Transform.Path).ToList();
+        int lastOfShop = paths.FindLastIndex(p => p.Contains("/" + Screens.ShopPopupName + "/", StringComparison.Ordinal) || p.EndsWith("/" + Screens.ShopPopupName, StringComparison.Ordinal));
+        Assert.True(lastOfShop > paths.FindLastIndex(p => p.Contains("/Tutor/", StringComparison.Ordinal)));
+        Assert.All(paths.Skip(lastOfShop + 1), p => Assert.Contains("/MarketingHand", p));
+    }
+
+    [Fact]
     public void The_cargo_panel_follows_the_window_when_it_turns_between_landscape_and_portrait()
     {
         Scene scene = HarbourScene.Build(Services, 1);
