@@ -44,18 +44,29 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vecto
     /// Where a GL-space point lands in a window of <paramref name="width"/> x <paramref name="height"/>
     /// pixels, from the top-left corner; false when it is behind the camera.
     /// </summary>
-    public bool TryProject(Vector3 glPoint, float width, float height, out Vector2 pixel)
+    public bool TryProject(Vector3 glPoint, float width, float height, out Vector2 pixel) =>
+        TryProject(glPoint, width, height, out pixel, out _);
+
+    /// <summary>
+    /// As <see cref="TryProject(Vector3, float, float, out Vector2)"/>, with the point's window depth:
+    /// 0 at the near plane, 1 at the far one, the value the depth buffer holds for it.
+    /// </summary>
+    public bool TryProject(Vector3 glPoint, float width, float height, out Vector2 pixel, out float depth)
     {
+        // System.Numerics projects z to 0..1, which is already the window depth that GL's -1..1
+        // becomes; the two agree for the same near and far planes.
         Vector4 clip = Vector4.Transform(new Vector4(glPoint, 1f), View * Projection(width / height));
         if (clip.W <= 0f)
         {
             pixel = default;
+            depth = 1f;
             return false;
         }
 
         float x = clip.X / clip.W;
         float y = clip.Y / clip.W;
         pixel = new Vector2((x * 0.5f + 0.5f) * width, (0.5f - y * 0.5f) * height);
+        depth = clip.Z / clip.W;
         return true;
     }
 }

@@ -44,6 +44,9 @@ internal sealed unsafe class TextImages : IDisposable
     /// <summary>The texture every text image is in.</summary>
     public Texture2D Atlas => _atlas.Texture;
 
+    /// <summary>Whether the window's drawing has the depth test on (the world's panels) while texts are fetched.</summary>
+    public bool DepthTested { get; set; }
+
     /// <summary>Marks a new frame and now and then frees the textures of texts no longer drawn.</summary>
     public void BeginFrame()
     {
@@ -132,6 +135,14 @@ internal sealed unsafe class TextImages : IDisposable
 
         // Clear to the colour that the edges fade to, so that they blend without a fringe.
         Color clear = text.outline ? new Color(OutlineColor.R, OutlineColor.G, OutlineColor.B, (byte)0) : new Color(255, 255, 255, 0);
+        // A text first met among the world's panels is drawn while the depth test is on for them:
+        // the atlas is drawn without it, after what was queued for the window is out.
+        if (DepthTested)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
+
         Raylib.BeginTextureMode(_atlas);
         Raylib.BeginScissorMode(image.X, image.Y, image.SlotWidth, image.SlotHeight);
         Raylib.ClearBackground(clear);
@@ -176,6 +187,11 @@ internal sealed unsafe class TextImages : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        if (DepthTested)
+        {
+            Rlgl.EnableDepthTest();
+        }
+
         return true;
     }
 

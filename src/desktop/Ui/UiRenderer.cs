@@ -29,6 +29,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly TextImages _texts;
     private int _height;
     private double _seconds;
+    private float? _worldDepth;
 
     public UiRenderer(FontSet fonts, PictureBook pictures)
     {
@@ -49,6 +50,14 @@ public sealed unsafe class UiRenderer : IDisposable
         if (view is { } camera)
         {
             ui.GetCanvases(_canvases);
+
+            // The panels in the world are tested against the depth the 3D view left, without
+            // writing to it: a building in front of a label hides it, and labels do not hide
+            // each other.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            _texts.DepthTested = true;
             for (int i = 0; i < _canvases.Count; i++)
             {
                 if (_canvases[i].IsWorldSpace)
@@ -56,6 +65,12 @@ public sealed unsafe class UiRenderer : IDisposable
                     DrawWorldCanvas(_canvases[i], camera, width, height);
                 }
             }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            _texts.DepthTested = false;
+            _worldDepth = null;
         }
 
         ui.CollectScreenGraphics(_graphics);
@@ -101,6 +116,13 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         Vector3 origin = t.Position;
+        if (!view.TryProject(Handedness.ToGl(origin), width, height, out _, out float depth))
+        {
+            return;
+        }
+
+        // The panel faces the camera, so one depth, its origin's, serves all of it.
+        _worldDepth = depth;
         float unitsPerPixel = canvas.worldUnitsPerPixel;
         Span<Vector2> corners = stackalloc Vector2[4];
         for (int i = 0; i < _graphics.Count; i++)
@@ -230,23 +252,40 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 240, alpha);
         Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(center.X - ex.X - ey.X, center.Y - ex.Y - ey.Y);
+        Point(center.X - ex.X - ey.X, center.Y - ex.Y - ey.Y);
         Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(center.X - ex.X + ey.X, center.Y - ex.Y + ey.Y);
+        Point(center.X - ex.X + ey.X, center.Y - ex.Y + ey.Y);
         Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(center.X + ex.X + ey.X, center.Y + ex.Y + ey.Y);
+        Point(center.X + ex.X + ey.X, center.Y + ex.Y + ey.Y);
         Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(center.X + ex.X - ey.X, center.Y + ex.Y - ey.Y);
+        Point(center.X + ex.X - ey.X, center.Y + ex.Y - ey.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// One vertex on screen. A world-space panel sits at its own depth in the 3D view (the window
+    /// depth, 0 at the near plane and 1 at the far one, as the 2D projection reads z = -depth), so
+    /// the scene in front of it hides it; screen panels keep raylib's own 2D depth.
+    /// </summary>
+    private void Point(float x, float y)
+    {
+        if (_worldDepth is { } depth)
+        {
+            Rlgl.Vertex3f(x, y, -depth);
+        }
+        else
+        {
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
     /// <summary>A point of the unit square (u right, v up) on screen, with the texture coordinate it takes.</summary>
-    private static void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv)
+    private void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv)
     {
         Vector2 p = c[0] + (c[1] - c[0]) * uv.X + (c[3] - c[0]) * uv.Y;
         Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Point(p.X, p.Y);
     }
 
     private Vector2 Centroid(int count)
@@ -371,13 +410,13 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(u0, vTop);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Point(topLeft.X, topLeft.Y);
         Rlgl.TexCoord2f(u0, vBottom);
-        Rlgl.Vertex2f(topLeft.X + down.X, topLeft.Y + down.Y);
+        Point(topLeft.X + down.X, topLeft.Y + down.Y);
         Rlgl.TexCoord2f(u1, vBottom);
-        Rlgl.Vertex2f(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
+        Point(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
         Rlgl.TexCoord2f(u1, vTop);
-        Rlgl.Vertex2f(topLeft.X + right.X, topLeft.Y + right.Y);
+        Point(topLeft.X + right.X, topLeft.Y + right.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

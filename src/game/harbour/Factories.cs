@@ -57,7 +57,7 @@ public static class Factories
         scene.Instantiate(Data.Model!, site);
         BuildSmoke(scene, site);
         BuildCircle(scene, site, content);
-        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 6.5f, -4f));
+        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 9f, -4f));
         return factory;
     }
 

@@ -44,6 +44,23 @@ public class HandednessTests
     }
 
     [Theory]
+    [InlineData(0.3f)]
+    [InlineData(10f)]
+    [InlineData(600f)]
+    public void A_projected_point_carries_the_depth_the_depth_buffer_holds_for_it(float distance)
+    {
+        // Looking along +z from the origin: GL's window depth of a point d ahead, near n, far f.
+        CameraView view = CameraView.FromEngine(Vector3.Zero, Quaternion.Identity, 50f, 0.3f, 600f);
+        const float n = 0.3f;
+        const float f = 600f;
+        float expected = ((f + n) / (f - n) - 2f * f * n / ((f - n) * distance) + 1f) * 0.5f;
+
+        Assert.True(view.TryProject(Handedness.ToGl(new Vector3(0f, 0f, distance)), Width, Height, out _, out float depth));
+
+        Assert.Equal(expected, depth, 4);
+    }
+
+    [Theory]
     [InlineData(90f, 1f)]
     [InlineData(270f, -1f)]
     public void A_heading_turns_the_bow_to_the_same_side_on_screen(float heading, float side)
