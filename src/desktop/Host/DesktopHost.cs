@@ -124,7 +124,7 @@ public sealed class DesktopHost
             {
                 return options.Headless
                     ? RunHeadless(options, scene, script, pilot)
-                    : RunWindow(options, scene, script, services, pilot);
+                    : RunWindow(options, scene, script, services, pilot, WindowSettings.Load(dataDir, services.Log));
             }
             finally
             {
@@ -168,7 +168,7 @@ public sealed class DesktopHost
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services, Autopilot? pilot)
+    private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services, Autopilot? pilot, WindowSettings settings)
     {
         using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
         services.Log.Write(services.Haptics.EnableAudio()
@@ -179,6 +179,13 @@ public sealed class DesktopHost
         using SoundBank? bank = SoundBank.Open();
         using var sounds = new GameSounds(bank, services.Haptics);
         sounds.Attach(scene);
+        if (settings.Muted)
+        {
+            // Off since the last launch: said once in the log, as the key says it.
+            sounds.ToggleMute();
+            services.Log.Write("Harbour Sweep: sound off");
+        }
+
         var muteKey = new KeyEdge(MuteKey);
         var debugKey = new KeyEdge(DebugKey);
         try
@@ -218,7 +225,7 @@ public sealed class DesktopHost
                 float dt = options.EffectiveFixedDt ?? Math.Clamp(GameWindow.FrameSeconds, 0f, MaxFrameSeconds);
                 scene.Tick(dt);
                 sounds.AfterTick();
-                HandleToggles(scene, window, sounds, services.Log, ref muteKey, ref debugKey);
+                HandleToggles(scene, window, sounds, settings, services.Log, ref muteKey, ref debugKey);
                 clock += dt;
                 window.Draw(scene, clock);
             }
@@ -239,12 +246,13 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>The window's own keys that the scene does not read: M mutes every sound, F2 shows the scanner and spawner circles.</summary>
-    private static void HandleToggles(Scene scene, GameWindow window, GameSounds sounds, ILog log, ref KeyEdge muteKey, ref KeyEdge debugKey)
+    /// <summary>The window's own keys that the scene does not read: M mutes every sound (kept for the next launch), F2 shows the scanner and spawner circles.</summary>
+    private static void HandleToggles(Scene scene, GameWindow window, GameSounds sounds, WindowSettings settings, ILog log, ref KeyEdge muteKey, ref KeyEdge debugKey)
     {
         if (muteKey.Pressed(scene.Input))
         {
             bool muted = sounds.ToggleMute();
+            settings.SetMuted(muted);
             window.ShowNote(muted ? SoundOffNote : SoundOnNote);
             log.Write(muted ? "Harbour Sweep: sound off" : "Harbour Sweep: sound on");
         }
