@@ -13,6 +13,10 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class BoatGear
 {
+    private const int WakePatches = 20;
+
+    private static readonly Shape s_foam = new Shape("wake-foam").Disc(Vector3.Zero, 0.6f, Color.FromHex("#eaf6fb"), 10);
+
     public static void Equip(Scene scene, Player boat, WorldKit kit)
     {
         HarbourContent content = kit.Content;
@@ -37,6 +41,8 @@ public static class BoatGear
         marker.AddComponent<MeshRenderer>(r => r.shape = ring);
         zone.AddComponent<ItemsAreaViewHandler>(v => v.itemsAreaView = marker);
 
+        BuildWake(scene, boat);
+
         GameObject thrower = scene.CreateObject("ItemFx", go);
         thrower.Transform.LocalPosition = new Vector3(0f, content.Throw.LaunchHeight, 0f);
         thrower.AddComponent<ItemFx>(f =>
@@ -44,6 +50,24 @@ public static class BoatGear
             f.particles = new[] { kit.ThrownItem };
             f.particlesAmount = content.Throw.ParticlesAmount;
             f.particlesFrequency = content.Throw.ParticlesFrequency;
+        });
+    }
+
+    /// <summary>The foam the boat leaves behind: a pool of patches on the water, apart from the boat so that they stay where they were left.</summary>
+    private static void BuildWake(Scene scene, Player boat)
+    {
+        GameObject wake = scene.CreateObject("Wake");
+        var patches = new GameObject[WakePatches];
+        for (int i = 0; i < patches.Length; i++)
+        {
+            patches[i] = scene.CreateObject("Foam" + i, wake);
+            patches[i].AddComponent<MeshRenderer>(r => r.shape = s_foam);
+        }
+
+        wake.AddComponent<BoatWake>(w =>
+        {
+            w.boat = boat.Transform;
+            w.patches = patches;
         });
     }
 }
