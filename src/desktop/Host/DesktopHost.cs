@@ -188,6 +188,7 @@ public sealed class DesktopHost
 
         var muteKey = new KeyEdge(MuteKey);
         var debugKey = new KeyEdge(DebugKey);
+        var focus = new ButtonFocus();
         try
         {
             var buttons = new SceneButtonLocator(scene);
@@ -204,7 +205,14 @@ public sealed class DesktopHost
                     // With the autopilot driving, the pointer is its own; the keys stay the player's.
                     if (pilot is null)
                     {
-                        DesktopInput.FeedPointer(scene.Input, height);
+                        (int step, bool press) = DesktopInput.ReadFocusKeys();
+                        focus.Update(scene, step, press, DesktopInput.PointerPressed());
+                        if (!focus.HoldsPointer)
+                        {
+                            DesktopInput.FeedPointer(scene.Input, height);
+                        }
+
+                        window.Focused = focus.Focused;
                     }
                 }
                 else

@@ -46,6 +46,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows a short note over the game for a moment, from the clock of the last drawing.</summary>
     public void ShowNote(string text) => _note.Show(text, _clock);
 
+    /// <summary>The button the keyboard or gamepad has in focus, drawn with a ring; null for none.</summary>
+    public Harbour.Engine.Ui.UiButton? Focused { get; set; }
+
     /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
     public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true)
@@ -108,7 +111,7 @@ public sealed class GameWindow : IDisposable
             _circles.Draw(scene, view, width / (float)Math.Max(1, height), _renderer.WaterMarkLevel);
         }
 
-        _ui.Draw(scene, width, height, _renderer.View, seconds);
+        _ui.Draw(scene, width, height, _renderer.View, seconds, Focused);
         _note.Draw(_fonts, width, height, seconds);
         bool saved = true;
         if (screenshotPath is not null)

@@ -50,6 +50,39 @@ public static class DesktopInput
         }
     }
 
+    /// <summary>
+    /// The focus keys of this frame: Tab (Shift+Tab back), a gamepad's shoulder buttons or the
+    /// d-pad's sides move the focus; Enter, Space, a gamepad's A or Start press.
+    /// </summary>
+    public static (int Step, bool Press) ReadFocusKeys()
+    {
+        int step = 0;
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        {
+            step = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1;
+        }
+
+        bool press = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space);
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight))
+            {
+                step = 1;
+            }
+            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft))
+            {
+                step = -1;
+            }
+
+            press |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        }
+
+        return (step, press);
+    }
+
+    /// <summary>True in the frame the left mouse button or a first touch went down.</summary>
+    public static bool PointerPressed() => Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsGestureDetected(Gesture.Tap);
+
     /// <summary>The direction of the keys, or else of the first gamepad's left stick.</summary>
     public static Vector2 ReadStick()
     {

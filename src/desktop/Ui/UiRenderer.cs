@@ -40,7 +40,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <param name="view">The camera of the 3D view, for world-space panels; null draws none.</param>
     /// <param name="seconds">A clock for the pictures that move on their own (the glint on a flying coin).</param>
-    public void Draw(Scene scene, int width, int height, CameraView? view, double seconds = 0)
+    public void Draw(Scene scene, int width, int height, CameraView? view, double seconds = 0, UiButton? focused = null)
     {
         _height = height;
         _seconds = seconds;
@@ -88,6 +88,7 @@ public sealed unsafe class UiRenderer : IDisposable
             DrawGraphic(graphic, corners, UnitsToPixels(rect, corners), exactText: true);
         }
 
+        DrawFocus(focused, height);
         DrawJoystick(ui.Joystick);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -419,6 +420,23 @@ public sealed unsafe class UiRenderer : IDisposable
         Point(topLeft.X + right.X, topLeft.Y + right.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The keyboard's focus: a ring a little outside the focused button, pulsing gently.</summary>
+    private void DrawFocus(UiButton? focused, int height)
+    {
+        if (focused is null || !focused.IsActiveAndEnabled || focused.Rect is not { } rect)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        PixelRect r = rect.ScreenRect;
+        float grow = 5f + 2f * MathF.Sin((float)(_seconds * 5.0));
+        var box = new Rectangle(r.X - grow, height - (r.Y + r.Height) - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        // Dark outside and bright inside, so that it reads on the dark HUD and on the light cards alike.
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 8, 6f, new RaylibColor(20, 30, 56, 255));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 8, 3f, new RaylibColor(255, 214, 64, 255));
     }
 
     private void DrawJoystick(Joystick? joystick)

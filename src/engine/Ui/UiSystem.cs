@@ -149,6 +149,9 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The button a press at a screen point would press (the topmost hit or its nearest button parent), or none.</summary>
+    public UiButton? ButtonAt(Vector2 screenPoint) => ButtonOf(HitTest(screenPoint));
+
     /// <summary>The middle of a button's hit area in screen pixels (bottom-left origin): where to press it.</summary>
     public Vector2 ScreenCenterOf(UiButton button)
     {

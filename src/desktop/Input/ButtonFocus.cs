@@ -1,0 +1,105 @@
+using System.Numerics;
+using Harbour.Engine.Input;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Desktop.Input;
+
+/// <summary>
+/// The on-screen buttons for a player without a mouse: Tab (or a gamepad's shoulder buttons and
+/// the d-pad's sides) moves a focus among the buttons a press could reach now, top to bottom and
+/// left to right; Enter or Space (a gamepad's A or Start) presses the focused one, as a tap on its
+/// middle. With no focus, the press focuses the first button, or taps the middle of the screen
+/// when there is none to reach (the start screen), which starts play. A button
+/// under the shop's shade is out of reach, so the focus keeps to the shop while it is open. A
+/// press of the mouse or a touch drops the focus.
+/// </summary>
+public sealed class ButtonFocus
+{
+    private readonly List<UiButton> _all = new();
+    private readonly List<UiButton> _reachable = new();
+    private bool _releaseNext;
+    private Vector2 _tapAt;
+
+    /// <summary>The focused button, drawn with a ring; null until the keys move the focus.</summary>
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>True in the frames in which the keys hold the pointer (a tap and its release): the mouse is not read then.</summary>
+    public bool HoldsPointer { get; private set; }
+
+    /// <summary>
+    /// One frame's keys, before the scene's tick. <paramref name="step"/> is +1 (next), -1
+    /// (previous) or 0; <paramref name="press"/> is a press of the confirm key this frame;
+    /// <paramref name="mousePressed"/> a press of the mouse or a touch.
+    /// </summary>
+    public void Update(Scene scene, int step, bool press, bool mousePressed)
+    {
+        InputState input = scene.Input;
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            input.SetPointer(false, _tapAt);
+            HoldsPointer = true;
+            return;
+        }
+
+        HoldsPointer = false;
+        if (mousePressed)
+        {
+            Focused = null;
+            return;
+        }
+
+        CollectReachable(scene);
+        if (Focused is not null && !_reachable.Contains(Focused))
+        {
+            Focused = null;
+        }
+
+        if (step != 0 && _reachable.Count > 0)
+        {
+            int at = Focused is null ? (step > 0 ? -1 : 0) : _reachable.IndexOf(Focused);
+            Focused = _reachable[((at + step) % _reachable.Count + _reachable.Count) % _reachable.Count];
+        }
+
+        if (press && Focused is null && _reachable.Count > 0)
+        {
+            // The first press shows where the focus is rather than pressing a button unseen.
+            Focused = _reachable[0];
+        }
+        else if (press)
+        {
+            _tapAt = Focused is null ? input.ScreenSize * 0.5f : scene.Ui.ScreenCenterOf(Focused);
+            input.SetPointer(true, _tapAt);
+            _releaseNext = true;
+            HoldsPointer = true;
+        }
+    }
+
+    /// <summary>The buttons a press could reach now, in reading order: rows from the top, then from the left.</summary>
+    private void CollectReachable(Scene scene)
+    {
+        _all.Clear();
+        _reachable.Clear();
+        scene.FindObjectsOfType(_all);
+        for (int i = 0; i < _all.Count; i++)
+        {
+            UiButton button = _all[i];
+            if (button.IsActiveAndEnabled && button.interactable && button.Rect is { Canvas.IsWorldSpace: false }
+                && scene.Ui.ButtonAt(scene.Ui.ScreenCenterOf(button)) == button)
+            {
+                _reachable.Add(button);
+            }
+        }
+
+        _reachable.Sort(static (a, b) =>
+        {
+            Vector2 pa = a.Rect!.ScreenCenter;
+            Vector2 pb = b.Rect!.ScreenCenter;
+            // Rows are bands of 16 pixels, so that buttons a little out of line share one; the
+            // engine's y grows upwards, so the higher band comes first.
+            int rows = MathF.Floor(pb.Y / 16f).CompareTo(MathF.Floor(pa.Y / 16f));
+            return rows != 0 ? rows : pa.X.CompareTo(pb.X);
+        });
+    }
+}
