@@ -206,7 +206,11 @@ public sealed class DesktopHost
                     if (pilot is null)
                     {
                         (int step, bool press) = DesktopInput.ReadFocusKeys();
-                        focus.Update(scene, step, press, DesktopInput.PointerPressed());
+                        if (focus.Update(scene, step, press, DesktopInput.PointerPressed(), GameWindow.BackPressed))
+                        {
+                            break;
+                        }
+
                         if (!focus.HoldsPointer)
                         {
                             DesktopInput.FeedPointer(scene.Input, height);
@@ -214,9 +218,18 @@ public sealed class DesktopHost
 
                         window.Focused = focus.Focused;
                     }
+                    else if (GameWindow.BackPressed)
+                    {
+                        break;
+                    }
                 }
                 else
                 {
+                    if (GameWindow.BackPressed)
+                    {
+                        break;
+                    }
+
                     if (!ApplyScript(script, frame, scene, height, buttons))
                     {
                         return ExitCodes.Usage;

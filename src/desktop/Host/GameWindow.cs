@@ -63,6 +63,9 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(320, 200);
+
+        // Esc is the host's to read: it closes an open popup before it quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -92,6 +95,9 @@ public sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>True in the frame Esc went down.</summary>
+    public static bool BackPressed => Raylib.IsKeyPressed(KeyboardKey.Escape);
 
     public static float FrameSeconds => Raylib.GetFrameTime();
 

@@ -16,6 +16,9 @@ namespace Harbour.Desktop.Input;
 /// </summary>
 public sealed class ButtonFocus
 {
+    /// <summary>The name of a popup's close control, which Esc presses.</summary>
+    public const string CloseName = "Close";
+
     private readonly List<UiButton> _all = new();
     private readonly List<UiButton> _reachable = new();
     private bool _releaseNext;
@@ -30,9 +33,12 @@ public sealed class ButtonFocus
     /// <summary>
     /// One frame's keys, before the scene's tick. <paramref name="step"/> is +1 (next), -1
     /// (previous) or 0; <paramref name="press"/> is a press of the confirm key this frame;
-    /// <paramref name="mousePressed"/> a press of the mouse or a touch.
+    /// <paramref name="mousePressed"/> a press of the mouse or a touch; <paramref name="back"/> a
+    /// press of Esc, which presses the close control (a reachable button called "Close") of what is
+    /// open.
     /// </summary>
-    public void Update(Scene scene, int step, bool press, bool mousePressed)
+    /// <returns>True when Esc found nothing open to close: the window may quit.</returns>
+    public bool Update(Scene scene, int step, bool press, bool mousePressed, bool back = false)
     {
         InputState input = scene.Input;
         if (_releaseNext)
@@ -40,17 +46,31 @@ public sealed class ButtonFocus
             _releaseNext = false;
             input.SetPointer(false, _tapAt);
             HoldsPointer = true;
-            return;
+            return false;
         }
 
         HoldsPointer = false;
         if (mousePressed)
         {
             Focused = null;
-            return;
+            return false;
         }
 
         CollectReachable(scene);
+        if (back)
+        {
+            for (int i = 0; i < _reachable.Count; i++)
+            {
+                if (_reachable[i].GameObject.Name == CloseName)
+                {
+                    Tap(input, scene.Ui.ScreenCenterOf(_reachable[i]));
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
         if (Focused is not null && !_reachable.Contains(Focused))
         {
             Focused = null;
@@ -69,11 +89,18 @@ public sealed class ButtonFocus
         }
         else if (press)
         {
-            _tapAt = Focused is null ? input.ScreenSize * 0.5f : scene.Ui.ScreenCenterOf(Focused);
-            input.SetPointer(true, _tapAt);
-            _releaseNext = true;
-            HoldsPointer = true;
+            Tap(input, Focused is null ? input.ScreenSize * 0.5f : scene.Ui.ScreenCenterOf(Focused));
         }
+
+        return false;
+    }
+
+    private void Tap(InputState input, Vector2 at)
+    {
+        _tapAt = at;
+        input.SetPointer(true, at);
+        _releaseNext = true;
+        HoldsPointer = true;
     }
 
     /// <summary>The buttons a press could reach now, in reading order: rows from the top, then from the left.</summary>

@@ -84,4 +84,20 @@ public class ButtonFocusTests : GameTest
         Assert.False(_scene.FindByName(Screens.ShopPopupName)!.ActiveSelf);
         Assert.Equal(1f, _scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void Esc_closes_the_open_shop_and_with_nothing_open_asks_to_quit()
+    {
+        Frame(press: true);
+        Frame();
+        GameController.Instance!.Ui!.ShowShopPopup();
+        Frame();
+
+        Assert.False(_focus.Update(_scene, 0, false, false, back: true));
+        _scene.Tick(Dt);
+        Frame();
+        Assert.False(_scene.FindByName(Screens.ShopPopupName)!.ActiveSelf);
+
+        Assert.True(_focus.Update(_scene, 0, false, false, back: true));
+    }
 }
