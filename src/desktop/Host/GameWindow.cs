@@ -63,6 +63,9 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(320, 200);
+        Image icon = PictureBook.IconImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
 
         // Esc is the host's to read: it closes an open popup before it quits.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -74,6 +74,19 @@ public sealed class PictureBook : IDisposable
         _textures.Clear();
     }
 
+    /// <summary>The window's icon: the white boat on a round patch of harbour blue, <paramref name="size"/> pixels square; the caller unloads it.</summary>
+    public static Image IconImage(int size)
+    {
+        Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var canvas = new Painter(image);
+        canvas.Circle(128, 128, 127, Palette.IconRim);
+        canvas.Circle(128, 128, 116, Palette.IconWater);
+        DrawBoat(canvas);
+        image = canvas.Image;
+        Raylib.ImageResize(ref image, size, size);
+        return image;
+    }
+
     private static Texture2D Render(Action<Painter> draw)
     {
         Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
@@ -176,6 +189,8 @@ public sealed class PictureBook : IDisposable
     private static class Palette
     {
         public static readonly Color White = new(255, 255, 255, 255);
+        public static readonly Color IconWater = new(38, 140, 196, 255);
+        public static readonly Color IconRim = new(24, 78, 120, 255);
         public static readonly Color Outline = new(40, 44, 52, 255);
         public static readonly Color Coin = new(250, 204, 48, 255);
         public static readonly Color CoinRim = new(214, 150, 20, 255);
