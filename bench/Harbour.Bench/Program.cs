@@ -52,7 +52,19 @@ public static class Program
         Harbour.Game.Autopilot.Autopilot? pilot = which == "autopilot" ? new Harbour.Game.Autopilot.Autopilot(scene, 1) : null;
         var coins = new List<global::Coin>();
         int framesWithCoins = 0;
-        using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
+        int width = 1280;
+        int height = 720;
+        foreach (string arg in args)
+        {
+            // --size=WxH measures another window size.
+            if (arg.StartsWith("--size=", StringComparison.Ordinal) && arg["--size=".Length..].Split('x') is [var w, var h])
+            {
+                width = int.Parse(w, CultureInfo.InvariantCulture);
+                height = int.Parse(h, CultureInfo.InvariantCulture);
+            }
+        }
+
+        using GameWindow window = GameWindow.Open(width, height, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
         scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var times = new double[frames];
         var ticks = new double[frames];
