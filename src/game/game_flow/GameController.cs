@@ -64,6 +64,13 @@ public partial class GameController : Component
         _gameState = GameStates.StartScreen;
         GameData.Store = Services.Preferences;
         GameData.LoadData();
+        if (GameData.Level < 0)
+        {
+            // Only a damaged store holds a level below 0, and the level table has no goal for
+            // one: such a save starts again from the first level rather than failing at the tap.
+            GameData.Level = 0;
+        }
+
         Instance = this;
         _progression.CheckLevels(GameData.Level);
         Services.Analytics.Initialize();

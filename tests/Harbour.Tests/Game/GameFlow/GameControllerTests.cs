@@ -140,6 +140,26 @@ public class GameControllerTests : GameTest
         Assert.Equal($"OnGameStart(0, {level}, 0, {goal}, 4, 5)", events.Raised[1]);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-5)]
+    public void A_saved_level_below_zero_starts_again_from_the_first_level(int saved)
+    {
+        Services.Preferences.SetInt("Level", saved);
+        Services.Preferences.SetInt("Experience", 30);
+        var f = new FlowFixture(Services);
+        f.Frames(1);
+        var events = new ControllerEvents();
+
+        f.Tap();
+        f.Controller.AddExperience(1);
+
+        int goal = Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[1];
+        Assert.Equal($"OnGameStart(0, 0, 0, {goal}, 4, 5)", events.Raised[1]);
+        Assert.Equal($"OnExperienceAdded(1, {goal})", events.Raised[2]);
+        Assert.Equal(0, Services.Preferences.GetInt("Level"));
+    }
+
     [Fact]
     public void Moving_the_boat_takes_the_destinations_ground_position_and_rotation_but_keeps_its_height()
     {

@@ -90,6 +90,31 @@ public class CountersTests : GameTest
         Assert.Equal(shown, image.FillAmount, 5);
     }
 
+    [Fact]
+    public void A_progress_view_holds_its_item_bar_and_canvas_and_leaves_them_alone()
+    {
+        var scene = new Scene(Services);
+        GameObject canvas = scene.CreateObject("Canvas");
+        GameObject barObject = scene.CreateObject("Bar", canvas);
+        barObject.AddComponent<UiRect>();
+        UiImage image = barObject.AddComponent<UiImage>(i => i.FillAmount = 0.4f);
+        ProgressBar bar = barObject.AddComponent<ProgressBar>();
+        // An item of no kind yet, kept out of play.
+        var item = scene.CreateObject("Item", active: false).AddComponent<_Internal.Core.Bonuses.BaseItem>();
+        ProgressView view = scene.CreateObject("View").AddComponent<ProgressView>(v =>
+        {
+            v.item = item;
+            v.bar = bar;
+            v.canvas = canvas;
+        });
+
+        Run(scene, 8);
+
+        Assert.Same(item, view.item);
+        Assert.True(canvas.ActiveSelf);
+        Assert.Equal(0.4f, image.FillAmount);
+    }
+
     private FlowFixture Playing(int level, int exp, int money = 0)
     {
         Services.Preferences.SetInt("Level", level);

@@ -108,6 +108,21 @@ public class ProgressionTests : GameTest
     }
 
     [Fact]
+    public void A_level_up_past_three_leaves_a_button_not_yet_pressed_shown_with_its_level()
+    {
+        var f = new LevelsFixture(Services, level: 2);
+        f.Tap();
+        f.Controller.AddExperience(f.Table.GetGoalExp(2));
+        Assert.True(f.Button.GameObject.ActiveSelf);
+
+        f.Controller.AddExperience(f.Table.GetGoalExp(3));
+
+        Assert.Equal(4, GameData.Level);
+        Assert.True(f.Button.GameObject.ActiveSelf);
+        Assert.Equal(3, f.Button.Level);
+    }
+
+    [Fact]
     public void The_new_factory_opens_its_area_at_once_and_its_gate_when_the_camera_arrives()
     {
         var f = new LevelsFixture(Services, level: 1);

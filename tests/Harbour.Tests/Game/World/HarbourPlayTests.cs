@@ -87,6 +87,25 @@ public class HarbourPlayTests : GameTest
         Assert.NotEqual(paused, run.Boat.Transform.Position);
     }
 
+    [Fact]
+    public void Leaving_the_store_leaves_an_open_shop_open()
+    {
+        var run = new HarbourRun(Services);
+        run.StartPlay();
+        var popup = run.Scene.Find("Canvas/ShopPopup")!;
+        Assert.True(run.DriveTo(HarbourLayout.PierTip + new Vector3(0f, 1f, 2.5f), until: () => popup.ActiveSelf));
+        var left = new List<bool>();
+        ShipsStore.OnPlayerCanEnterStore += left.Add;
+
+        // Unpaused by hand, so the store's scan sees the boat gone.
+        run.Scene.Time.TimeScale = 1f;
+        run.Boat.Transform.Position = HarbourLayout.BoatStart;
+        run.Frames(64);
+
+        Assert.Equal(new[] { false }, left);
+        Assert.True(popup.ActiveSelf);
+    }
+
     private static string CargoText(HarbourRun run) =>
         run.Scene.Find("Canvas/GameScreen/CargoPanel/CargoText")!.GetComponent<UiText>()!.text;
 
