@@ -107,6 +107,29 @@ public class CameraMoverTests : GameTest
         Assert.True(Vector3.Distance(gate, f.Rig.Transform.Position) < 0.1f);
     }
 
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.05f, false)]
+    public void With_a_curve_that_stays_below_one_the_gate_opens_only_if_the_rig_gets_within_reach_before_the_showcase_moves_on(float value, bool opens)
+    {
+        var f = new BoatFixture(Services);
+        f.Rig.curve = Curve.Constant(value);
+        f.Scene.Tick(Dt);
+        var gate = new Vector3(0f, 0f, 40f);
+        var factory = new Vector3(30f, 0f, 60f);
+        bool opened = false;
+
+        f.Rig.ShowSomething(gate, factory, () => opened = true);
+        Run(f.Scene, 89);
+
+        // Either way the rig has closed in on the gate; at 1.4 s it leaves for the factory.
+        Assert.True(Vector3.Distance(gate, f.Rig.Transform.Position) < 1f);
+        Assert.Equal(opens, opened);
+        Run(f.Scene, 300);
+        Assert.Equal(opens, opened);
+        Assert.True(Vector3.Distance(gate, f.Rig.Transform.Position) > 10f);
+    }
+
     [Fact]
     public void Two_showcases_in_one_frame_run_only_the_second_and_the_first_gate_never_opens()
     {
