@@ -79,6 +79,23 @@ public class CoinsTests : GameTest
     }
 
     [Fact]
+    public void An_item_loaded_during_the_throw_is_paid_with_that_load_but_its_experience_is_dropped()
+    {
+        StartWithLoad(cost: 5, experience: 2);
+        HandOver(untilNotice: false);
+        Assert.Equal(2, GameData.Experience);
+
+        // The hold keeps its load until the throw finishes; this one arrives in between.
+        Assert.True(_noticeAt < 0);
+        _run.Cargo.AddItem(new ItemData { weight = 1, cost = 3, experience = 4 });
+        _run.Frames(64 * 5);
+
+        Assert.Equal(8, GameData.Money);
+        Assert.Equal(2, GameData.Experience);
+        Assert.Equal((0, 0, 0), (_run.Cargo.CurrentCargo, _run.Cargo.CurrentCost, _run.Cargo.CurrentExp));
+    }
+
+    [Fact]
     public void Coins_on_their_way_to_the_counter_still_arrive_during_the_pause_and_the_others_wait()
     {
         StartWithLoad(cost: 5, experience: 0);

@@ -78,6 +78,30 @@ public class ItemThrowTests : GameTest
     }
 
     [Fact]
+    public void With_nothing_to_throw_the_notice_comes_inside_the_hand_over_and_a_coin_effect_that_missed_it_pays_nothing()
+    {
+        var f = new ThrowFixture(Services);
+
+        // Enabled after the throw effect, so it hears the hand-over only after the notice.
+        GameObject hud = f.Scene.CreateObject("CoinsFx");
+        hud.AddComponent<CoinsFx>(c => c.coinTemplate = f.World.Kit.Coin);
+        f.Load(load: 3);
+        int noticesAtHandOver = -1;
+        WasteFactory.OnGarbageHandedOver += (_, _) => noticesAtHandOver = f.Notices;
+        f.World.Boat.GameObject.GetComponentInChildren<ItemFx>()!.particlesAmount = 0;
+
+        f.HandOver();
+        Run(f.Scene, 64);
+
+        Assert.Equal(1, noticesAtHandOver);
+        Assert.Equal(1, f.Notices);
+        Assert.Equal(0, f.ThrownAlive());
+        Assert.Equal(1, Services.Log.Lines.Count(l => l == "Opa"));
+        Assert.Equal(0, hud.Transform.ChildCount);
+        Assert.Equal(3, f.World.Cargo.CurrentCargo);
+    }
+
+    [Fact]
     public void A_thrown_item_flies_at_absolute_height_lands_on_its_target_and_is_removed_a_second_later()
     {
         var f = new ThrowFixture(Services);

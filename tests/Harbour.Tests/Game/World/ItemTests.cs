@@ -78,6 +78,32 @@ public class ItemTests : GameTest
     }
 
     [Fact]
+    public void With_a_curve_that_is_one_from_the_end_on_the_item_lands_on_a_moving_boat_once_a_second_has_passed()
+    {
+        // Nothing for the whole second, then the full way: the item lands exactly where the boat is.
+        var f = new WorldFixture(Services);
+        f.Zone.isListen = false;
+        BaseItem item = f.PlaceItem("can", 3f, 0f);
+        item.curve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 0f), new CurveKey(1f, 1f));
+        var picked = new List<ItemData>();
+        BaseItem.OnItemPickedUp += picked.Add;
+        f.Load();
+        f.Steer(0f, 1f);
+        f.Scene.Tick(Dt);
+
+        item.StartPickuping();
+        Vector3 waiting = item.Transform.Position;
+        Run(f.Scene, 62);
+        Assert.Empty(picked);
+        Assert.Equal(waiting, item.Transform.Position);
+
+        f.Scene.Tick(Dt);
+        Assert.Single(picked);
+        Assert.True(Vector3.Distance(f.Boat.Transform.Position, item.Transform.Position) < 1e-4f);
+        Assert.True(f.Boat.Transform.Position.Z > 4f);
+    }
+
+    [Fact]
     public void An_item_in_flight_still_arrives_after_its_pickup_is_stopped()
     {
         var f = new WorldFixture(Services);
