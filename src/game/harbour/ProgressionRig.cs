@@ -70,6 +70,7 @@ public static class ProgressionRig
         GameObject gameScreen = scene.Find(Hud.CanvasName + "/" + Screens.GameScreenName)!;
         canvas.GetComponent<UiController>()!.openFactoryBtn = ProgressionUi.BuildNewFactoryButton(scene, gameScreen);
         ProgressionUi.BuildPierButton(scene, gameScreen);
+        ProgressionUi.BuildLevelUpBanner(scene, gameScreen);
         controller._tutor = TutorHints.BuildTutor(scene, canvas);
 
         // Last on the canvas, so that the hand is drawn over everything.

@@ -10,6 +10,7 @@ public static class ProgressionUi
 {
     public const string NewFactoryButtonName = "NewFactoryButton";
     public const string PierButtonName = "PierButton";
+    public const string LevelUpBannerName = "LevelUpBanner";
 
     private static readonly Color ButtonGreen = Color.FromHex("#3bb273");
     private static readonly Color ButtonBlue = Color.FromHex("#2e86c1");
@@ -59,6 +60,55 @@ public static class ProgressionUi
         HyperCroutch component = go.AddComponent<HyperCroutch>();
         button.OnClick = component.TeleportPlayer;
         return component;
+    }
+
+    /// <summary>The level-up cheer near the top of the screen, clear of the HUD and the hints; hidden until a level-up shows it.</summary>
+    public static LevelUpBanner BuildLevelUpBanner(Scene scene, GameObject screen)
+    {
+        GameObject holder = scene.CreateObject("LevelUp", screen);
+        holder.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+            r.sizeDelta = Vector2.Zero;
+        });
+
+        // Landscape: in the gap between the top row and the start hint; portrait: under the start hint.
+        RectPlacement landscape = RectPlacement.Pinned(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -124f), new Vector2(360f, 56f));
+        RectPlacement portrait = RectPlacement.Pinned(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -364f), new Vector2(420f, 70f));
+        GameObject panel = scene.CreateObject(LevelUpBannerName, holder, active: false);
+        panel.AddComponent<UiRect>(landscape.ApplyTo);
+        panel.AddComponent<AspectPlacement>(p =>
+        {
+            p.landscape = landscape;
+            p.portrait = portrait;
+        });
+        UiImage background = panel.AddComponent<UiImage>(i =>
+        {
+            i.color = new Color(0.98f, 0.76f, 0.16f, 0.95f);
+            i.cornerRadius = 24f;
+        });
+        GameObject text = scene.CreateObject("Text", panel);
+        text.AddComponent<UiRect>(r =>
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+            r.sizeDelta = Vector2.Zero;
+        });
+        UiText label = text.AddComponent<UiText>(t =>
+        {
+            t.text = "";
+            t.fontSize = 40f;
+            t.bold = true;
+            t.outline = true;
+            t.color = Color.White;
+        });
+        return holder.AddComponent<LevelUpBanner>(b =>
+        {
+            b.panel = panel;
+            b.background = background;
+            b.label = label;
+        });
     }
 
     private static void Label(Scene scene, GameObject parent, string text, float size)

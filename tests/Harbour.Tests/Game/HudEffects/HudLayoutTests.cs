@@ -11,7 +11,7 @@ public class HudLayoutTests : GameTest
     private static readonly string[] Parts =
     [
         "LevelPanel", "CoinsPanel", "CargoPanel", ProgressionUi.PierButtonName, ProgressionUi.NewFactoryButtonName,
-        "StartHintPanel", "FactoryHint", "Fps", "FpsToggle",
+        "StartHintPanel", "FactoryHint", "Fps", "FpsToggle", ProgressionUi.LevelUpBannerName,
     ];
 
     [Theory]
