@@ -114,6 +114,7 @@ public sealed class WorldKit
                 c.radius = radius;
                 c.center = new System.Numerics.Vector3(0f, 0.15f, 0f);
             });
+            go.AddComponent<Bobbing>();
         });
     }
 
