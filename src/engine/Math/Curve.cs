@@ -55,8 +55,9 @@ public sealed class Curve
             return 0f;
         }
 
-        // Written so that NaN lands here too.
-        if (!(time > keys[0].Time))
+        // Written so that NaN lands here too. At the first key's own time the search below finds
+        // the last key of that time, as for a step anywhere else.
+        if (!(time >= keys[0].Time))
         {
             return keys[0].Value;
         }
@@ -83,7 +84,7 @@ public sealed class Curve
             }
         }
 
-        return Hermite(keys[lo], keys[hi], time);
+        return time == keys[lo].Time ? keys[lo].Value : Hermite(keys[lo], keys[hi], time);
     }
 
     private static float Hermite(in CurveKey a, in CurveKey b, float time)

@@ -47,7 +47,13 @@ public sealed class RandomSource
     {
         // 24 random bits over 2^24 - 1 steps reach both 0 and 1 exactly.
         float t = (NextUInt() >> 8) / 16777215f;
-        return a + (b - a) * t;
+        if (t >= 1f)
+        {
+            // a + (b - a) can round past b.
+            return b;
+        }
+
+        return VectorMath.Clamp(a + (b - a) * t, MathF.Min(a, b), MathF.Max(a, b));
     }
 
     /// <summary>A float in [0, 1], both ends possible.</summary>

@@ -53,7 +53,11 @@ public sealed class TaskRunner
             return handle;
         }
 
-        (owner.Tasks ??= new List<TaskHandle>()).Add(handle);
+        // Tasks stopped by their handles leave the owner's list here, so that one that restarts
+        // its task again and again holds only the tasks that still run.
+        List<TaskHandle> owned = owner.Tasks ??= new List<TaskHandle>();
+        owned.RemoveAll(s_hasEnded);
+        owned.Add(handle);
         _tasks.Add(handle);
         Step(handle);
         return handle;

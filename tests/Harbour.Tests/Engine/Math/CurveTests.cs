@@ -58,6 +58,10 @@ public class CurveTests
         Assert.Equal(0f, curve.Evaluate(0.999f));
         Assert.Equal(5f, curve.Evaluate(1f));
         Assert.Equal(5f, curve.Evaluate(1.5f));
+
+        var atStart = new Curve(new CurveKey(0f, 0f), new CurveKey(0f, 5f), new CurveKey(1f, 5f));
+        Assert.Equal(0f, atStart.Evaluate(-0.5f));
+        Assert.Equal(5f, atStart.Evaluate(0f));
     }
 
     [Fact]

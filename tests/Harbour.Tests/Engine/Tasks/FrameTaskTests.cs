@@ -201,4 +201,43 @@ public class FrameTaskTests
         Assert.DoesNotContain("o.scheduled", other.journal);
         Assert.Equal(0, scene.Tasks.PendingCallCount);
     }
+
+    [Fact]
+    public void A_task_stopped_by_its_handle_is_let_go_and_what_it_held_can_be_collected()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        WeakReference held = StartAndStopTenTimes(probe);
+        scene.Tick(Dt);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(held.IsAlive);
+        Assert.Equal(1, scene.Tasks.RunningCount);
+    }
+
+    /// <summary>A component that restarts its task, as a camera that starts one showcase after another.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StartAndStopTenTimes(Probe probe)
+    {
+        var cargo = new object();
+        TaskHandle handle = probe.StartTask(Holding(cargo));
+        for (int i = 0; i < 10; i++)
+        {
+            handle.Stop();
+            handle = probe.StartTask(Holding(null));
+        }
+
+        return new WeakReference(cargo);
+    }
+
+    private static IEnumerator<Wait> Holding(object? cargo)
+    {
+        while (true)
+        {
+            GC.KeepAlive(cargo);
+            yield return Wait.NextFrame;
+        }
+    }
 }
