@@ -35,6 +35,11 @@ public static class CommandLine
         width.Validators.Add(RequirePositive);
         height.Validators.Add(RequirePositive);
         frames.Validators.Add(RequirePositive);
+        foreach (Option<string> path in new[] { dataDir, script, log, screenshot, content })
+        {
+            path.Validators.Add(RequireName);
+        }
+
         fixedDt.Validators.Add(r =>
         {
             if (float.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && !(float.IsFinite(v) && v > 0f && v <= 1f))
@@ -102,6 +107,14 @@ public static class CommandLine
         if (int.TryParse(Token(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value <= 0)
         {
             r.AddError($"{r.Option.Name} must be at least 1, not '{Token(r)}'.");
+        }
+    }
+
+    private static void RequireName(OptionResult r)
+    {
+        if (r.Tokens.Count > 0 && Token(r).Length == 0)
+        {
+            r.AddError($"{r.Option.Name} needs a {r.Option.HelpName}, not an empty text.");
         }
     }
 

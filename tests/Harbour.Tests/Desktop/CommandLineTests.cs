@@ -61,6 +61,11 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--frames")]
     [InlineData("--no-such-option")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--script", "")]
+    [InlineData("--log", "")]
+    [InlineData("--content", "")]
+    [InlineData("--screenshot", "")]
     public void A_bad_value_or_option_prints_the_parser_message_and_exits_2(params string[] args)
     {
         (DesktopOptions? o, int code, _, string error) = Parse(args);
