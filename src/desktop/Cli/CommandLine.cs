@@ -33,8 +33,8 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
         // The parser's own words for a value that is no number name a .NET type: these say what the option takes.
-        width.CustomParser = r => WholeNumber(r, 1) ?? 0;
-        height.CustomParser = r => WholeNumber(r, 1) ?? 0;
+        width.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
+        height.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
         seed.CustomParser = r => WholeNumber(r, int.MinValue);
         frames.CustomParser = r => WholeNumber(r, 1);
         fixedDt.CustomParser = Seconds;

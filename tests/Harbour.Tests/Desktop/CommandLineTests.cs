@@ -79,7 +79,8 @@ public class CommandLineTests
     [InlineData("--width", "1.5", "--width must be a whole number, not '1.5'.")]
     [InlineData("--seed", "99999999999", "--seed must be from -2147483648 to 2147483647, not '99999999999'.")]
     [InlineData("--frames", "99999999999", "--frames must be from 1 to 2147483647, not '99999999999'.")]
-    [InlineData("--height", "0", "--height must be at least 1, not '0'.")]
+    [InlineData("--height", "0", "--height must be from 1 to 16384, not '0'.")]
+    [InlineData("--width", "100000", "--width must be from 1 to 16384, not '100000'.")]
     [InlineData("--fixed-dt", "fast", "--fixed-dt must be a number of seconds, such as 0.016, not 'fast'.")]
     public void A_bad_number_is_refused_in_the_options_own_words(string option, string value, string message)
     {
