@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 
 namespace Harbour.Desktop.Cli;
 
@@ -31,10 +32,19 @@ public static class CommandLine
         var content = new Option<string>("--content") { HelpName = "FILE", Description = "Read the harbour's content from FILE (default: content/harbour.json beside the executable)" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
+        // The parser's own words for a value that is no number name a .NET type: these say what the option takes.
+        width.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
+        height.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
+        seed.CustomParser = r => WholeNumber(r, int.MinValue);
+        frames.CustomParser = r => WholeNumber(r, 1);
+        fixedDt.CustomParser = Seconds;
+
         // Validators read the token themselves: they also run after the conversion failed (and said so).
-        width.Validators.Add(RequirePositive);
-        height.Validators.Add(RequirePositive);
-        frames.Validators.Add(RequirePositive);
+        foreach (Option<string> path in new[] { dataDir, script, log, screenshot, content })
+        {
+            path.Validators.Add(RequireName);
+        }
+
         fixedDt.Validators.Add(r =>
         {
             if (float.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && !(float.IsFinite(v) && v > 0f && v <= 1f))
@@ -97,11 +107,46 @@ public static class CommandLine
         return parsed;
     }
 
-    private static void RequirePositive(OptionResult r)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; otherwise an error that says so and null.</summary>
+    private static int? WholeNumber(ArgumentResult r, int min, int max = int.MaxValue)
     {
-        if (int.TryParse(Token(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value <= 0)
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (!BigInteger.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
         {
-            r.AddError($"{r.Option.Name} must be at least 1, not '{Token(r)}'.");
+            r.AddError($"{OptionName(r)} must be a whole number, not '{token}'.");
+            return null;
+        }
+
+        if (value < min || value > max)
+        {
+            r.AddError(value < min && max == int.MaxValue
+                ? $"{OptionName(r)} must be at least {min}, not '{token}'."
+                : $"{OptionName(r)} must be from {min} to {max}, not '{token}'.");
+            return null;
+        }
+
+        return (int)value;
+    }
+
+    private static float? Seconds(ArgumentResult r)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+        {
+            return value;
+        }
+
+        r.AddError($"{OptionName(r)} must be a number of seconds, such as 0.016, not '{token}'.");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : r.Argument.Name;
+
+    private static void RequireName(OptionResult r)
+    {
+        if (r.Tokens.Count > 0 && Token(r).Length == 0)
+        {
+            r.AddError($"{r.Option.Name} needs a {r.Option.HelpName}, not an empty text.");
         }
     }
 

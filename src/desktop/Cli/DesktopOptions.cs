@@ -5,6 +5,9 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    /// <summary>The longest side a window may ask for: far beyond any screen, and well short of what kills the X server's image transfer.</summary>
+    public const int MaxWindowSide = 16384;
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     /// <summary>Where the save, the analytics file and the log live; null for the platform's default.</summary>

@@ -102,6 +102,12 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        if (options.ScreenshotPath is { } shotPath && ScreenshotTarget.Prepare(shotPath) is { } shotProblem)
+        {
+            _error.WriteLine(shotProblem);
+            return ExitCodes.Usage;
+        }
+
         DesktopServices services;
         try
         {

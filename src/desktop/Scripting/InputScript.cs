@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Harbour.Desktop.Input;
 
 namespace Harbour.Desktop.Scripting;
 
@@ -15,6 +16,9 @@ namespace Harbour.Desktop.Scripting;
 public sealed class InputScript
 {
     private const string Verbs = "one of down, move, up, stick, key, click after the frame number";
+
+    /// <summary>The keys a window passes on to the scene; a script may press no other, so a misspelt key is an error, not a silent no-op.</summary>
+    private static readonly HashSet<string> s_keys = KeyNameSet();
 
     private InputScript(List<ScriptEvent> events)
     {
@@ -110,6 +114,11 @@ public sealed class InputScript
                     return "'F key NAME down' or 'F key NAME up'";
                 }
 
+                if (!s_keys.Contains(t[2]))
+                {
+                    return "a key the window knows after 'key' (" + KnownKeys() + ")";
+                }
+
                 e = new ScriptEvent(frame, ScriptEventKind.Key, Name: t[2], Down: t[3] == "down", Line: line);
                 return null;
 
@@ -125,6 +134,31 @@ public sealed class InputScript
             default:
                 return Verbs;
         }
+    }
+
+    private static HashSet<string> KeyNameSet()
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach ((_, string name) in KeyNames.All)
+        {
+            names.Add(name);
+        }
+
+        return names;
+    }
+
+    private static string KnownKeys()
+    {
+        var named = new List<string> { "A to Z", "0 to 9", "F1 to F12" };
+        foreach ((_, string name) in KeyNames.All)
+        {
+            if (name.Length > 1 && !(name[0] == 'F' && char.IsAsciiDigit(name[1])))
+            {
+                named.Add(name);
+            }
+        }
+
+        return string.Join(", ", named);
     }
 
     private static bool TryPixel(string s, out float value) =>

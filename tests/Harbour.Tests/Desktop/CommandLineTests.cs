@@ -61,12 +61,32 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--frames")]
     [InlineData("--no-such-option")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--script", "")]
+    [InlineData("--log", "")]
+    [InlineData("--content", "")]
+    [InlineData("--screenshot", "")]
     public void A_bad_value_or_option_prints_the_parser_message_and_exits_2(params string[] args)
     {
         (DesktopOptions? o, int code, _, string error) = Parse(args);
         Assert.Null(o);
         Assert.Equal(2, code);
         Assert.NotEqual("", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames must be a whole number, not 'abc'.")]
+    [InlineData("--width", "1.5", "--width must be a whole number, not '1.5'.")]
+    [InlineData("--seed", "99999999999", "--seed must be from -2147483648 to 2147483647, not '99999999999'.")]
+    [InlineData("--frames", "99999999999", "--frames must be from 1 to 2147483647, not '99999999999'.")]
+    [InlineData("--height", "0", "--height must be from 1 to 16384, not '0'.")]
+    [InlineData("--width", "100000", "--width must be from 1 to 16384, not '100000'.")]
+    [InlineData("--fixed-dt", "fast", "--fixed-dt must be a number of seconds, such as 0.016, not 'fast'.")]
+    public void A_bad_number_is_refused_in_the_options_own_words(string option, string value, string message)
+    {
+        (_, int code, _, string error) = Parse(option, value);
+        Assert.Equal(2, code);
+        Assert.Equal(message, error.ReplaceLineEndings("\n").Split('\n')[0]);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public class InputScriptTests
     [InlineData("12 stick -1 0.5", 12, ScriptEventKind.Stick, -1f, 0.5f, null, false)]
     [InlineData("2 key F2 down", 2, ScriptEventKind.Key, 0f, 0f, "F2", true)]
     [InlineData("2 key W up # let go", 2, ScriptEventKind.Key, 0f, 0f, "W", false)]
+    [InlineData("2 key space down", 2, ScriptEventKind.Key, 0f, 0f, "space", true)]
     [InlineData("40 click ShopPopup/Card2/Buy", 40, ScriptEventKind.Click, 0f, 0f, "ShopPopup/Card2/Buy", false)]
     public void A_good_line_reads_as_its_event(string line, int frame, ScriptEventKind kind, float x, float y, string? name, bool down)
     {
@@ -41,6 +42,8 @@ public class InputScriptTests
     [InlineData("5 stick 0", "'F stick X Y'")]
     [InlineData("5 key W", "'F key NAME down' or 'F key NAME up'")]
     [InlineData("5 key W pressed", "'F key NAME down' or 'F key NAME up'")]
+    [InlineData("5 key Spcae down", "a key the window knows after 'key' (A to Z, 0 to 9, F1 to F12, Up, Down,")]
+    [InlineData("5 key F13 up", "a key the window knows")]
     [InlineData("5 click", "'F click NAME'")]
     [InlineData("5 click Shop Buy", "'F click NAME'")]
     public void A_bad_line_names_the_file_the_line_and_what_was_expected(string line, string expected)

@@ -68,6 +68,22 @@ public class WindowTests
         Assert.StartsWith("cannot use the data directory '", line);
     }
 
+    [XvfbFact]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_run_in_one_line_with_exit_2()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "");
+        Directory.CreateDirectory(dir.File("folder"));
+        foreach (string target in new[] { dir.File("file/shot.png"), dir.File("folder") })
+        {
+            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "2", "--data-dir", dir.File("data"), "--screenshot", target], underXvfb: true);
+            Assert.Equal(2, run.ExitCode);
+            string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("cannot", StringComparison.Ordinal));
+            Assert.StartsWith($"cannot save the screenshot '{target}': ", line);
+            Assert.False(File.Exists(dir.File("data/harbour.log")), "no run may start");
+        }
+    }
+
     [Fact]
     public void A_malformed_script_stops_the_run_before_the_first_frame_with_exit_2()
     {
