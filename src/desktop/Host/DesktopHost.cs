@@ -108,6 +108,13 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        if (options.LogPath is { } logPath && DesktopServices.OwnFileAt(dataDir, logPath) is { } own)
+        {
+            // Log lines appended to the save would get it set aside as damaged at the next launch.
+            _error.WriteLine($"--log cannot be '{logPath}': that is the game's {own} in the data directory");
+            return ExitCodes.Usage;
+        }
+
         DesktopServices services;
         try
         {

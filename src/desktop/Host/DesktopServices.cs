@@ -28,6 +28,36 @@ public sealed class DesktopServices : IDisposable
     public ILog Log => _log;
 
     /// <summary>The file of the developer log: <paramref name="logPath"/>, else harbour.log in the data directory.</summary>
+    /// <summary>Which of the game's own files in the data directory <paramref name="path"/> names (the save, its backup and temporary file, the analytics, the window's settings), or null.</summary>
+    public static string? OwnFileAt(string dataDir, string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+
+        string[] own =
+        [
+            FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TemporaryFileName,
+            JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp",
+        ];
+        StringComparison comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        foreach (string name in own)
+        {
+            if (string.Equals(full, Path.Combine(dataDir, name), comparison))
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
     public static string LogPathFor(string dataDir, string? logPath) => logPath ?? Path.Combine(dataDir, "harbour.log");
 
     /// <exception cref="IOException">The log file cannot be opened.</exception>

@@ -10,9 +10,10 @@ public partial class GameController
     /// <summary>The goal of the last level, from which no level-up happens.</summary>
     public const int LastLevelGoal = 10000;
 
+    /// <summary>Adds to the money; a sum past the largest amount the save holds stays at that amount instead of wrapping below zero.</summary>
     public void AddMoney(int amount)
     {
-        GameData.Money += amount;
+        GameData.Money = Saturated(GameData.Money, amount);
         OnMoneyUpdated?.Invoke(GameData.Money);
     }
 
@@ -32,7 +33,7 @@ public partial class GameController
     /// <summary>Adds experience; at the goal the level rises by one, whatever the amount, and the experience starts again from 0.</summary>
     public void AddExperience(int amount)
     {
-        GameData.Experience += amount;
+        GameData.Experience = Saturated(GameData.Experience, amount);
         OnExperienceAdded?.Invoke(GameData.Experience, LevelGoal(GameData.Level));
         if (IsLastLevel(GameData.Level) || !_progression.CanOpenNewLevel(GameData.Level, GameData.Experience))
         {
@@ -57,6 +58,8 @@ public partial class GameController
     /// as the last level rather than reading past the table's end.
     /// </summary>
     private bool IsLastLevel(int level) => level >= _progression.ProgressionLength - 1;
+
+    private static int Saturated(int value, int amount) => (int)System.Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Whole seconds, halves to the even neighbour (94.5 is 94, 95.5 is 96).</summary>
     private static int RoundSeconds(float seconds) => (int)System.Math.Round(seconds, MidpointRounding.ToEven);

@@ -52,6 +52,24 @@ public class DesktopHostTests
         return (code, error.ToString());
     }
 
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("prefs.json.bak")]
+    [InlineData("analytics.jsonl")]
+    [InlineData("settings.json")]
+    public void A_log_aimed_at_one_of_the_games_own_files_is_refused_before_anything_is_written(string name)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/" + name), "kept");
+
+        (int code, string error) = Run(new Built(), dir, "", "--frames", "2", "--log", dir.File("data/" + name));
+
+        Assert.Equal(2, code);
+        Assert.Contains("--log cannot be", error);
+        Assert.Equal("kept", File.ReadAllText(dir.File("data/" + name)));
+    }
+
     [Fact]
     public void A_scripted_click_presses_the_button_where_it_is_on_screen()
     {

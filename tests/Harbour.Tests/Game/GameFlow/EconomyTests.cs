@@ -46,6 +46,20 @@ public class EconomyTests : GameTest
         Assert.Equal("OnMoneyUpdated(13)", events.Raised[9]);
     }
 
+    [Fact]
+    public void Money_and_experience_stop_at_the_largest_amount_instead_of_wrapping_below_zero()
+    {
+        FlowFixture f = Playing(level: 3, experience: int.MaxValue - 5, money: int.MaxValue - 2);
+
+        f.Controller.AddMoney(1);
+        f.Controller.AddMoney(int.MaxValue);
+        f.Controller.AddExperience(1000);
+
+        Assert.Equal(int.MaxValue, GameData.Money);
+        Assert.Equal(int.MaxValue, Services.Preferences.GetInt("Money"));
+        Assert.Equal(int.MaxValue, GameData.Experience);
+    }
+
     [Theory]
     [InlineData(0, 90, 30, 1, 0, "OnExperienceAdded(120, 100)", "LevelIncreased(1, 150, 0)")]
     [InlineData(0, 90, 10, 1, 0, "OnExperienceAdded(100, 100)", "LevelIncreased(1, 150, 0)")]
