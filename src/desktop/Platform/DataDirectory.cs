@@ -34,15 +34,21 @@ public static class DataDirectory
     {
         try
         {
-            Directory.CreateDirectory(path);
-            string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, string.Empty);
-            File.Delete(probe);
+            ProveWritable(path);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot use the data directory '{path}': {e.Message}";
         }
+    }
+
+    /// <summary>Creates <paramref name="folder"/> if needed and writes and removes a small file in it; throws when it cannot.</summary>
+    public static void ProveWritable(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        File.WriteAllText(probe, string.Empty);
+        File.Delete(probe);
     }
 }

@@ -17,11 +17,7 @@ public static class ScreenshotTarget
                 return $"cannot save the screenshot '{path}': it is a folder";
             }
 
-            string folder = Path.GetDirectoryName(full) ?? full;
-            Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, string.Empty);
-            File.Delete(probe);
+            DataDirectory.ProveWritable(Path.GetDirectoryName(full) ?? full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

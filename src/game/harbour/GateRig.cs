@@ -83,12 +83,7 @@ public static class GateRig
         });
 
         GameObject text = scene.CreateObject("Text", go);
-        text.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.One;
-            r.sizeDelta = Vector2.Zero;
-        });
+        text.AddComponent<UiRect>(UiKit.Stretch);
         return text.AddComponent<UiText>(t =>
         {
             t.text = "";

@@ -66,12 +66,7 @@ public static class ProgressionUi
     public static LevelUpBanner BuildLevelUpBanner(Scene scene, GameObject screen)
     {
         GameObject holder = scene.CreateObject("LevelUp", screen);
-        holder.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.One;
-            r.sizeDelta = Vector2.Zero;
-        });
+        holder.AddComponent<UiRect>(UiKit.Stretch);
 
         // Landscape: in the gap between the top row and the start hint; portrait: under the start hint.
         RectPlacement landscape = RectPlacement.Pinned(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -124f), new Vector2(360f, 56f));
@@ -89,12 +84,7 @@ public static class ProgressionUi
             i.cornerRadius = 24f;
         });
         GameObject text = scene.CreateObject("Text", panel);
-        text.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.One;
-            r.sizeDelta = Vector2.Zero;
-        });
+        text.AddComponent<UiRect>(UiKit.Stretch);
         UiText label = text.AddComponent<UiText>(t =>
         {
             t.text = "";
@@ -114,12 +104,7 @@ public static class ProgressionUi
     private static void Label(Scene scene, GameObject parent, string text, float size)
     {
         GameObject go = scene.CreateObject("Label", parent);
-        go.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.One;
-            r.sizeDelta = Vector2.Zero;
-        });
+        go.AddComponent<UiRect>(UiKit.Stretch);
         go.AddComponent<UiText>(t =>
         {
             t.text = text;

@@ -57,12 +57,7 @@ public static class ShopUi
     private static void BuildCard(GameObject card)
     {
         Scene scene = card.Scene;
-        card.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.One;
-            r.sizeDelta = Vector2.Zero;
-        });
+        card.AddComponent<UiRect>(UiKit.Stretch);
         Image(card, CardColor, cornerRadius: 16f, raycastTarget: true);
 
         // The rows sit on the buttons; the icon takes what the card has left above them, as a square.

@@ -21,7 +21,7 @@ public static class TutorHints
     public static TutorManager BuildTutor(Scene scene, GameObject canvas)
     {
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
-        tutor.AddComponent<UiRect>(Stretch);
+        tutor.AddComponent<UiRect>(UiKit.Stretch);
 
         // Near the bottom, clear of the boat in the middle of the screen and of the new-factory
         // button above it; in a tall window above that button, clear of the frame-rate corner.
@@ -33,7 +33,7 @@ public static class TutorHints
             RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
             RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
-        startHolder.AddComponent<UiRect>(Stretch);
+        startHolder.AddComponent<UiRect>(UiKit.Stretch);
 
         // Under the top row of the HUD; in a tall window under the cargo panel that moves below it.
         GameObject startHint = Hint(
@@ -78,7 +78,7 @@ public static class TutorHints
             i.cornerRadius = 20f;
         });
         GameObject label = scene.CreateObject("Text", go);
-        label.AddComponent<UiRect>(Stretch);
+        label.AddComponent<UiRect>(UiKit.Stretch);
         label.AddComponent<UiText>(t =>
         {
             t.text = text;
@@ -86,12 +86,5 @@ public static class TutorHints
             t.color = Color.White;
         });
         return go;
-    }
-
-    private static void Stretch(UiRect r)
-    {
-        r.anchorMin = Vector2.Zero;
-        r.anchorMax = Vector2.One;
-        r.sizeDelta = Vector2.Zero;
     }
 }

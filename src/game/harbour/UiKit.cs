@@ -8,6 +8,14 @@ namespace Harbour.Game.Authoring;
 /// <summary>Small helpers to lay out UI elements by anchors, so the screens fit any window shape.</summary>
 public static class UiKit
 {
+    /// <summary>Lays a rect over the whole of its parent.</summary>
+    public static void Stretch(UiRect r)
+    {
+        r.anchorMin = Vector2.Zero;
+        r.anchorMax = Vector2.One;
+        r.sizeDelta = Vector2.Zero;
+    }
+
     /// <summary>An element pinned at <paramref name="anchor"/> of its parent, its <paramref name="pivot"/> offset by <paramref name="position"/>.</summary>
     public static GameObject Pinned(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true)
     {
