@@ -83,7 +83,10 @@ public sealed class GameWindow : IDisposable
         if (audio)
         {
             AlsaMessages.Silence();
+            // Without a sound card raylib warns on the terminal; the game's log says it in its own words.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             window.AudioReady = Raylib.IsAudioDeviceReady();
         }
 
