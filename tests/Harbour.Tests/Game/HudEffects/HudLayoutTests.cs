@@ -20,6 +20,10 @@ public class HudLayoutTests : GameTest
     [InlineData(1920, 1080)]
     [InlineData(1080, 1920)]
     [InlineData(1024, 768)]
+    [InlineData(1000, 1000)]
+    [InlineData(1180, 1000)]
+    [InlineData(1300, 1000)]
+    [InlineData(1400, 1000)]
     public void No_two_parts_of_the_hud_overlap_and_every_one_lies_on_the_screen(int width, int height)
     {
         Scene scene = HarbourScene.Build(Services, 1);
