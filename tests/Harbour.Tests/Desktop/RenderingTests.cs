@@ -78,13 +78,13 @@ public class RenderingTests
         scene.Tick(1f / 64f);
         var walk = new SceneWalk();
         walk.Run(scene, collectStatic: false);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() =>
         {
-            walk.Run(scene, collectStatic: false);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                walk.Run(scene, collectStatic: false);
+            }
+        }));
     }
 
     [Fact]

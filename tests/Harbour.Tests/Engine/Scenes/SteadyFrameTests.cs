@@ -52,14 +52,16 @@ public class SteadyFrameTests
             scene.Tick(Dt);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.OfSteady(() =>
         {
-            scene.Input.SetPointer(down, pointer + new Vector2(i % 3, 0f));
-            scene.Tick(Dt);
-        }
+            for (int i = 0; i < 120; i++)
+            {
+                scene.Input.SetPointer(down, pointer + new Vector2(i % 3, 0f));
+                scene.Tick(Dt);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(2, scene.Tasks.RunningCount);
     }
 

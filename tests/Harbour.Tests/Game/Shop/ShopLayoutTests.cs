@@ -81,10 +81,7 @@ public class ShopLayoutTests : GameTest
         f.StartAndOpen();
         f.Flow.Frames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Flow.Frames(60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() => f.Flow.Frames(60)));
     }
 
     private static GameObject Part(ProductView card, string name) =>
