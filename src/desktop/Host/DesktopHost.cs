@@ -184,6 +184,12 @@ public sealed class DesktopHost
     private int RunWindow(DesktopOptions options, Scene scene, ScriptPlayer? script, DesktopServices services, Autopilot? pilot, WindowSettings settings)
     {
         using GameWindow window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, audio: true, services.Log.Write);
+        if (options.EffectiveFixedDt is null)
+        {
+            // A fixed frame time is for tests and recordings, which run as fast as they can.
+            GameWindow.PaceToMonitor();
+        }
+
         services.Log.Write(services.Haptics.EnableAudio()
             ? "Harbour Sweep: audio device ready"
             : "Harbour Sweep: no audio device, the haptic clicks are silent");

@@ -102,6 +102,16 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Real-time play waits for the next frame at the monitor's rate (60 where it tells none), so a
+    /// display that ignores the vsync request does not spin the processor on frames nobody sees.
+    /// </summary>
+    public static void PaceToMonitor()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(rate is > 0 and <= 500 ? rate : 60);
+    }
+
     /// <summary>True in the frame Esc went down.</summary>
     public static bool BackPressed => Raylib.IsKeyPressed(KeyboardKey.Escape);
 
