@@ -19,7 +19,7 @@ public sealed class ButtonFocus
     /// <summary>The name of a popup's close control, which Esc presses.</summary>
     public const string CloseName = "Close";
 
-    private readonly List<UiButton> _all = new();
+    private readonly List<Component> _all = new();
     private readonly List<UiButton> _reachable = new();
     private bool _releaseNext;
     private Vector2 _tapAt;
@@ -106,13 +106,11 @@ public sealed class ButtonFocus
     /// <summary>The buttons a press could reach now, in reading order: rows from the top, then from the left.</summary>
     private void CollectReachable(Scene scene)
     {
-        _all.Clear();
         _reachable.Clear();
-        scene.FindObjectsOfType(_all);
+        scene.CollectActiveComponents(_all);
         for (int i = 0; i < _all.Count; i++)
         {
-            UiButton button = _all[i];
-            if (button.IsActiveAndEnabled && button.interactable && button.Rect is { Canvas.IsWorldSpace: false }
+            if (_all[i] is UiButton button && button.interactable && button.Rect is { Canvas.IsWorldSpace: false }
                 && scene.Ui.ButtonAt(scene.Ui.ScreenCenterOf(button)) == button)
             {
                 _reachable.Add(button);

@@ -56,6 +56,22 @@ public class ButtonFocusTests : GameTest
     }
 
     [Fact]
+    public void Looking_for_the_reachable_buttons_each_frame_allocates_nothing()
+    {
+        Frame(press: true);
+        Frame();
+        Frame(step: 1);
+
+        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                _focus.Update(_scene, i % 2, false, false);
+            }
+        }));
+    }
+
+    [Fact]
     public void With_the_shop_open_the_focus_keeps_to_the_shop_and_enter_presses_the_focused_button()
     {
         Frame(press: true);
