@@ -56,6 +56,17 @@ public sealed class ButtonFocus
             return false;
         }
 
+        if (step == 0 && !press && !back)
+        {
+            // Most frames no key is pressed: only the focused button's reach is looked at, not the scene's.
+            if (Focused is not null && !IsReachable(scene, Focused))
+            {
+                Focused = null;
+            }
+
+            return false;
+        }
+
         CollectReachable(scene);
         if (back)
         {
@@ -103,6 +114,11 @@ public sealed class ButtonFocus
         HoldsPointer = true;
     }
 
+    /// <summary>Whether a press on the button's middle would press it now: shown, enabled, on the screen's canvas and not covered.</summary>
+    private static bool IsReachable(Scene scene, UiButton button) =>
+        button.IsActiveAndEnabled && button.interactable && button.Rect is { Canvas.IsWorldSpace: false }
+        && scene.Ui.ButtonAt(scene.Ui.ScreenCenterOf(button)) == button;
+
     /// <summary>The buttons a press could reach now, in reading order: rows from the top, then from the left.</summary>
     private void CollectReachable(Scene scene)
     {
@@ -110,8 +126,7 @@ public sealed class ButtonFocus
         scene.CollectActiveComponents(_all);
         for (int i = 0; i < _all.Count; i++)
         {
-            if (_all[i] is UiButton button && button.interactable && button.Rect is { Canvas.IsWorldSpace: false }
-                && scene.Ui.ButtonAt(scene.Ui.ScreenCenterOf(button)) == button)
+            if (_all[i] is UiButton button && IsReachable(scene, button))
             {
                 _reachable.Add(button);
             }
