@@ -5,9 +5,9 @@ namespace Harbour.Desktop.Input;
 /// <summary>The keys the desktop passes on to the scene, by the names the scene reads ("W", "Up", "F2", "Space", "1").</summary>
 public static class KeyNames
 {
-    private static readonly (KeyboardKey Key, string Name)[] s_keys = Build();
+    private static readonly (KeyboardKey Key, string Name)[] _keys = Build();
 
-    public static ReadOnlySpan<(KeyboardKey Key, string Name)> All => s_keys;
+    public static ReadOnlySpan<(KeyboardKey Key, string Name)> All => _keys;
 
     private static (KeyboardKey, string)[] Build()
     {

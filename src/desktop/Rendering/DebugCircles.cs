@@ -18,7 +18,7 @@ public sealed class DebugCircles
 {
     private const int Segments = 48;
 
-    private static readonly Vector2[] s_circle = UnitCircle();
+    private static readonly Vector2[] _circle = UnitCircle();
 
     private readonly List<Circle> _all = new();
     private readonly List<Component> _components = new();
@@ -119,8 +119,8 @@ public sealed class DebugCircles
     {
         for (int k = 0; k < Segments; k++)
         {
-            Vector2 a = s_circle[k] * radius;
-            Vector2 b = s_circle[k + 1] * radius;
+            Vector2 a = _circle[k] * radius;
+            Vector2 b = _circle[k + 1] * radius;
             Rlgl.Vertex3f(center.X + a.X, center.Y, center.Z + a.Y);
             Rlgl.Vertex3f(center.X + b.X, center.Y, center.Z + b.Y);
         }

@@ -10,7 +10,7 @@ namespace Harbour.Desktop.Rendering;
 /// </summary>
 public static class Handedness
 {
-    private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Matrix4x4 _mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -18,7 +18,7 @@ public static class Handedness
     /// A model matrix of the engine (row vectors, engine space in and out) as one that maps GL-space
     /// mesh coordinates to GL-space world coordinates: mirror, apply, mirror back.
     /// </summary>
-    public static Matrix4x4 ToGl(Matrix4x4 engineModel) => s_mirror * engineModel * s_mirror;
+    public static Matrix4x4 ToGl(Matrix4x4 engineModel) => _mirror * engineModel * _mirror;
 
     /// <summary>
     /// raylib's matrices are the transposes of System.Numerics' (column vectors): what DrawMesh and

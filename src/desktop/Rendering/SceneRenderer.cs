@@ -17,7 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int MaxWaterCells = 120;
     private const int ShadowSegments = 16;
 
-    private static readonly Vector3[] s_circle = UnitCircle(ShadowSegments);
+    private static readonly Vector3[] _circle = UnitCircle(ShadowSegments);
 
     private readonly RenderSettings _settings;
     private readonly SceneWalk _walk = new();
@@ -264,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < ShadowSegments; k++)
             {
                 // Counter-clockwise seen from above in GL space.
-                _shadowTriangles.AddTriangle(center, center + s_circle[k + 1] * radius, center + s_circle[k] * radius, Vector3.UnitY, middle, rim, rim);
+                _shadowTriangles.AddTriangle(center, center + _circle[k + 1] * radius, center + _circle[k] * radius, Vector3.UnitY, middle, rim, rim);
             }
         }
 

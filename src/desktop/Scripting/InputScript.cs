@@ -18,7 +18,7 @@ public sealed class InputScript
     private const string Verbs = "one of down, move, up, stick, key, click after the frame number";
 
     /// <summary>The keys a window passes on to the scene; a script may press no other, so a misspelt key is an error, not a silent no-op.</summary>
-    private static readonly HashSet<string> s_keys = KeyNameSet();
+    private static readonly HashSet<string> _keys = KeyNameSet();
 
     private InputScript(List<ScriptEvent> events)
     {
@@ -114,7 +114,7 @@ public sealed class InputScript
                     return "'F key NAME down' or 'F key NAME up'";
                 }
 
-                if (!s_keys.Contains(t[2]))
+                if (!_keys.Contains(t[2]))
                 {
                     return "a key the window knows after 'key' (" + KnownKeys() + ")";
                 }

@@ -12,12 +12,12 @@ public sealed class FontSet : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     // Close enough that a text is never drawn more than a sixth smaller than its font was made.
-    private static readonly int[] s_sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
-    private static readonly int[] s_codepoints = Codepoints();
+    private static readonly int[] _sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
+    private static readonly int[] _codepoints = Codepoints();
 
     private readonly string _directory;
-    private readonly Font?[] _regular = new Font?[s_sizes.Length];
-    private readonly Font?[] _bold = new Font?[s_sizes.Length];
+    private readonly Font?[] _regular = new Font?[_sizes.Length];
+    private readonly Font?[] _bold = new Font?[_sizes.Length];
 
     public FontSet(string directory)
     {
@@ -33,7 +33,7 @@ public sealed class FontSet : IDisposable
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
     /// <summary>The size a font is made at for <paramref name="pixels"/>: the smallest at least that big (or the largest).</summary>
-    public static int SizeFor(float pixels) => s_sizes[IndexFor(pixels)];
+    public static int SizeFor(float pixels) => _sizes[IndexFor(pixels)];
 
     /// <summary>The font rasterised at <see cref="SizeFor"/> of <paramref name="pixels"/>.</summary>
     public Font Get(float pixels, bool bold)
@@ -47,7 +47,7 @@ public sealed class FontSet : IDisposable
         }
 
         string path = Path.Combine(_directory, bold ? BoldFile : RegularFile);
-        Font font = Raylib.LoadFontEx(path, s_sizes[index], s_codepoints, s_codepoints.Length);
+        Font font = Raylib.LoadFontEx(path, _sizes[index], _codepoints, _codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[index] = font;
         return font;
@@ -55,20 +55,20 @@ public sealed class FontSet : IDisposable
 
     private static int IndexFor(float pixels)
     {
-        for (int i = 0; i < s_sizes.Length; i++)
+        for (int i = 0; i < _sizes.Length; i++)
         {
-            if (s_sizes[i] >= pixels - 0.5f)
+            if (_sizes[i] >= pixels - 0.5f)
             {
                 return i;
             }
         }
 
-        return s_sizes.Length - 1;
+        return _sizes.Length - 1;
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < s_sizes.Length; i++)
+        for (int i = 0; i < _sizes.Length; i++)
         {
             if (_regular[i] is { } r)
             {

@@ -15,10 +15,10 @@ public static class ModelPictures
 
     private const string BoatIcon = "boat-icon-";
 
-    private static readonly Lazy<float> s_boatFrame = new(LargestBoatRadius);
+    private static readonly Lazy<float> _boatFrame = new(LargestBoatRadius);
 
     /// <summary>The radius of the sphere every boat's picture frames: that of the largest boat.</summary>
-    public static float BoatFrameRadius => s_boatFrame.Value;
+    public static float BoatFrameRadius => _boatFrame.Value;
 
     /// <summary>The model a picture id shows, or null when the id names none.</summary>
     public static Shape? ShapeOf(string id)

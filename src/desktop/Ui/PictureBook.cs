@@ -15,7 +15,7 @@ public sealed class PictureBook : IDisposable
 
     private const int Size = 256;
 
-    private static readonly Dictionary<string, Action<Painter>> s_drawings = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<Painter>> _drawings = new(StringComparer.Ordinal)
     {
         ["circle"] = c => c.Circle(128, 128, 124, Palette.White),
         ["ring"] = c => c.Ring(128, 128, 124, 96, Palette.White),
@@ -42,14 +42,14 @@ public sealed class PictureBook : IDisposable
         _drawModel = drawModel;
     }
 
-    public static bool Knows(string id) => s_drawings.ContainsKey(id);
+    public static bool Knows(string id) => _drawings.ContainsKey(id);
 
     /// <summary>The texture of a picture; false for an id without a drawing.</summary>
     public bool TryGet(string id, out Texture2D texture)
     {
         if (!_textures.TryGetValue(id, out Texture2D? found))
         {
-            found = s_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id);
+            found = _drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id);
             _textures.Add(id, found);
             if (found is null)
             {

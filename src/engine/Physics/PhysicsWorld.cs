@@ -12,7 +12,7 @@ namespace Harbour.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly Predicate<Collider> s_isDestroyed = c => c.IsDestroyed;
+    private static readonly Predicate<Collider> _isDestroyed = c => c.IsDestroyed;
 
     private readonly List<Collider> _colliders = new();
 
@@ -71,7 +71,7 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider) => _colliders.Add(collider);
 
     /// <summary>Drops the colliders whose destruction took effect; called by the scene after destruction.</summary>
-    internal void Compact() => _colliders.RemoveAll(s_isDestroyed);
+    internal void Compact() => _colliders.RemoveAll(_isDestroyed);
 
     private static bool Matches(Collider c, Vector3 center, float radius, int layerMask) =>
         LayerMask.Contains(layerMask, c.GameObject.Layer) && c.IsInWorld && c.OverlapsSphere(center, radius);

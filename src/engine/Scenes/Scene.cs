@@ -35,8 +35,8 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
-    private static readonly Predicate<Component> s_isDestroyed = c => c.IsDestroyed;
+    private static readonly ConcurrentDictionary<(Type, string), bool> _overrides = new();
+    private static readonly Predicate<Component> _isDestroyed = c => c.IsDestroyed;
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _pendingStarts = new();
@@ -526,7 +526,7 @@ public sealed class Scene
     }
 
     private static bool Overrides(Type type, string method) =>
-        s_overrides.GetOrAdd((type, method), static key =>
+        _overrides.GetOrAdd((type, method), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
 
     private static void MarkBeingDestroyed(GameObject go)
@@ -566,9 +566,9 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (_anyDestroyed)
         {
-            _frameSteps.RemoveAll(s_isDestroyed);
-            _lateSteps.RemoveAll(s_isDestroyed);
-            _pendingStarts.RemoveAll(s_isDestroyed);
+            _frameSteps.RemoveAll(_isDestroyed);
+            _lateSteps.RemoveAll(_isDestroyed);
+            _pendingStarts.RemoveAll(_isDestroyed);
             Tasks.Compact();
             Physics.Compact();
             _anyDestroyed = false;

@@ -20,13 +20,13 @@ internal static class PreferenceFile
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static readonly JsonWriterOptions s_writerOptions = new() { Indented = true };
-    private static readonly JsonDocumentOptions s_readerOptions = new() { MaxDepth = 4 };
+    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true };
+    private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = 4 };
 
     /// <summary>Writes <paramref name="values"/>, keys in ordinal order so the file reads the same for the same values.</summary>
     public static void Write(PreferenceValues values, IBufferWriter<byte> output, List<string> keyBuffer)
     {
-        using var writer = new Utf8JsonWriter(output, s_writerOptions);
+        using var writer = new Utf8JsonWriter(output, _writerOptions);
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
 
@@ -74,7 +74,7 @@ internal static class PreferenceFile
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes, s_readerOptions);
+            using JsonDocument document = JsonDocument.Parse(bytes, _readerOptions);
             if (TryRead(document.RootElement, into, out reason))
             {
                 return true;

@@ -11,8 +11,8 @@ namespace Harbour.Engine.Tasks;
 /// </summary>
 public sealed class TaskRunner
 {
-    private static readonly Predicate<TaskHandle> s_hasEnded = t => t.State != TaskState.Running;
-    private static readonly Predicate<ScheduledCall> s_isSpent = c => c.Spent;
+    private static readonly Predicate<TaskHandle> _hasEnded = t => t.State != TaskState.Running;
+    private static readonly Predicate<ScheduledCall> _isSpent = c => c.Spent;
 
     private readonly FrameTime _time;
     private readonly List<TaskHandle> _tasks = new();
@@ -56,7 +56,7 @@ public sealed class TaskRunner
         // Tasks stopped by their handles leave the owner's list here, so that one that restarts
         // its task again and again holds only the tasks that still run.
         List<TaskHandle> owned = owner.Tasks ??= new List<TaskHandle>();
-        owned.RemoveAll(s_hasEnded);
+        owned.RemoveAll(_hasEnded);
         owned.Add(handle);
         _tasks.Add(handle);
         Step(handle);
@@ -133,7 +133,7 @@ public sealed class TaskRunner
             }
         }
 
-        _calls.RemoveAll(s_isSpent);
+        _calls.RemoveAll(_isSpent);
         Compact();
     }
 
@@ -142,7 +142,7 @@ public sealed class TaskRunner
     {
         if (_anyEnded)
         {
-            _tasks.RemoveAll(s_hasEnded);
+            _tasks.RemoveAll(_hasEnded);
             _anyEnded = false;
         }
 
@@ -157,7 +157,7 @@ public sealed class TaskRunner
 
         if (_anyEnded)
         {
-            _tasks.RemoveAll(s_hasEnded);
+            _tasks.RemoveAll(_hasEnded);
             _anyEnded = false;
         }
     }

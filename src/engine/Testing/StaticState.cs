@@ -13,7 +13,7 @@ namespace Harbour.Engine.Testing;
 /// </summary>
 public static class StaticState
 {
-    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, object? Value)[]> s_initial = new();
+    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, object? Value)[]> _initial = new();
 
     public static void Reset(params Assembly[] assemblies)
     {
@@ -31,7 +31,7 @@ public static class StaticState
 
     public static void Reset(Type type)
     {
-        foreach ((FieldInfo field, object? value) in s_initial.GetOrAdd(type, Capture))
+        foreach ((FieldInfo field, object? value) in _initial.GetOrAdd(type, Capture))
         {
             field.SetValue(null, value);
         }

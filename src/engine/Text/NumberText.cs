@@ -25,13 +25,13 @@ public static class NumberText
     public const int MaxLength = 16;
 
     private const int CachedInts = 1024;
-    private static readonly string?[] s_smallInts = new string?[CachedInts];
+    private static readonly string?[] _smallInts = new string?[CachedInts];
 
     public static string Format(int value)
     {
         if ((uint)value < CachedInts)
         {
-            return s_smallInts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+            return _smallInts[value] ??= value.ToString(CultureInfo.InvariantCulture);
         }
 
         return value.ToString(CultureInfo.InvariantCulture);

@@ -8,7 +8,7 @@ namespace Harbour.Game.Autopilot;
 /// <summary>What the autopilot reads off the screen and the scene, as a player would.</summary>
 internal static class Sight
 {
-    private static readonly List<Animator> s_animators = new();
+    private static readonly List<Animator> _animators = new();
 
     /// <summary>The two numbers of a text such as "Cargo: 3 / 10"; (0, 0) when there are none.</summary>
     public static (int First, int Second) ParsePair(string text)
@@ -59,9 +59,9 @@ internal static class Sight
     /// <summary>Whether the gate standing nearest <paramref name="point"/> shows open doors; open where no gate stands.</summary>
     public static bool GateOpenNear(Scene scene, Vector3 point)
     {
-        s_animators.Clear();
-        scene.FindObjectsOfType(s_animators);
-        foreach (Animator animator in s_animators)
+        _animators.Clear();
+        scene.FindObjectsOfType(_animators);
+        foreach (Animator animator in _animators)
         {
             Vector3 p = animator.Transform.Position;
             if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)) < 8f)

@@ -15,7 +15,7 @@ public static class BoatGear
 {
     private const int WakePatches = 20;
 
-    private static readonly Shape s_foam = new Shape("wake-foam").Disc(Vector3.Zero, 0.6f, Color.FromHex("#eaf6fb"), 10);
+    private static readonly Shape _foam = new Shape("wake-foam").Disc(Vector3.Zero, 0.6f, Color.FromHex("#eaf6fb"), 10);
 
     public static void Equip(Scene scene, Player boat, WorldKit kit)
     {
@@ -61,7 +61,7 @@ public static class BoatGear
         for (int i = 0; i < patches.Length; i++)
         {
             patches[i] = scene.CreateObject("Foam" + i, wake);
-            patches[i].AddComponent<MeshRenderer>(r => r.shape = s_foam);
+            patches[i].AddComponent<MeshRenderer>(r => r.shape = _foam);
         }
 
         wake.AddComponent<BoatWake>(w =>

@@ -10,7 +10,7 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class BoatLooks
 {
-    private static readonly Quaternion BowForward = VectorMath.Euler(90f, 0f, 0f);
+    private static readonly Quaternion _bowForward = VectorMath.Euler(90f, 0f, 0f);
 
     public static Shape Skin(int id) => id switch
     {
@@ -25,7 +25,7 @@ public static class BoatLooks
         var shape = new Shape(name);
         shape.Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length), hull);
         // The bow: a cone lying forward, squashed to the hull's height.
-        shape.Add(new ShapePart(PrimitiveKind.Cone, new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(width, width * 0.9f, height), BowForward, hull, 8));
+        shape.Add(new ShapePart(PrimitiveKind.Cone, new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(width, width * 0.9f, height), _bowForward, hull, 8));
         shape.Box(new Vector3(0f, height + 0.04f, -length * 0.05f), new Vector3(width * 0.86f, 0.08f, length * 0.86f), deck);
         return shape;
     }

@@ -13,11 +13,11 @@ public static class Effects
     private const int DropletCount = 6;
     private const float ThrownScale = 1.6f;
 
-    private static readonly Color Foam = Color.FromHex("#f7fbff");
-    private static readonly Color Spray = Color.FromHex("#bfe6f7");
+    private static readonly Color _foam = Color.FromHex("#f7fbff");
+    private static readonly Color _spray = Color.FromHex("#bfe6f7");
 
-    private static readonly Shape s_splashRing = new Shape("splash-ring").Ring(Vector3.Zero, 1.6f, 1.25f, Foam, 24);
-    private static readonly Shape s_droplet = new Shape("splash-drop").Sphere(Vector3.Zero, 0.14f, Spray, 5);
+    private static readonly Shape _splashRing = new Shape("splash-ring").Ring(Vector3.Zero, 1.6f, 1.25f, _foam, 24);
+    private static readonly Shape _droplet = new Shape("splash-drop").Sphere(Vector3.Zero, 0.14f, _spray, 5);
 
     /// <summary>
     /// A white ring spreading on the water around the boat and a few droplets. The item reaches the
@@ -29,7 +29,7 @@ public static class Effects
         go.AddComponent<Fx>();
         GameObject ring = scene.CreateObject("Ring", go);
         ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
-        ring.AddComponent<MeshRenderer>(r => r.shape = s_splashRing);
+        ring.AddComponent<MeshRenderer>(r => r.shape = _splashRing);
 
         var drops = new GameObject[DropletCount];
         var velocities = new Vector3[DropletCount];
@@ -37,7 +37,7 @@ public static class Effects
         {
             float a = i * MathF.Tau / DropletCount;
             drops[i] = scene.CreateObject("Drop" + i, go);
-            drops[i].AddComponent<MeshRenderer>(r => r.shape = s_droplet);
+            drops[i].AddComponent<MeshRenderer>(r => r.shape = _droplet);
             velocities[i] = new Vector3(MathF.Sin(a) * 1.6f, 3.2f + (i % 2) * 0.8f, MathF.Cos(a) * 1.6f);
         }
 

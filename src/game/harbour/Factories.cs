@@ -20,25 +20,25 @@ public static class Factories
 
     public const string CircleName = "Circle";
 
-    private static readonly Color Walls = Color.FromHex("#c9c2b4");
-    private static readonly Color Trim = Color.FromHex("#4f7d4a");
-    private static readonly Color Door = Color.FromHex("#3a3f47");
-    private static readonly Color Smoke = Color.FromHex("#d9dde2");
-    private static readonly Color CircleWater = Color.FromHex("#1d6f8e");
+    private static readonly Color _walls = Color.FromHex("#c9c2b4");
+    private static readonly Color _trim = Color.FromHex("#4f7d4a");
+    private static readonly Color _door = Color.FromHex("#3a3f47");
+    private static readonly Color _smoke = Color.FromHex("#d9dde2");
+    private static readonly Color _circleWater = Color.FromHex("#1d6f8e");
 
     private const int SmokePuffs = 7;
 
     /// <summary>The top of the chimney, in the site's space: where the smoke comes out.</summary>
-    private static readonly Vector3 ChimneyTop = new(-2.6f, HarbourLayout.LandHeight - IntakeHeight + 5f + 6.3f, -2.5f - 8f + 1.6f);
+    private static readonly Vector3 _chimneyTop = new(-2.6f, HarbourLayout.LandHeight - IntakeHeight + 5f + 6.3f, -2.5f - 8f + 1.6f);
 
-    private static readonly Shape s_building = BuildingShape();
-    private static readonly Shape s_puff = new Shape("smoke-puff").Sphere(Vector3.Zero, 0.7f, Smoke, 10);
+    private static readonly Shape _building = BuildingShape();
+    private static readonly Shape _puff = new Shape("smoke-puff").Sphere(Vector3.Zero, 0.7f, _smoke, 10);
 
     /// <summary>The data of every factory building; its model is the building's look.</summary>
     public static readonly BuildingData Data = new()
     {
         name = "Waste factory",
-        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = s_building)),
+        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = _building)),
     };
 
     /// <summary>
@@ -63,13 +63,13 @@ public static class Factories
 
     private static void BuildSmoke(Scene scene, GameObject site)
     {
-        GameObject plume = scene.CreateObject("Smoke", site);
-        plume.Transform.LocalPosition = ChimneyTop;
+        GameObject plume = scene.CreateObject("_smoke", site);
+        plume.Transform.LocalPosition = _chimneyTop;
         var puffs = new GameObject[SmokePuffs];
         for (int i = 0; i < SmokePuffs; i++)
         {
             puffs[i] = scene.CreateObject("Puff" + i, plume);
-            puffs[i].AddComponent<MeshRenderer>(r => r.shape = s_puff);
+            puffs[i].AddComponent<MeshRenderer>(r => r.shape = _puff);
         }
 
         plume.AddComponent<SmokePlume>(p => p.puffs = puffs);
@@ -82,7 +82,7 @@ public static class Factories
     {
         float r = content.DropOff.Radius;
         var shape = new Shape("dropoff-circle");
-        shape.Disc(new Vector3(0f, -0.02f, 0f), r, CircleWater, 32);
+        shape.Disc(new Vector3(0f, -0.02f, 0f), r, _circleWater, 32);
         shape.Ring(Vector3.Zero, r, r - 0.35f, Palette.Yellow, 32);
         for (int i = 0; i < 4; i++)
         {
@@ -96,7 +96,7 @@ public static class Factories
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 
-    /// <summary>Walls, a gable roof, a chimney, a door and windows, and the intake hopper; +z faces the water.</summary>
+    /// <summary>_walls, a gable roof, a chimney, a door and windows, and the intake hopper; +z faces the water.</summary>
     private static Shape BuildingShape()
     {
         const float ground = HarbourLayout.LandHeight - IntakeHeight;
@@ -108,8 +108,8 @@ public static class Factories
         const float middle = (front + back) * 0.5f;
 
         var s = new Shape("waste-factory");
-        s.Box(new Vector3(0f, ground + wallHeight * 0.5f, middle), new Vector3(9f, wallHeight, depth), Walls);
-        s.Box(new Vector3(0f, ground + 0.3f, middle), new Vector3(9.2f, 0.6f, depth + 0.2f), Trim);
+        s.Box(new Vector3(0f, ground + wallHeight * 0.5f, middle), new Vector3(9f, wallHeight, depth), _walls);
+        s.Box(new Vector3(0f, ground + 0.3f, middle), new Vector3(9.2f, 0.6f, depth + 0.2f), _trim);
 
         // A four-sided prism lying along the depth, its diamond section flattened: the half above the
         // walls is a gable roof with a little overhang.
@@ -119,22 +119,22 @@ public static class Factories
         s.Cylinder(new Vector3(-2.6f, top - 1f, back + 1.6f), 0.55f, 7.2f, Palette.Concrete, 8);
         s.Cylinder(new Vector3(-2.6f, top + 5.2f, back + 1.6f), 0.6f, 0.5f, Palette.Red, 8);
 
-        s.Box(new Vector3(0f, ground + 1.6f, front + 0.02f), new Vector3(3.2f, 3.2f, 0.1f), Door);
+        s.Box(new Vector3(0f, ground + 1.6f, front + 0.02f), new Vector3(3.2f, 3.2f, 0.1f), _door);
         s.Box(new Vector3(-3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
         s.Box(new Vector3(3f, ground + 3.3f, front + 0.02f), new Vector3(1.3f, 1.1f, 0.1f), Palette.Glass);
-        s.Box(new Vector3(0f, ground + 4.1f, front + 0.05f), new Vector3(4.2f, 0.7f, 0.1f), Trim);
+        s.Box(new Vector3(0f, ground + 4.1f, front + 0.05f), new Vector3(4.2f, 0.7f, 0.1f), _trim);
 
         // Both side walls: a green band, a row of windows and a small door, so the building reads from any side.
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * 4.52f;
-            s.Box(new Vector3(x, ground + 4.3f, middle), new Vector3(0.1f, 0.5f, depth), Trim);
+            s.Box(new Vector3(x, ground + 4.3f, middle), new Vector3(0.1f, 0.5f, depth), _trim);
             for (int i = 0; i < 3; i++)
             {
                 s.Box(new Vector3(x, ground + 3f, front - 1.5f - i * 2.5f), new Vector3(0.1f, 1.1f, 1.3f), Palette.Glass);
             }
 
-            s.Box(new Vector3(x, ground + 1.1f, back + 1.5f), new Vector3(0.1f, 2.2f, 1.4f), Door);
+            s.Box(new Vector3(x, ground + 1.1f, back + 1.5f), new Vector3(0.1f, 2.2f, 1.4f), _door);
         }
 
         // The hopper in front of the door, its dark mouth at the intake.

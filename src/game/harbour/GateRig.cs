@@ -20,8 +20,8 @@ public static class GateRig
     public const float DoorHeight = 3f;
     public const float OpenSeconds = 1.2f;
 
-    private static readonly Shape DoorShape = BuildDoorShape();
-    private static readonly Shape PostShape = new Shape("gate-post")
+    private static readonly Shape _doorShape = BuildDoorShape();
+    private static readonly Shape _postShape = new Shape("gate-post")
         .Cylinder(new Vector3(0f, -0.5f, 0f), 0.55f, 4.2f, Palette.Concrete, 8)
         .Cylinder(new Vector3(0f, 3.7f, 0f), 0.7f, 0.3f, Palette.Red, 8);
 
@@ -100,13 +100,13 @@ public static class GateRig
         hinge.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         GameObject post = scene.CreateObject("Post", gate);
         post.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-        post.AddComponent<MeshRenderer>(r => r.shape = PostShape);
+        post.AddComponent<MeshRenderer>(r => r.shape = _postShape);
 
         float length = HarbourLayout.GateGap * 0.5f;
         GameObject door = scene.CreateObject("Door", hinge);
         door.Transform.LocalPosition = new Vector3(towardsMiddle * length * 0.5f, DoorHeight * 0.5f - 0.5f, 0f);
         door.Layer = Layers.Land;
-        door.AddComponent<MeshRenderer>(r => r.shape = DoorShape);
+        door.AddComponent<MeshRenderer>(r => r.shape = _doorShape);
         door.AddComponent<BoxCollider>(c =>
         {
             c.size = new Vector3(length, DoorHeight, DoorThickness);

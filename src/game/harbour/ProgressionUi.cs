@@ -12,8 +12,8 @@ public static class ProgressionUi
     public const string PierButtonName = "PierButton";
     public const string LevelUpBannerName = "LevelUpBanner";
 
-    private static readonly Color ButtonGreen = Color.FromHex("#3bb273");
-    private static readonly Color ButtonBlue = Color.FromHex("#2e86c1");
+    private static readonly Color _buttonGreen = Color.FromHex("#3bb273");
+    private static readonly Color _buttonBlue = Color.FromHex("#2e86c1");
 
     /// <summary>A big button in the lower middle of the screen, hidden until a level-up shows it.</summary>
     public static NewFactoryButton BuildNewFactoryButton(Scene scene, GameObject parent)
@@ -28,7 +28,7 @@ public static class ProgressionUi
         });
         go.AddComponent<UiImage>(i =>
         {
-            i.color = ButtonGreen;
+            i.color = _buttonGreen;
             i.cornerRadius = 24f;
         });
         UiButton button = go.AddComponent<UiButton>();
@@ -52,7 +52,7 @@ public static class ProgressionUi
         });
         go.AddComponent<UiImage>(i =>
         {
-            i.color = ButtonBlue;
+            i.color = _buttonBlue;
             i.cornerRadius = 16f;
         });
         UiButton button = go.AddComponent<UiButton>();

@@ -24,11 +24,11 @@ public static class Screens
     public const string Title = "Harbour Sweep";
     public const string TapToPlay = "Tap to play";
 
-    private static readonly Color PanelColor = Palette.Navy.WithAlpha(0.82f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
-    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
+    private static readonly Color _panelColor = Palette.Navy.WithAlpha(0.82f);
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Vector2 _topRight = new(1f, 1f);
+    private static readonly Vector2 _bottomLeft = new(0f, 0f);
+    private static readonly Vector2 _leftMiddle = new(0f, 0.5f);
 
     public static UiController Build(Scene scene)
     {
@@ -67,16 +67,16 @@ public static class Screens
 
     private static void BuildLevelPanel(Scene scene, GameObject screen)
     {
-        GameObject panel = Pinned(scene, screen, "LevelPanel", TopLeft, TopLeft, new Vector2(20f, -20f), new Vector2(340f, 72f));
-        Image(panel, PanelColor, cornerRadius: 18f);
+        GameObject panel = Pinned(scene, screen, "LevelPanel", _topLeft, _topLeft, new Vector2(20f, -20f), new Vector2(340f, 72f));
+        Image(panel, _panelColor, cornerRadius: 18f);
 
-        GameObject badge = Pinned(scene, panel, "LevelBadge", LeftMiddle, LeftMiddle, new Vector2(8f, 0f), new Vector2(56f, 56f));
+        GameObject badge = Pinned(scene, panel, "LevelBadge", _leftMiddle, _leftMiddle, new Vector2(8f, 0f), new Vector2(56f, 56f));
         Image(badge, Palette.Yellow, cornerRadius: 28f);
         UiText level = Text(Fill(scene, badge, "LevelText"), "1", 32f, Palette.Black, bold: true);
 
-        Text(Pinned(scene, panel, "LevelCaption", TopLeft, TopLeft, new Vector2(76f, -6f), new Vector2(250f, 24f)), "Level", 18f, Palette.White, HorizontalAlignment.Left, bold: true);
+        Text(Pinned(scene, panel, "LevelCaption", _topLeft, _topLeft, new Vector2(76f, -6f), new Vector2(250f, 24f)), "Level", 18f, Palette.White, HorizontalAlignment.Left, bold: true);
 
-        GameObject track = Pinned(scene, panel, "ExpBar", BottomLeft, BottomLeft, new Vector2(76f, 10f), new Vector2(250f, 28f));
+        GameObject track = Pinned(scene, panel, "ExpBar", _bottomLeft, _bottomLeft, new Vector2(76f, 10f), new Vector2(250f, 28f));
         Image(track, Palette.Black.WithAlpha(0.6f), cornerRadius: 8f);
         GameObject fill = Fill(scene, track, "Fill", margin: 3f);
         UiImage fillImage = Image(fill, Palette.Teal, cornerRadius: 6f);
@@ -95,10 +95,10 @@ public static class Screens
 
     private static void BuildCoinsPanel(Scene scene, GameObject screen)
     {
-        GameObject panel = Pinned(scene, screen, "CoinsPanel", TopRight, TopRight, new Vector2(-20f, -20f), new Vector2(200f, 72f));
-        Image(panel, PanelColor, cornerRadius: 18f);
+        GameObject panel = Pinned(scene, screen, "CoinsPanel", _topRight, _topRight, new Vector2(-20f, -20f), new Vector2(200f, 72f));
+        Image(panel, _panelColor, cornerRadius: 18f);
 
-        GameObject icon = Pinned(scene, panel, "CoinIcon", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(52f, 52f));
+        GameObject icon = Pinned(scene, panel, "CoinIcon", _leftMiddle, _leftMiddle, new Vector2(10f, 0f), new Vector2(52f, 52f));
         Image(icon, Palette.White, picture: "coin");
         UiText coins = Text(Stretched(scene, panel, "CoinsText", Vector2.Zero, Vector2.One, left: 70f, right: 16f), "0", 36f, Palette.White, HorizontalAlignment.Right, bold: true);
 
@@ -113,12 +113,12 @@ public static class Screens
     /// <summary>The frame rate in the bottom-left corner, with a small button beside it that shows and hides it.</summary>
     private static void BuildFps(Scene scene, GameObject screen)
     {
-        GameObject readout = Pinned(scene, screen, "Fps", BottomLeft, BottomLeft, new Vector2(88f, 16f), new Vector2(140f, 32f));
+        GameObject readout = Pinned(scene, screen, "Fps", _bottomLeft, _bottomLeft, new Vector2(88f, 16f), new Vector2(140f, 32f));
         UiText text = Text(readout, "FPS: -", 20f, Palette.White, HorizontalAlignment.Left, outline: true);
         FpsCounter counter = readout.AddComponent<FpsCounter>(f => f._textField = text);
 
-        GameObject toggle = Pinned(scene, screen, "FpsToggle", BottomLeft, BottomLeft, new Vector2(16f, 16f), new Vector2(64f, 32f));
-        Image(toggle, PanelColor, cornerRadius: 8f);
+        GameObject toggle = Pinned(scene, screen, "FpsToggle", _bottomLeft, _bottomLeft, new Vector2(16f, 16f), new Vector2(64f, 32f));
+        Image(toggle, _panelColor, cornerRadius: 8f);
         Text(Fill(scene, toggle, "Label"), "FPS", 18f, Palette.White, bold: true);
         toggle.AddComponent<UiButton>(b => b.OnClick = () =>
         {
@@ -149,7 +149,7 @@ public static class Screens
         Image(panel, Palette.White, cornerRadius: 24f, raycastTarget: true);
         Text(Band(scene, panel, "Title", 1f, 56f, offsetY: -16f, pivotY: 1f, sideMargin: 80f), "Ship store", 40f, Palette.Navy, bold: true);
 
-        GameObject close = Pinned(scene, panel, "Close", TopRight, TopRight, new Vector2(-16f, -16f), new Vector2(56f, 56f));
+        GameObject close = Pinned(scene, panel, "Close", _topRight, _topRight, new Vector2(-16f, -16f), new Vector2(56f, 56f));
         Image(close, Palette.Red, cornerRadius: 28f);
         Text(Fill(scene, close, "Label"), "X", 30f, Palette.White, bold: true);
         close.AddComponent<UiButton>(b => b.OnClick = popup.Close);

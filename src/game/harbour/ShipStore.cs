@@ -14,12 +14,12 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class ShipStore
 {
-    private static readonly Shape s_kiosk = KioskShape();
+    private static readonly Shape _kiosk = KioskShape();
 
     public static readonly BuildingData Data = new()
     {
         name = "Ship store",
-        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = s_kiosk)),
+        model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = _kiosk)),
     };
 
     public static ShipsStore Build(Scene scene, GameObject parent, WorldKit kit)

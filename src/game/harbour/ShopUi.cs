@@ -29,11 +29,11 @@ public static class ShopUi
     private const float RowsBottom = 8f + 2f * ButtonHeight + 6f + 10f;
     private const float RowsTop = RowsBottom + 4f * RowStep;
 
-    private static readonly Color CardColor = Color.FromHex("#e3edf7");
-    private static readonly Color Ink = Palette.Navy;
-    private static readonly Color BuyColor = Color.FromHex("#3a9d4a");
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    private static readonly Color _cardColor = Color.FromHex("#e3edf7");
+    private static readonly Color _ink = Palette.Navy;
+    private static readonly Color _buyColor = Color.FromHex("#3a9d4a");
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Vector2 _rightMiddle = new(1f, 0.5f);
 
     /// <summary>Puts the shop on the popup's own object, so that the cards are the popup's children.</summary>
     public static ShopView Build(Scene scene, IReadOnlyList<int> prices)
@@ -58,7 +58,7 @@ public static class ShopUi
     {
         Scene scene = card.Scene;
         card.AddComponent<UiRect>(UiKit.Stretch);
-        Image(card, CardColor, cornerRadius: 16f, raycastTarget: true);
+        Image(card, _cardColor, cornerRadius: 16f, raycastTarget: true);
 
         // The rows sit on the buttons; the icon takes what the card has left above them, as a square.
         UiText cost = Row(scene, card, "PriceRow", 3, "Price", withCoin: true, valueName: "Cost");
@@ -71,7 +71,7 @@ public static class ShopUi
         iconObject.AddComponent<SquareFit>();
 
         UiButton upgrade = Button(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
-        UiButton buy = Button(scene, card, BuyName, 14f + ButtonHeight, BuyColor, "Buy");
+        UiButton buy = Button(scene, card, BuyName, 14f + ButtonHeight, _buyColor, "Buy");
         UiButton select = Button(scene, card, SelectName, 14f + ButtonHeight, Palette.Navy, "Select");
         GameObject marker = Marker(scene, card);
 
@@ -95,15 +95,15 @@ public static class ShopUi
     private static UiText Row(Scene scene, GameObject card, string name, int fromBottom, string label, bool withCoin, string valueName)
     {
         GameObject row = Band(scene, card, name, 0f, RowHeight, offsetY: RowsBottom + fromBottom * RowStep, pivotY: 0f, sideMargin: Side);
-        Text(Fill(scene, row, "Label"), label, 18f, Ink, HorizontalAlignment.Left);
+        Text(Fill(scene, row, "Label"), label, 18f, _ink, HorizontalAlignment.Left);
         float right = 0f;
         if (withCoin)
         {
-            Image(Pinned(scene, row, "Coin", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(22f, 22f)), Palette.White, picture: "coin");
+            Image(Pinned(scene, row, "Coin", _rightMiddle, _rightMiddle, Vector2.Zero, new Vector2(22f, 22f)), Palette.White, picture: "coin");
             right = 26f;
         }
 
-        return Text(Stretched(scene, row, valueName, Vector2.Zero, Vector2.One, right: right), "", 20f, Ink, HorizontalAlignment.Right, bold: true);
+        return Text(Stretched(scene, row, valueName, Vector2.Zero, Vector2.One, right: right), "", 20f, _ink, HorizontalAlignment.Right, bold: true);
     }
 
     private static UiButton Button(Scene scene, GameObject card, string name, float fromBottom, Color color, string label)
@@ -123,9 +123,9 @@ public static class ShopUi
         Image(Stretched(scene, marker, "Bottom", Vector2.Zero, new Vector2(1f, 0f), top: -t), Palette.Yellow);
         Image(Stretched(scene, marker, "Left", Vector2.Zero, new Vector2(0f, 1f), right: -t), Palette.Yellow);
         Image(Stretched(scene, marker, "Right", new Vector2(1f, 0f), Vector2.One, left: -t), Palette.Yellow);
-        GameObject badge = Pinned(scene, marker, "Badge", TopLeft, TopLeft, new Vector2(8f, -8f), new Vector2(86f, 28f));
+        GameObject badge = Pinned(scene, marker, "Badge", _topLeft, _topLeft, new Vector2(8f, -8f), new Vector2(86f, 28f));
         Image(badge, Palette.Yellow, cornerRadius: 8f);
-        Text(Fill(scene, badge, "Label"), "In use", 17f, Ink, bold: true);
+        Text(Fill(scene, badge, "Label"), "In use", 17f, _ink, bold: true);
         return marker;
     }
 }

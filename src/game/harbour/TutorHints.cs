@@ -13,10 +13,10 @@ public static class TutorHints
 {
     public const string TutorName = "Tutor";
 
-    private static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Color _panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    private static readonly Vector2 _topCentre = new(0.5f, 1f);
+    private static readonly Vector2 _bottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 _middle = new(0.5f, 0.5f);
 
     public static TutorManager BuildTutor(Scene scene, GameObject canvas)
     {
@@ -30,8 +30,8 @@ public static class TutorHints
             tutor,
             "FactoryHint",
             "The hold is full!\nFollow the yellow arrow to the factory",
-            RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
-            RectPlacement.Pinned(BottomCentre, Middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
+            RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
+            RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
         startHolder.AddComponent<UiRect>(UiKit.Stretch);
 
@@ -41,8 +41,8 @@ public static class TutorHints
             startHolder,
             "StartHintPanel",
             "Drag anywhere to steer\nPick up the garbage floating in the harbour",
-            RectPlacement.Pinned(TopCentre, Middle, new Vector2(0f, -210f), new Vector2(720f, 110f)),
-            RectPlacement.Pinned(TopCentre, Middle, new Vector2(0f, -262f), new Vector2(680f, 110f)));
+            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -210f), new Vector2(720f, 110f)),
+            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -262f), new Vector2(680f, 110f)));
         startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
         return tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
     }
@@ -74,7 +74,7 @@ public static class TutorHints
         });
         go.AddComponent<UiImage>(i =>
         {
-            i.color = Panel;
+            i.color = _panel;
             i.cornerRadius = 20f;
         });
         GameObject label = scene.CreateObject("Text", go);

@@ -15,9 +15,9 @@ public static class WorldHud
 {
     public const string CoinsFxName = "CoinsFx";
 
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Color PanelColor = Palette.Navy.WithAlpha(0.82f);
+    private static readonly Vector2 _topCentre = new(0.5f, 1f);
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Color _panelColor = Palette.Navy.WithAlpha(0.82f);
 
     public static void Build(Scene scene, WorldKit kit)
     {
@@ -48,15 +48,15 @@ public static class WorldHud
 
     private static void BuildCargoPanel(Scene scene, GameObject screen, Cargo hold)
     {
-        GameObject panel = Pinned(scene, screen, "CargoPanel", TopCentre, TopCentre, new Vector2(0f, -20f), new Vector2(320f, 72f));
+        GameObject panel = Pinned(scene, screen, "CargoPanel", _topCentre, _topCentre, new Vector2(0f, -20f), new Vector2(320f, 72f));
         // Between the level and the coin panels in landscape; a tall window has no room there, so
         // the panel stands under the level panel, level with the pier button on the other side.
         panel.AddComponent<AspectPlacement>(p =>
         {
-            p.landscape = RectPlacement.Pinned(TopCentre, TopCentre, new Vector2(0f, -20f), new Vector2(320f, 72f));
-            p.portrait = RectPlacement.Pinned(TopLeft, TopLeft, new Vector2(20f, -110f), new Vector2(340f, 72f));
+            p.landscape = RectPlacement.Pinned(_topCentre, _topCentre, new Vector2(0f, -20f), new Vector2(320f, 72f));
+            p.portrait = RectPlacement.Pinned(_topLeft, _topLeft, new Vector2(20f, -110f), new Vector2(340f, 72f));
         });
-        Image(panel, PanelColor, cornerRadius: 18f);
+        Image(panel, _panelColor, cornerRadius: 18f);
         GameObject track = Pinned(scene, panel, "CargoBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(296f, 26f));
         Image(track, Palette.Black.WithAlpha(0.6f), cornerRadius: 8f);
         GameObject fill = Fill(scene, track, "Fill", margin: 3f);
@@ -64,7 +64,7 @@ public static class WorldHud
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         ProgressBar bar = fill.AddComponent<ProgressBar>();
-        UiText text = Text(Pinned(scene, panel, "CargoText", TopCentre, TopCentre, new Vector2(0f, -4f), new Vector2(296f, 30f)), "Cargo: 0 / 0", 22f, Palette.White, bold: true);
+        UiText text = Text(Pinned(scene, panel, "CargoText", _topCentre, _topCentre, new Vector2(0f, -4f), new Vector2(296f, 30f)), "Cargo: 0 / 0", 22f, Palette.White, bold: true);
         panel.AddComponent<CargoView>(v =>
         {
             v.cargo = hold;

@@ -9,7 +9,7 @@ using Harbour.Engine.Ui;
 public class FpsCounter : Component
 {
     // One text per rate seen, so a steady reading allocates nothing.
-    private static readonly string?[] s_texts = new string?[1024];
+    private static readonly string?[] _texts = new string?[1024];
 
     public UiText? _textField;
     public float _pollingTime = 0.5f;
@@ -38,11 +38,11 @@ public class FpsCounter : Component
 
     private static string Text(int rate)
     {
-        if ((uint)rate >= (uint)s_texts.Length)
+        if ((uint)rate >= (uint)_texts.Length)
         {
             return "FPS: " + NumberText.Format(rate);
         }
 
-        return s_texts[rate] ??= "FPS: " + NumberText.Format(rate);
+        return _texts[rate] ??= "FPS: " + NumberText.Format(rate);
     }
 }

@@ -22,7 +22,10 @@ public class GatePlayerHandler : PlayerHandler
         base.OnDisable();
     }
 
+    // The handler's name is the game's own, so it keeps its underscore.
+#pragma warning disable IDE1006
     private void base_OnPlayerLost(Player player)
+#pragma warning restore IDE1006
     {
         GatesDone?.Invoke(this);
     }

@@ -7,9 +7,9 @@ internal static class DesktopProcess
 {
     public const string XvfbScreen = "-screen 0 1920x1080x24";
 
-    private static readonly Lazy<string?> s_xvfbRun = new(() => Which("xvfb-run"));
+    private static readonly Lazy<string?> _xvfbRun = new(() => Which("xvfb-run"));
 
-    public static string? XvfbRun => s_xvfbRun.Value;
+    public static string? XvfbRun => _xvfbRun.Value;
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Harbour.Desktop.dll");
 

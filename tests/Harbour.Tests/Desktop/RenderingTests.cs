@@ -10,13 +10,13 @@ namespace Harbour.Tests.Desktop;
 /// <summary>What the renderer decides without a window: which renderers it merges and when it merges again.</summary>
 public class RenderingTests
 {
-    private static readonly Shape s_box = new Shape("box").Box(Vector3.Zero, Vector3.One, Color.White);
+    private static readonly Shape _box = new Shape("box").Box(Vector3.Zero, Vector3.One, Color.White);
 
     private static MeshRenderer Add(Scene scene, string name, Vector3 position, bool isStatic, GameObject? parent = null)
     {
         GameObject go = scene.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
-        return go.AddComponent<MeshRenderer>(r => { r.shape = s_box; r.isStatic = isStatic; });
+        return go.AddComponent<MeshRenderer>(r => { r.shape = _box; r.isStatic = isStatic; });
     }
 
     [Fact]

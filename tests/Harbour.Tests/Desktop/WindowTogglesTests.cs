@@ -4,7 +4,7 @@ namespace Harbour.Tests.Desktop;
 public class WindowTogglesTests
 {
     [XvfbFact]
-    public void M_switches_the_sound_off_and_on_and_the_next_launch_keeps_it_F2_shows_the_debug_circles_each_said_once_in_the_log()
+    public void The_M_key_switches_the_sound_off_and_on_and_the_next_launch_keeps_it_F2_shows_the_debug_circles_each_said_once_in_the_log()
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("asound.conf"), "pcm.!default { type null }\nctl.!default { type null }\n");

@@ -17,15 +17,15 @@ public static class HarbourContentFile
 
     private const string ResourceName = "Harbour.Game.content.harbour.json";
 
-    private static readonly Lazy<string> s_builtIn = new(ReadBuiltIn);
+    private static readonly Lazy<string> _builtIn = new(ReadBuiltIn);
 
-    private static readonly JsonSerializerOptions s_options = CreateOptions();
+    private static readonly JsonSerializerOptions _options = CreateOptions();
 
     /// <summary>Where the desktop looks when no other file is given: content/harbour.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FolderName, FileName);
 
     /// <summary>The text of the harbour's own content file, built into the game.</summary>
-    public static string BuiltIn => s_builtIn.Value;
+    public static string BuiltIn => _builtIn.Value;
 
     /// <summary>Reads and checks the content file at <paramref name="path"/>.</summary>
     public static HarbourContent Load(string path)
@@ -63,11 +63,11 @@ public static class HarbourContentFile
 
         using (document)
         {
-            ContentShape.Check(document.RootElement, s_options.GetTypeInfo(typeof(HarbourContent)), "");
+            ContentShape.Check(document.RootElement, _options.GetTypeInfo(typeof(HarbourContent)), "");
             HarbourContent content;
             try
             {
-                content = document.RootElement.Deserialize<HarbourContent>(s_options)!;
+                content = document.RootElement.Deserialize<HarbourContent>(_options)!;
             }
             catch (JsonException e)
             {
@@ -82,7 +82,7 @@ public static class HarbourContentFile
     }
 
     /// <summary>The content as the file writes it.</summary>
-    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, s_options);
+    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, _options);
 
     private static JsonSerializerOptions CreateOptions()
     {

@@ -8,7 +8,7 @@ namespace Harbour.Tests.Engine.Physics;
 public class CharacterMoverTests
 {
     private const float Dt = 1f / 64;
-    private static readonly Vector3 Start = new(0f, 1f, 0f);
+    private static readonly Vector3 _start = new(0f, 1f, 0f);
 
     [Theory]
     [InlineData(5f, 0f)]
@@ -21,7 +21,7 @@ public class CharacterMoverTests
         Scene scene = PhysicsScene.New();
         Vector3 ahead = Heading(heading);
         WallAhead(scene, heading, toFace: 2.5f, thickness: 1f);
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
 
         for (int frame = 0; frame < 64; frame++)
         {
@@ -29,7 +29,7 @@ public class CharacterMoverTests
             boat.Move(ahead * (speed * Dt));
         }
 
-        Vector3 travelled = boat.Transform.Position - Start;
+        Vector3 travelled = boat.Transform.Position - _start;
         Assert.Equal(2f, Vector3.Dot(travelled, ahead), 3);
         Assert.True(VectorMath.Horizontal(travelled - ahead * Vector3.Dot(travelled, ahead)).Length() < 1e-3f);
         Assert.Equal(Vector3.Zero, boat.Velocity);
@@ -46,7 +46,7 @@ public class CharacterMoverTests
         Vector3 ahead = Heading(heading);
         Vector3 along = Heading(heading + 90f);
         WallAhead(scene, heading, toFace: 1f, thickness: 1f);
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
         const float step = 0.1f;
 
         for (int frame = 0; frame < 20; frame++)
@@ -55,7 +55,7 @@ public class CharacterMoverTests
             boat.Move((ahead + along) * step);
         }
 
-        Vector3 travelled = boat.Transform.Position - Start;
+        Vector3 travelled = boat.Transform.Position - _start;
         Assert.Equal(0.5f, Vector3.Dot(travelled, ahead), 3);
         Assert.Equal(2f, Vector3.Dot(travelled, along), 3);
         AssertClose(along * (step / Dt), boat.Velocity, 1e-2f);
@@ -71,7 +71,7 @@ public class CharacterMoverTests
     {
         Scene scene = PhysicsScene.New();
         WallAhead(scene, 0f, toFace: 1f, thickness: thickness);
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
 
         for (int i = 0; i < moves; i++)
         {
@@ -88,7 +88,7 @@ public class CharacterMoverTests
         Scene scene = PhysicsScene.New();
         PhysicsScene.Wall(scene, "North", new Vector3(0f, 1f, 2.5f), new Vector3(10f, 4f, 1f));
         PhysicsScene.Wall(scene, "East", new Vector3(2.5f, 1f, 0f), new Vector3(1f, 4f, 10f));
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
 
         for (int frame = 0; frame < 40; frame++)
         {
@@ -106,7 +106,7 @@ public class CharacterMoverTests
         Scene scene = PhysicsScene.New();
         SphereCollider rock = PhysicsScene.Sphere(scene, "Rock", new Vector3(0f, 1.3f, 3f), radius: 1f);
         rock.isObstacle = true;
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
 
         for (int frame = 0; frame < 80; frame++)
         {
@@ -129,7 +129,7 @@ public class CharacterMoverTests
         PhysicsScene.Wall(scene, "OtherLayer", new Vector3(0f, 1f, 2f), new Vector3(4f, 4f, 0.2f), layer: 4);
         BoxCollider hidden = PhysicsScene.Wall(scene, "Hidden", new Vector3(0f, 1f, 3f), new Vector3(4f, 4f, 0.2f));
         hidden.GameObject.SetActive(false);
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
         boat.collisionMask = LayerMask.Of(0);
         GameObject hull = scene.CreateObject("Hull", boat.GameObject);
         hull.AddComponent<BoxCollider>(b => b.isObstacle = true);
@@ -148,7 +148,7 @@ public class CharacterMoverTests
     public void A_move_in_zero_time_moves_but_reads_zero_velocity_and_a_broken_move_is_ignored()
     {
         Scene scene = PhysicsScene.New();
-        CharacterMover boat = PhysicsScene.Boat(scene, Start);
+        CharacterMover boat = PhysicsScene.Boat(scene, _start);
         scene.Load();
 
         // Before the first frame the frame time is zero.
@@ -195,7 +195,7 @@ public class CharacterMoverTests
 
     /// <summary>A long wall across the boat's way at that heading, its near face <paramref name="toFace"/> ahead of the start.</summary>
     private static void WallAhead(Scene scene, float heading, float toFace, float thickness) =>
-        PhysicsScene.Wall(scene, "Wall", Start + Heading(heading) * (toFace + thickness * 0.5f), new Vector3(40f, 4f, thickness), heading);
+        PhysicsScene.Wall(scene, "Wall", _start + Heading(heading) * (toFace + thickness * 0.5f), new Vector3(40f, 4f, thickness), heading);
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

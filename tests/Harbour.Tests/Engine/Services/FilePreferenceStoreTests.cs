@@ -7,7 +7,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 {
     private const string SoundMoney7 = """{"version":1,"ints":{"Money":7},"floats":{"Boat1Speed":5.5}}""";
 
-    private static readonly DateTimeOffset s_now = new(2026, 12, 23, 3, 45, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _now = new(2026, 12, 23, 3, 45, 0, TimeSpan.Zero);
 
     private readonly TempDirectory _dir = new();
     private readonly RecordingLog _log = new();
@@ -157,7 +157,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllBytes(_dir.File("prefs.json"), damagedBytes);
         File.WriteAllText(_dir.File("prefs.json.bak"), SoundMoney7);
 
-        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(s_now));
+        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
 
         Assert.Equal(7, store.GetInt("Money"));
         Assert.Equal(5.5f, store.GetFloat("Boat1Speed"));
@@ -185,7 +185,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllBytes(_dir.File("prefs.json"), garbage);
         File.WriteAllBytes(_dir.File("prefs.json.bak"), truncated);
 
-        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(s_now));
+        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
 
         Assert.False(store.HasKey("Money"));
         string line = Assert.Single(_log.Lines);
@@ -207,7 +207,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(_dir.File("prefs.json"), "not json");
         File.WriteAllText(_dir.File("prefs.json.damaged-20261223-034500"), "older damage");
 
-        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(s_now));
+        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
 
         Assert.False(store.HasKey("Money"));
         Assert.Equal("older damage", File.ReadAllText(_dir.File("prefs.json.damaged-20261223-034500")));

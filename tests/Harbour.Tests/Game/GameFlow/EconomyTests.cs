@@ -6,7 +6,7 @@ namespace Harbour.Tests.Game.GameFlow;
 public class EconomyTests : GameTest
 {
     /// <summary>Levels 0 to 3; level 3 is the last.</summary>
-    private static readonly int[] s_goals = { 0, 100, 150, 200 };
+    private static readonly int[] _goals = { 0, 100, 150, 200 };
 
     [Theory]
     [InlineData(10, 10, true, 0, "OnMoneyUpdated(0)")]
@@ -115,7 +115,7 @@ public class EconomyTests : GameTest
     [InlineData(160, "PlayTime_2")]
     public void The_completion_reports_the_play_time_in_whole_seconds_halves_to_even(int framesAfterTap, string playTime)
     {
-        var f = new FlowFixture(Services, s_goals);
+        var f = new FlowFixture(Services, _goals);
         f.Frames(1);
         Press(f);
 
@@ -128,7 +128,7 @@ public class EconomyTests : GameTest
     [Fact]
     public void The_play_timer_waits_for_the_first_tap_stands_still_in_the_shop_and_restarts_at_each_level_up()
     {
-        var f = new FlowFixture(Services, s_goals);
+        var f = new FlowFixture(Services, _goals);
         f.Frames(640);
         Press(f);
         f.Frames(128);
@@ -157,7 +157,7 @@ public class EconomyTests : GameTest
         Services.Preferences.SetInt("Money", money);
         Services.Preferences.SetInt("Level", level);
         Services.Preferences.SetInt("Experience", experience);
-        var f = new FlowFixture(Services, s_goals);
+        var f = new FlowFixture(Services, _goals);
         f.StartPlay();
         return f;
     }

@@ -7,7 +7,7 @@ namespace Harbour.Tests.Game.GameFlow;
 public class GameDataTests : GameTest
 {
     /// <summary>The 22 values in load order: key, stored as float, initial value, missing-key value.</summary>
-    private static readonly (string Key, bool IsFloat, float Initial, float Missing)[] s_keys =
+    private static readonly (string Key, bool IsFloat, float Initial, float Missing)[] _keys =
     {
         ("Money", false, 0, 0),
         ("Cargo", false, 0, 0),
@@ -44,7 +44,7 @@ public class GameDataTests : GameTest
     public static TheoryData<string> Keys()
     {
         var data = new TheoryData<string>();
-        foreach (var k in s_keys)
+        foreach (var k in _keys)
         {
             data.Add(k.Key);
         }
@@ -58,7 +58,7 @@ public class GameDataTests : GameTest
         GameData.LoadData();
 
         Assert.Equal(KeyOrder(), _store.Writes.ConvertAll(w => w.Key));
-        foreach (var k in s_keys)
+        foreach (var k in _keys)
         {
             Assert.True(k.IsFloat ? _store.HasFloat(k.Key) : _store.HasInt(k.Key), k.Key);
             Assert.Equal(k.Missing, Stored(k.Key, k.IsFloat));
@@ -87,15 +87,15 @@ public class GameDataTests : GameTest
     [Fact]
     public void Every_stored_value_is_read_into_its_own_property()
     {
-        for (int i = 0; i < s_keys.Length; i++)
+        for (int i = 0; i < _keys.Length; i++)
         {
-            if (s_keys[i].IsFloat)
+            if (_keys[i].IsFloat)
             {
-                _store.SetFloat(s_keys[i].Key, 100.5f + i);
+                _store.SetFloat(_keys[i].Key, 100.5f + i);
             }
             else
             {
-                _store.SetInt(s_keys[i].Key, 100 + i);
+                _store.SetInt(_keys[i].Key, 100 + i);
             }
         }
 
@@ -104,9 +104,9 @@ public class GameDataTests : GameTest
         GameData.LoadData();
 
         Assert.Empty(_store.Writes);
-        for (int i = 0; i < s_keys.Length; i++)
+        for (int i = 0; i < _keys.Length; i++)
         {
-            Assert.Equal(s_keys[i].IsFloat ? 100.5f + i : 100 + i, Read(s_keys[i].Key));
+            Assert.Equal(_keys[i].IsFloat ? 100.5f + i : 100 + i, Read(_keys[i].Key));
         }
     }
 
@@ -117,7 +117,7 @@ public class GameDataTests : GameTest
         Write(key, 3);
 
         Assert.Equal(KeyOrder(), _store.Writes.ConvertAll(w => w.Key));
-        foreach (var k in s_keys)
+        foreach (var k in _keys)
         {
             Assert.Equal(k.IsFloat, _store.Writes.Find(w => w.Key == k.Key).IsFloat);
             float expected = k.Key == key ? 3 : k.Initial;
@@ -165,7 +165,7 @@ public class GameDataTests : GameTest
         Assert.Equal(1, GameData.Boat3);
     }
 
-    private static List<string> KeyOrder() => new(Array.ConvertAll(s_keys, k => k.Key));
+    private static List<string> KeyOrder() => new(Array.ConvertAll(_keys, k => k.Key));
 
     private float Stored(string key, bool isFloat) => isFloat ? _store.GetFloat(key, float.NaN) : _store.GetInt(key, int.MinValue);
 

@@ -9,7 +9,7 @@ namespace Harbour.Tests.Game.HudEffects;
 public class CountersTests : GameTest
 {
     /// <summary>Levels 0 to 3; level 3 is the last.</summary>
-    private static readonly int[] s_goals = { 0, 100, 150, 200 };
+    private static readonly int[] _goals = { 0, 100, 150, 200 };
 
     [Theory]
     [InlineData(0, 0, 7, "1", "0 / 100", 0f, "7")]
@@ -120,7 +120,7 @@ public class CountersTests : GameTest
         Services.Preferences.SetInt("Level", level);
         Services.Preferences.SetInt("Experience", exp);
         Services.Preferences.SetInt("Money", money);
-        var f = new FlowFixture(Services, s_goals);
+        var f = new FlowFixture(Services, _goals);
         f.StartPlay();
         return f;
     }

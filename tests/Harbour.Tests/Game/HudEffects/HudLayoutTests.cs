@@ -8,7 +8,7 @@ namespace Harbour.Tests.Game.HudEffects;
 /// <summary>The game screen's panels, buttons and hints, all shown at once, in common window shapes.</summary>
 public class HudLayoutTests : GameTest
 {
-    private static readonly string[] Parts =
+    private static readonly string[] _parts =
     [
         "LevelPanel", "CoinsPanel", "CargoPanel", ProgressionUi.PierButtonName, ProgressionUi.NewFactoryButtonName,
         "StartHintPanel", "FactoryHint", "Fps", "FpsToggle", ProgressionUi.LevelUpBannerName,
@@ -29,7 +29,7 @@ public class HudLayoutTests : GameTest
         Scene scene = HarbourScene.Build(Services, 1);
         scene.Input.ScreenSize = new Vector2(width, height);
         Run(scene, 2);
-        foreach (string name in Parts)
+        foreach (string name in _parts)
         {
             // Shown with its parents, as the moments that show them do.
             for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
@@ -39,7 +39,7 @@ public class HudLayoutTests : GameTest
         }
 
         Run(scene, 1);
-        var rects = Parts.Select(n => (Name: n, Rect: scene.FindByName(n)!.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        var rects = _parts.Select(n => (Name: n, Rect: scene.FindByName(n)!.GetComponent<UiRect>()!.ScreenRect)).ToList();
         foreach ((string name, PixelRect r) in rects)
         {
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} leaves the {width}x{height} screen");

@@ -11,7 +11,7 @@ namespace Harbour.Tests.Game.Play;
 /// <summary>The whole harbour, played headless frame by frame through the pointer and the stick.</summary>
 public class NewAreaPlayTests : GameTest
 {
-    private static readonly Vector2 ScreenMiddle = new(640f, 360f);
+    private static readonly Vector2 _screenMiddle = new(640f, 360f);
 
     private static void Tap(Scene scene, Vector2 at)
     {
@@ -33,7 +33,7 @@ public class NewAreaPlayTests : GameTest
         var kit = new WorldKit(HarbourContent.Default);
         var boat = global::_Internal.Core.Player.Player.Instance!;
 
-        Tap(scene, ScreenMiddle);
+        Tap(scene, _screenMiddle);
         scene.Instantiate(kit.Garbage, boat.Transform.Position + new Vector3(1.5f, -1f, 0.5f), Quaternion.Identity, go => go.GetComponent<Garbage>()!.Initialize(kit.Kind("bag")));
         Run(scene, 90);
         Assert.Equal(2, boat.CurrentCargoExp);
@@ -118,7 +118,7 @@ public class NewAreaPlayTests : GameTest
         Assert.Same(east._areaObject!.wasteFactory!.GetComponent<CompasTarget>(), Compas.Instance!.Target);
         Assert.False(table.items[0]._areaObject!.wasteFactory!.GameObject.ActiveSelf);
 
-        Tap(scene, ScreenMiddle);
+        Tap(scene, _screenMiddle);
         for (int i = 0; i < table.ProgressionLength; i++)
         {
             Area? area = table.items[i]._areaObject;

@@ -5,7 +5,7 @@ namespace Harbour.Tests.Game.World;
 
 public class BuildingTests : GameTest
 {
-    private static readonly Vector3 Intake = new(20f, 0f, 0f);
+    private static readonly Vector3 _intake = new(20f, 0f, 0f);
 
     [Theory]
     [InlineData(10)]
@@ -13,7 +13,7 @@ public class BuildingTests : GameTest
     public void Each_arrival_at_a_factory_is_one_hand_over_whatever_the_load(int load)
     {
         var f = new WorldFixture(Services);
-        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", Intake, 270f, f.Kit);
+        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Kit);
         var handovers = new List<(global::_Internal.Core.Player.Player, WasteFactory)>();
         WasteFactory.OnGarbageHandedOver += (p, w) => handovers.Add((p, w));
         f.Load();
@@ -39,7 +39,7 @@ public class BuildingTests : GameTest
     public void A_disabled_factory_raises_nothing_while_the_boat_passes_through()
     {
         var f = new WorldFixture(Services);
-        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", Intake, 270f, f.Kit);
+        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Kit);
         int handovers = 0;
         WasteFactory.OnGarbageHandedOver += (_, _) => handovers++;
         f.Load();

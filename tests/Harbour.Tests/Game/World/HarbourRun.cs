@@ -12,7 +12,7 @@ namespace Harbour.Tests.Game.World;
 internal sealed class HarbourRun
 {
     /// <summary>A point of the window that holds no button.</summary>
-    private static readonly Vector2 OpenWater = new(640f, 300f);
+    private static readonly Vector2 _openWater = new(640f, 300f);
 
     public HarbourRun(TestServices services, int seed = 1)
     {
@@ -42,9 +42,9 @@ internal sealed class HarbourRun
     public void StartPlay()
     {
         Frames(1);
-        Scene.Input.SetPointer(true, OpenWater);
+        Scene.Input.SetPointer(true, _openWater);
         Frames(1);
-        Scene.Input.SetPointer(false, OpenWater);
+        Scene.Input.SetPointer(false, _openWater);
         Frames(1);
     }
 
