@@ -30,6 +30,7 @@ public static class CommandLine
         var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
         var content = new Option<string>("--content") { HelpName = "FILE", Description = "Read the harbour's content from FILE (default: content/harbour.json beside the executable)" };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
         // The parser's own words for a value that is no number name a .NET type: these say what the option takes.
@@ -55,7 +56,7 @@ public static class CommandLine
 
         var root = new RootCommand("Harbour Sweep: steer a boat around the harbour, collect garbage and fish, deliver them to the factory.")
         {
-            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot, content,
+            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot, content, version,
         };
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
@@ -66,21 +67,30 @@ public static class CommandLine
         }
 
         DesktopOptions? parsed = null;
-        root.SetAction(r => parsed = new DesktopOptions
+        root.SetAction(r =>
         {
-            DataDir = r.GetValue(dataDir),
-            Width = r.GetValue(width),
-            Height = r.GetValue(height),
-            Fullscreen = r.GetValue(fullscreen),
-            Seed = r.GetValue(seed),
-            Headless = r.GetValue(headless),
-            Frames = r.GetValue(frames),
-            FixedDt = r.GetValue(fixedDt),
-            ScriptPath = r.GetValue(script),
-            LogPath = r.GetValue(log),
-            ScreenshotPath = r.GetValue(screenshot),
-            ContentPath = r.GetValue(content),
-            Autopilot = r.GetValue(autopilot),
+            if (r.GetValue(version))
+            {
+                output.WriteLine(GameVersion.Title);
+                return;
+            }
+
+            parsed = new DesktopOptions
+            {
+                DataDir = r.GetValue(dataDir),
+                Width = r.GetValue(width),
+                Height = r.GetValue(height),
+                Fullscreen = r.GetValue(fullscreen),
+                Seed = r.GetValue(seed),
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                FixedDt = r.GetValue(fixedDt),
+                ScriptPath = r.GetValue(script),
+                LogPath = r.GetValue(log),
+                ScreenshotPath = r.GetValue(screenshot),
+                ContentPath = r.GetValue(content),
+                Autopilot = r.GetValue(autopilot),
+            };
         });
 
         ParseResult result = root.Parse(args);

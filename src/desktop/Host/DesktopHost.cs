@@ -129,7 +129,7 @@ public sealed class DesktopHost
         using (services)
         {
             int seed = options.Seed ?? Environment.TickCount;
-            services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Harbour Sweep starting: seed {seed}, data in {dataDir}"));
+            services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
             Scene scene = _buildScene(services.Scene, seed, content);
             Autopilot? pilot = options.Autopilot ? new Autopilot(scene, seed) : null;
             IDisposable[] signals = WatchStopSignals();

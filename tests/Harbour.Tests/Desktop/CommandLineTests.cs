@@ -28,6 +28,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_name_and_the_projects_version_and_ends_at_once()
+    {
+        (DesktopOptions? o, int code, string output, string error) = Parse("--version");
+        Assert.Null(o);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Equal("Harbour Sweep 0.2.0", output.Trim());
+        Assert.Equal("Harbour Sweep 0.2.0", GameVersion.Title);
+    }
+
+    [Fact]
     public void Every_option_is_read()
     {
         (DesktopOptions? o, _, _, _) = Parse(
