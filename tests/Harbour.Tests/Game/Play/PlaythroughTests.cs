@@ -6,7 +6,7 @@ using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Game.Authoring;
 using Harbour.Game.Autopilot;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Game.Play;
 

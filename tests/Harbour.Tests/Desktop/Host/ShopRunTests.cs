@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Harbour.Tests.Desktop;
-using Harbour.Tests.Game.GameFlow;
+using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Game.Shop;
+namespace Harbour.Tests.Desktop.Host;
 
 /// <summary>
 /// The real executable, headless: a save with 600 coins, a script that sails to the ship store
@@ -24,10 +23,10 @@ public class ShopRunTests
         210 stick 1 0
         """;
 
-    [DesktopBuiltFact]
+    [Fact]
     public void Sailing_to_the_store_upgrading_and_buying_by_clicks_is_saved_and_survives_a_restart()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDirectory();
         string data = folder.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"Money":600},"floats":{}}""");

@@ -3,7 +3,7 @@ using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Scripting;
 
 public class ScriptPlayerTests
 {

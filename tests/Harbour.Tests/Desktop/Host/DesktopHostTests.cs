@@ -4,8 +4,9 @@ using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Host;
 
 /// <summary>The host's headless loop in this process, with a small scene of its own.</summary>
 public class DesktopHostTests
@@ -43,7 +44,7 @@ public class DesktopHostTests
         return scene;
     };
 
-    private static (int Code, string Error) Run(Built built, TempFolder dir, string script, params string[] more)
+    private static (int Code, string Error) Run(Built built, TempDirectory dir, string script, params string[] more)
     {
         File.WriteAllText(dir.File("s.txt"), script);
         var error = new StringWriter();
@@ -59,7 +60,7 @@ public class DesktopHostTests
     [InlineData("settings.json")]
     public void A_log_aimed_at_one_of_the_games_own_files_is_refused_before_anything_is_written(string name)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         Directory.CreateDirectory(dir.File("data"));
         File.WriteAllText(dir.File("data/" + name), "kept");
 
@@ -73,7 +74,7 @@ public class DesktopHostTests
     [Fact]
     public void A_scripted_click_presses_the_button_where_it_is_on_screen()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         var built = new Built();
         (int code, string error) = Run(built, dir, "3 click Play\n6 click Canvas/Play\n", "--frames", "8");
         Assert.True(code == 0, error);
@@ -83,7 +84,7 @@ public class DesktopHostTests
     [Fact]
     public void Pointer_rows_of_a_script_count_from_the_top_so_a_press_low_on_screen_lands_on_the_button()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         var built = new Built();
         // 700 rows from the top of a 720-row screen is 20 from the bottom: on the button. 100 from the top is not.
         (int code, _) = Run(built, dir, "2 down 50 700\n3 up\n5 down 50 100\n6 up\n", "--frames", "8");
@@ -94,7 +95,7 @@ public class DesktopHostTests
     [Fact]
     public void A_click_on_a_missing_button_stops_the_run_with_exit_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         var built = new Built();
         (int code, string error) = Run(built, dir, "2 click Buy\n", "--frames", "8");
         Assert.Equal(2, code);
@@ -104,7 +105,7 @@ public class DesktopHostTests
     [Fact]
     public void The_scripted_stick_reaches_the_scene_from_its_frame_on()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         var built = new Built();
         (int code, _) = Run(built, dir, "3 stick 0.5 -1\n5 stick 0 0\n", "--frames", "6");
         Assert.Equal(0, code);

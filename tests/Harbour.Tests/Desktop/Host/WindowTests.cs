@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Host;
 
 /// <summary>The executable itself: a real window under Xvfb, and the ways a run refuses to start.</summary>
 public class WindowTests
@@ -8,7 +9,7 @@ public class WindowTests
     [XvfbFact]
     public void A_scripted_window_run_exits_0_and_leaves_a_screenshot_with_a_picture_in_it()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         // Steer, drag the joystick and let go, as a player's first seconds would.
         File.WriteAllText(dir.File("steer.txt"), "# first seconds\n1 stick 1 0\n30 down 640 500\n35 move 700 430\n60 up\n70 stick 0 1\n100 stick 0 0\n");
         // A sound device that plays into nothing, so that the clicks' audio path runs too.
@@ -35,7 +36,7 @@ public class WindowTests
     [Fact]
     public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         DesktopProcess.Result run = DesktopProcess.Run(
             ["--frames", "5", "--data-dir", dir.Path],
             underXvfb: false,
@@ -47,7 +48,7 @@ public class WindowTests
     [Fact]
     public void Headless_needs_no_display_and_writes_the_log_to_the_file_asked_for()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         DesktopProcess.Result run = DesktopProcess.Run(
             ["--headless", "--frames", "30", "--seed", "5", "--data-dir", dir.File("data"), "--log", dir.File("dev.log")],
             underXvfb: false,
@@ -60,7 +61,7 @@ public class WindowTests
     [Fact]
     public void A_data_directory_that_cannot_be_made_is_refused_in_one_line_with_exit_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         File.WriteAllText(dir.File("file"), "");
         DesktopProcess.Result run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", dir.File("file/save")], underXvfb: false);
         Assert.Equal(2, run.ExitCode);
@@ -71,7 +72,7 @@ public class WindowTests
     [XvfbFact]
     public void A_screenshot_that_cannot_be_saved_is_refused_before_the_run_in_one_line_with_exit_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         File.WriteAllText(dir.File("file"), "");
         Directory.CreateDirectory(dir.File("folder"));
         foreach (string target in new[] { dir.File("file/shot.png"), dir.File("folder") })
@@ -87,7 +88,7 @@ public class WindowTests
     [Fact]
     public void A_malformed_script_stops_the_run_before_the_first_frame_with_exit_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         string script = dir.File("bad.txt");
         File.WriteAllText(script, "1 down 10 10\n2 drag 5 5\n");
         DesktopProcess.Result run = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir.File("data"), "--script", script], underXvfb: false);

@@ -1,6 +1,6 @@
 using Harbour.Desktop.Ui;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Ui;
 
 public class ShelfPackerTests
 {

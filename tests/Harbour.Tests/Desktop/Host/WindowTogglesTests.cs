@@ -1,4 +1,6 @@
-namespace Harbour.Tests.Desktop;
+using Harbour.Tests.Support;
+
+namespace Harbour.Tests.Desktop.Host;
 
 /// <summary>The window's own keys, pressed by a script in a real window with a sound device that plays into nothing.</summary>
 public class WindowTogglesTests
@@ -6,7 +8,7 @@ public class WindowTogglesTests
     [XvfbFact]
     public void The_M_key_switches_the_sound_off_and_on_and_the_next_launch_keeps_it_F2_shows_the_debug_circles_each_said_once_in_the_log()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         File.WriteAllText(dir.File("asound.conf"), "pcm.!default { type null }\nctl.!default { type null }\n");
         File.WriteAllText(dir.File("keys.txt"), "5 down 640 360\n7 up\n10 key M down\n12 key M up\n20 key M down\n21 key M up\n30 key F2 down\n40 key F2 up\n44 key M down\n45 key M up\n");
 

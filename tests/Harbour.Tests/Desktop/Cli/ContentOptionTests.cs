@@ -1,11 +1,13 @@
-namespace Harbour.Tests.Desktop;
+using Harbour.Tests.Support;
+
+namespace Harbour.Tests.Desktop.Cli;
 
 public class ContentOptionTests
 {
     [XvfbFact]
     public void Bad_content_stops_a_window_run_before_the_window_opens_with_one_line_and_exit_2()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDirectory();
         string bad = dir.File("bad.json");
         string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "harbour.json"));
         File.WriteAllText(bad, json.Replace("\"radius\": 5, \"coolDown\": 2.5", "\"radius\": 5, \"coolDown\": 0", StringComparison.Ordinal));

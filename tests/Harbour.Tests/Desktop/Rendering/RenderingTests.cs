@@ -5,7 +5,7 @@ using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
 using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Rendering;
 
 /// <summary>What the renderer decides without a window: which renderers it merges and when it merges again.</summary>
 public class RenderingTests

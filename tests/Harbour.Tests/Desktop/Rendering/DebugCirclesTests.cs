@@ -5,7 +5,7 @@ using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
 using Harbour.Tests.Game;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Rendering;
 
 public class DebugCirclesTests : GameTest
 {

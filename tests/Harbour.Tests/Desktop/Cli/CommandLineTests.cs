@@ -1,6 +1,6 @@
 using Harbour.Desktop.Cli;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Cli;
 
 public class CommandLineTests
 {

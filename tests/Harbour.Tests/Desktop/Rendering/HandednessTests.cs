@@ -3,7 +3,7 @@ using Harbour.Desktop.Rendering;
 using Harbour.Engine.Math;
 using Harbour.Engine.Rendering;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Rendering;
 
 /// <summary>The left-handed world must show on screen as it is: never mirrored.</summary>
 public class HandednessTests

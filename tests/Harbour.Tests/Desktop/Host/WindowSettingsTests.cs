@@ -1,8 +1,8 @@
 using Harbour.Desktop.Host;
 using Harbour.Engine.Services;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Host;
 
 public class WindowSettingsTests
 {

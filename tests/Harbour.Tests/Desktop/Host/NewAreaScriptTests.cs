@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Host;
 
 /// <summary>The progression played through the executable: a saved game, an input script, the log and the save it leaves.</summary>
 public class NewAreaScriptTests

@@ -6,7 +6,7 @@ using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 using Harbour.Tests.Game;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Input;
 
 /// <summary>The buttons played without a mouse, in the real harbour, headless.</summary>
 public class ButtonFocusTests : GameTest

@@ -1,6 +1,6 @@
 using Harbour.Desktop.Platform;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Platform;
 
 public class DataDirectoryTests
 {

@@ -1,6 +1,6 @@
 using Harbour.Desktop.Rendering;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Rendering;
 
 public class FieldOfViewTests
 {

@@ -2,7 +2,7 @@ using Harbour.Desktop.Ui;
 using Harbour.Engine.Rendering;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.Shop;
+namespace Harbour.Tests.Desktop.Ui;
 
 /// <summary>The shop's icon pictures name the boat models that the desktop draws into them.</summary>
 public class BoatIconTests

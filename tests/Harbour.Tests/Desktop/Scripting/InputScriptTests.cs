@@ -1,7 +1,7 @@
 using System.Numerics;
 using Harbour.Desktop.Scripting;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Scripting;
 
 public class InputScriptTests
 {

@@ -1,6 +1,6 @@
-namespace Harbour.Tests.Engine.Services;
+namespace Harbour.Tests.Support;
 
-/// <summary>A fresh directory under the system's temporary folder, removed with everything in it.</summary>
+/// <summary>A fresh directory of its own for one test under the system's temporary folder, removed with everything in it.</summary>
 public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
@@ -15,9 +15,13 @@ public sealed class TempDirectory : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Path))
+        try
         {
             Directory.Delete(Path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A test that made a folder it cannot remove (or one already gone) leaves it to the system's cleaner.
         }
     }
 }

@@ -1,6 +1,6 @@
 using Harbour.Desktop.Audio;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Audio;
 
 public class HapticsTests
 {

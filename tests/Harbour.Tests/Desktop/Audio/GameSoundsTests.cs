@@ -6,7 +6,7 @@ using Harbour.Game.Authoring;
 using Harbour.Game.Autopilot;
 using Harbour.Tests.Game;
 
-namespace Harbour.Tests.Desktop;
+namespace Harbour.Tests.Desktop.Audio;
 
 /// <summary>
 /// The window's sounds, checked by what was asked for rather than by ear: the real harbour played
