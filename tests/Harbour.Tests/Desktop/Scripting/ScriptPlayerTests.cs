@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Desktop.Input;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Tests.Support;
@@ -23,10 +24,11 @@ public class ScriptPlayerTests
     {
         scene ??= NullServices.NewScene();
         var player = new ScriptPlayer(InputScript.Parse(script, "s.txt"), "s.txt");
+        var keys = new KeyState(scene.Input);
         var seen = new List<(bool, bool, bool, Vector2)>();
         for (int frame = 1; frame <= frames; frame++)
         {
-            player.Apply(frame, scene.Input, Height, new Buttons());
+            player.Apply(frame, scene.Input, Height, new Buttons(), keys);
             scene.Tick(1f / 64f);
             seen.Add((scene.Input.PointerPressed, scene.Input.PointerHeld, scene.Input.PointerReleased, scene.Input.PointerPosition));
         }
@@ -69,9 +71,10 @@ public class ScriptPlayerTests
         var player = new ScriptPlayer(InputScript.Parse("2 stick 1 0\n2 key F2 down\n4 stick 0 0\n5 key F2 up", "s.txt"), "s.txt");
         var sticks = new List<Vector2>();
         var keys = new List<bool>();
+        var state = new KeyState(scene.Input);
         for (int frame = 1; frame <= 5; frame++)
         {
-            player.Apply(frame, scene.Input, Height, new Buttons());
+            player.Apply(frame, scene.Input, Height, new Buttons(), state);
             sticks.Add(player.Stick);
             keys.Add(scene.Input.IsKeyDown("F2"));
         }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 
-namespace Harbour.Desktop.Host;
+namespace Harbour.Desktop.Scripting;
 
 /// <summary>Finds the script's buttons in the scene's UI.</summary>
 public sealed class SceneButtonLocator : IButtonLocator
