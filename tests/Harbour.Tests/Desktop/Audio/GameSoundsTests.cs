@@ -1,9 +1,10 @@
 using Harbour.Desktop.Audio;
+using Harbour.Desktop.Host;
+using Harbour.Desktop.Input;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Game.Authoring;
-using Harbour.Game.Autopilot;
 using Harbour.Tests.Game;
 
 namespace Harbour.Tests.Desktop.Audio;
@@ -21,10 +22,10 @@ public class GameSoundsTests : GameTest
     {
         var output = new RecordingSoundOutput();
         using var sounds = new GameSounds(output);
-        (Scene scene, Autopilot pilot) = JustBelowTheFirstGoal();
+        (Scene scene, FrameLoop loop) = JustBelowTheFirstGoal();
         sounds.Attach(scene);
 
-        Play(scene, pilot, sounds, 700);
+        Play(loop, sounds, 700);
 
         foreach (SoundCue cue in Enum.GetValues<SoundCue>())
         {
@@ -47,12 +48,12 @@ public class GameSoundsTests : GameTest
         var output = new RecordingSoundOutput();
         using var haptics = new DesktopHaptics();
         using var sounds = new GameSounds(output, haptics);
-        (Scene scene, Autopilot pilot) = JustBelowTheFirstGoal();
+        (Scene scene, FrameLoop loop) = JustBelowTheFirstGoal();
         sounds.Attach(scene);
 
         Assert.True(sounds.ToggleMute());
         Assert.True(haptics.Muted);
-        Play(scene, pilot, sounds, 700);
+        Play(loop, sounds, 700);
         Assert.Empty(output.Played);
         Assert.True(sounds.Requests(SoundCue.Pickup) > 0 && sounds.Requests(SoundCue.Coin) > 0);
 
@@ -69,14 +70,14 @@ public class GameSoundsTests : GameTest
         Assert.Null(SoundBank.Open());
         using var sounds = new GameSounds(output: null);
         Assert.False(sounds.HasOutput);
-        (Scene scene, Autopilot pilot) = JustBelowTheFirstGoal();
+        (Scene scene, FrameLoop loop) = JustBelowTheFirstGoal();
         sounds.Attach(scene);
-        Play(scene, pilot, sounds, 400);
+        Play(loop, sounds, 400);
         int pickups = sounds.Requests(SoundCue.Pickup);
         Assert.True(pickups > 0);
 
         sounds.Detach();
-        Play(scene, pilot, sounds, 300);
+        Play(loop, sounds, 300);
         Assert.Equal(pickups, sounds.Requests(SoundCue.Pickup));
         Assert.Equal(0, sounds.Requests(SoundCue.Gate));
     }
@@ -105,22 +106,22 @@ public class GameSoundsTests : GameTest
         Assert.Equal(shapes.Count, shapes.Distinct().Count());
     }
 
-    private (Scene, Autopilot) JustBelowTheFirstGoal()
+    private (Scene, FrameLoop) JustBelowTheFirstGoal()
     {
         var preferences = new MemoryPreferenceStore();
         preferences.SetInt("Level", 0);
         preferences.SetInt("Experience", HarbourContent.Default.LevelGoals[1] - 1);
         Services = new TestServices(preferences);
         Scene scene = HarbourScene.Build(Services, Seed);
-        return (scene, new Autopilot(scene, Seed));
+        return (scene, new FrameLoop(scene, [new AutopilotSource(scene, Seed)], Dt));
     }
 
-    private static void Play(Scene scene, Autopilot pilot, GameSounds sounds, int frames)
+    /// <summary>Headless frames, each followed by the sounds' step, which in a window the presenter takes after the tick.</summary>
+    private static void Play(FrameLoop loop, GameSounds sounds, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            pilot.BeforeTick();
-            scene.Tick(Dt);
+            loop.Step();
             sounds.AfterTick();
         }
     }
