@@ -112,4 +112,25 @@ public class DesktopHostTests
         Vector2 s = new(0.5f, -1f);
         Assert.Equal([Vector2.Zero, Vector2.Zero, s, s, Vector2.Zero, Vector2.Zero], built.Probe!.sticks);
     }
+
+    [Fact]
+    public void A_scripts_keys_steer_headless_as_a_players_do_and_its_stick_beats_them_while_it_is_held()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, _) = Run(built, dir, "1 key D down\n3 stick 0 1\n5 stick 0 0\n6 key d up\n", "--frames", "7");
+        Assert.Equal(0, code);
+        Assert.Equal([Vector2.UnitX, Vector2.UnitX, Vector2.UnitY, Vector2.UnitY, Vector2.UnitX, Vector2.Zero, Vector2.Zero], built.Probe!.sticks);
+    }
+
+    [Fact]
+    public void A_scripts_tab_and_enter_press_the_button_headless_and_esc_with_nothing_to_close_ends_the_run_before_its_frame()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error) = Run(built, dir, "2 key Tab down\n3 key Tab up\n4 key Enter down\n5 key Enter up\n8 key Escape down\n", "--frames", "20");
+        Assert.True(code == 0, error);
+        Assert.Equal(1, built.Clicks);
+        Assert.Equal(7, built.Probe!.sticks.Count);
+    }
 }
