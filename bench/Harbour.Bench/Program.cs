@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Harbour.Bench.Demo;
 using Harbour.Desktop.Host;
+using Harbour.Desktop.Input;
 using Harbour.Desktop.Platform;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.Scenes;
@@ -11,8 +12,8 @@ namespace Harbour.Bench;
 
 /// <summary>
 /// Frame time of the desktop's drawing: opens a real window (run it under xvfb-run where there is no
-/// display), steps a scene with a fixed frame time and reports the median of N frames, each timed
-/// from the start of the tick to the end of the buffer swap.
+/// display), steps a scene through the host's frame loop with a fixed frame time and reports the
+/// median of N frames, each timed from the start of the frame's input to the end of the buffer swap.
 ///
 /// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|demo-notext|harbour] [frames] [--no-ui] [--no-water] [--screenshot=FILE]</code>
 /// </summary>
@@ -49,7 +50,8 @@ public static class Program
         }
 
         // The autopilot plays as a person would: full spawners, deliveries, coins streaming home.
-        Harbour.Game.Autopilot.Autopilot? pilot = which == "autopilot" ? new Harbour.Game.Autopilot.Autopilot(scene, 1) : null;
+        AutopilotSource? pilot = which == "autopilot" ? new AutopilotSource(scene, 1) : null;
+        IInputSource driver = pilot is null ? new CirclingDriver(Warmup) : pilot;
         var coins = new List<global::Coin>();
         int framesWithCoins = 0;
         int width = 1280;
@@ -64,44 +66,30 @@ public static class Program
             }
         }
 
-        using GameWindow window = GameWindow.Open(width, height, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
-        scene.Input.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
+        using WindowPresenter window = WindowPresenter.Open(scene, width, height, fullscreen: false, new ConsoleLog(), haptics: null, settings: null, paced: false, vsync: false);
+        var timed = new TimedPresenter(window);
+        var loop = new FrameLoop(scene, [driver], 1f / 60f, timed);
         var times = new double[frames];
         var ticks = new double[frames];
-        var clock = Stopwatch.StartNew();
         long tickBytes = 0;
         long drawBytes = 0;
         int rebuilds = 0;
         RenderStats stats = default;
-        const float dt = 1f / 60f;
         for (int i = -Warmup; i < frames; i++)
         {
-            long start = clock.ElapsedTicks;
+            long start = Stopwatch.GetTimestamp();
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            // A tap in the first frames starts play; then the stick steers in slow circles.
-            if (pilot is null)
-            {
-                scene.Input.SetPointer(i == 2 - Warmup, new System.Numerics.Vector2(window.Width / 2f, window.Height / 3f));
-                scene.Input.Stick = new System.Numerics.Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f));
-            }
-            else
-            {
-                pilot.BeforeTick();
-            }
-
-            scene.Tick(dt);
-            long ticked = clock.ElapsedTicks;
-            long bytes1 = GC.GetAllocatedBytesForCurrentThread();
-            window.Draw(scene, (i + Warmup) * dt);
+            loop.Step();
+            long end = Stopwatch.GetTimestamp();
             long bytes2 = GC.GetAllocatedBytesForCurrentThread();
             if (i >= 0)
             {
-                times[i] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
-                ticks[i] = (ticked - start) * 1000.0 / Stopwatch.Frequency;
-                stats = window.Stats;
-                tickBytes += bytes1 - bytes0;
-                rebuilds += window.Stats.StaticRebuilt ? 1 : 0;
-                drawBytes += bytes2 - bytes1;
+                times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+                ticks[i] = (timed.TickedAt - start) * 1000.0 / Stopwatch.Frequency;
+                stats = window.Window.Stats;
+                tickBytes += timed.BytesAtTick - bytes0;
+                rebuilds += stats.StaticRebuilt ? 1 : 0;
+                drawBytes += bytes2 - timed.BytesAtTick;
                 if (pilot is not null)
                 {
                     coins.Clear();
@@ -115,7 +103,7 @@ public static class Program
         {
             if (arg.StartsWith("--screenshot=", StringComparison.Ordinal))
             {
-                window.Draw(scene, (frames + Warmup) * dt, arg["--screenshot=".Length..]);
+                window.SaveScreenshot(scene, arg["--screenshot=".Length..]);
             }
         }
 
@@ -124,7 +112,7 @@ public static class Program
         double median = times[frames / 2];
         double p90 = times[(int)(frames * 0.9)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene {which}, {window.Width}x{window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
+            $"scene {which}, {window.Window.Width}x{window.Window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
             $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {rebuilds} static rebuilds; allocated a frame: {tickBytes / (double)frames:F0} bytes in the tick, {drawBytes / (double)frames:F0} in the drawing"));
 
         if (pilot is not null)
@@ -134,5 +122,11 @@ public static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>The window's own notes (a picture it cannot draw) go to the terminal.</summary>
+    private sealed class ConsoleLog : ILog
+    {
+        public void Write(string line) => Console.WriteLine(line);
     }
 }

@@ -93,14 +93,8 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>The window's own keys, read before the scene's input: F11 toggles full screen.</summary>
-    public static void HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-    }
+    /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>
     /// Real-time play waits for the next frame at the monitor's rate (60 where it tells none), so a
@@ -111,9 +105,6 @@ public sealed class GameWindow : IDisposable
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(rate is > 0 and <= 500 ? rate : 60);
     }
-
-    /// <summary>True in the frame Esc went down.</summary>
-    public static bool BackPressed => Raylib.IsKeyPressed(KeyboardKey.Escape);
 
     public static float FrameSeconds => Raylib.GetFrameTime();
 

@@ -32,7 +32,7 @@ public static class KeyNames
             KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
             KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Escape, KeyboardKey.Tab, KeyboardKey.Backspace,
             KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
-            KeyboardKey.LeftAlt, KeyboardKey.RightAlt,
+            KeyboardKey.LeftAlt, KeyboardKey.RightAlt, KeyboardKey.KpEnter,
         ];
         foreach (KeyboardKey k in named)
         {

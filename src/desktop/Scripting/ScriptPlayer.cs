@@ -1,14 +1,16 @@
 using System.Numerics;
+using Harbour.Desktop.Input;
 using Harbour.Engine.Input;
 
 namespace Harbour.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script into a scene's input, one frame at a time, before the scene's tick. A
-/// scripted run is a replay: the script owns the pointer and the stick, so the real mouse cannot
-/// disturb it.
+/// scripted run is a replay: the script drives, so it owns the pointer and the real mouse cannot
+/// disturb it; its stick beats the keys while it is held; its keys are pressed like the
+/// keyboard's, so they steer, move the focus, close the store and toggle what a player's keys do.
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IInputSource
 {
     private readonly InputScript _script;
     private readonly string _fileName;
@@ -42,10 +44,22 @@ public sealed class ScriptPlayer
         }
     }
 
+    public bool Drives => true;
+
+    /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
+    public void Feed(InputMix mix)
+    {
+        Apply(mix.Frame, mix.Input, mix.Input.ScreenSize.Y, mix.Buttons, mix.Keys);
+        if (Stick != Vector2.Zero)
+        {
+            mix.Steer(Stick);
+        }
+    }
+
     /// <summary>Applies the events of <paramref name="frame"/> (counted from 1).</summary>
     /// <param name="screenHeight">Window height in pixels, to turn top-left rows into the engine's bottom-left ones.</param>
     /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
-    public void Apply(int frame, InputState input, float screenHeight, IButtonLocator buttons)
+    public void Apply(int frame, InputState input, float screenHeight, IButtonLocator buttons, KeyState keys)
     {
         if (_releaseFrame == frame)
         {
@@ -77,7 +91,7 @@ public sealed class ScriptPlayer
                     Stick = e.Stick;
                     break;
                 case ScriptEventKind.Key:
-                    input.SetKey(e.Name!, e.Down);
+                    keys.Set(e.Name!, e.Down);
                     break;
                 case ScriptEventKind.Click:
                     if (!buttons.TryGetButtonCenter(e.Name!, out Vector2 center))

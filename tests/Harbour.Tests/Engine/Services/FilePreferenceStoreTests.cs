@@ -1,5 +1,6 @@
 using System.Text;
 using Harbour.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Engine.Services;
 

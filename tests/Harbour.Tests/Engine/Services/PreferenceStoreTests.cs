@@ -1,4 +1,5 @@
 using Harbour.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Engine.Services;
 

@@ -1,18 +1,19 @@
-using System.Numerics;
 using System.Text.Json;
 using _Internal.Core.GameFlow.Static;
+using Harbour.Desktop.Host;
+using Harbour.Desktop.Input;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Game.Authoring;
-using Harbour.Game.Autopilot;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Game.Play;
 
 /// <summary>
-/// The whole game played by the autopilot, headless, with a fixed seed and a fixed frame time, on
-/// the real save file, analytics file and log: two launches on one data directory.
+/// The whole game played by the autopilot through the host's frame loop, headless, with a fixed
+/// seed and a fixed frame time, on the real save file, analytics file and log: two launches on one
+/// data directory.
 /// </summary>
 public class PlaythroughTests : GameTest
 {
@@ -34,14 +35,14 @@ public class PlaythroughTests : GameTest
         var log = new RecordingLog();
         var memory = new MemoryPreferenceStore();
         Launch launch = Open(dir.Path, log, memory);
-        var pilot = new Autopilot(launch.Scene, seed: 7);
+        var pilot = new AutopilotSource(launch.Scene, seed: 7);
+        var loop = new FrameLoop(launch.Scene, [pilot], Frame);
         int lastLevel = 0;
         int levelUps = 0;
         int? fourthAt = null;
         for (int frame = 1; frame <= ThirtyMinutes; frame++)
         {
-            pilot.BeforeTick();
-            launch.Scene.Tick(Frame);
+            loop.Step();
             Assert.True(GameData.Money >= 0, $"money went below 0 in frame {frame}");
             Assert.True(GameData.Level >= lastLevel, $"the level fell in frame {frame}");
             if (GameData.Level > lastLevel)
@@ -72,13 +73,13 @@ public class PlaythroughTests : GameTest
         file.Flush();
         Assert.True(GameData.Level >= 4, $"reached level {GameData.Level} only");
         Assert.NotNull(fourthAt);
-        _output.WriteLine($"level 4 after {fourthAt / 3600.0:F1} simulated minutes; {pilot.Purchases} boats bought, {pilot.Upgrades} upgrades, level {GameData.Level} at 30 minutes");
+        _output.WriteLine($"level 4 after {fourthAt / 3600.0:F1} simulated minutes; {pilot.Pilot.Purchases} boats bought, {pilot.Pilot.Upgrades} upgrades, level {GameData.Level} at 30 minutes");
         foreach (string gate in new[] { "Gate0 is open", "Gate1 is open", "Gate2 is open", "Gate3 is open" })
         {
             Assert.Contains(gate, log.Lines);
         }
 
-        Assert.True(pilot.Purchases >= 1 && pilot.Upgrades >= 1, $"{pilot.Purchases} purchases and {pilot.Upgrades} upgrades");
+        Assert.True(pilot.Pilot.Purchases >= 1 && pilot.Pilot.Upgrades >= 1, $"{pilot.Pilot.Purchases} purchases and {pilot.Pilot.Upgrades} upgrades");
         JsonElement ints = Saved(dir).GetProperty("ints");
         Assert.True(ints.GetProperty("Boat2").GetInt32() + ints.GetProperty("Boat3").GetInt32() + ints.GetProperty("Boat4").GetInt32() >= 1);
         Assert.True(ints.GetProperty("Boat1UpgradeCost").GetInt32() > 10 || ints.GetProperty("Boat2UpgradeCost").GetInt32() > 25);
@@ -91,11 +92,10 @@ public class PlaythroughTests : GameTest
         StaticState.Reset(typeof(global::_Internal.Core.Player.Player).Assembly);
         var log2 = new RecordingLog();
         Launch again = Open(dir.Path, log2);
-        var pilot2 = new Autopilot(again.Scene, seed: 8);
+        var loop2 = new FrameLoop(again.Scene, [new AutopilotSource(again.Scene, seed: 8)], Frame);
         for (int frame = 1; frame <= 60 * 20; frame++)
         {
-            pilot2.BeforeTick();
-            again.Scene.Tick(Frame);
+            loop2.Step();
             Assert.Same(global::_Internal.Core.Player.Player.Instance!.Transform, CameraMover.Instance!.target);
         }
 
@@ -109,9 +109,7 @@ public class PlaythroughTests : GameTest
     {
         IPreferenceStore store = memory ?? new FilePreferenceStore(dir, log);
         var services = new SceneServices(log, store, new JsonLinesAnalytics(dir, log), new RecordingHaptics(), new LocalSecondAnalytics(dir, log));
-        Scene scene = HarbourScene.Build(services, seed: 7);
-        scene.Input.ScreenSize = new Vector2(1280, 720);
-        return new Launch(scene, store);
+        return new Launch(HarbourScene.Build(services, seed: 7), store);
     }
 
     private static JsonElement Saved(TempDirectory dir) => JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json"))).RootElement;
