@@ -1,5 +1,5 @@
 using Harbour.Desktop.Platform;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Desktop.Platform;
 

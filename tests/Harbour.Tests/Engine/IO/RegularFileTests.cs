@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Harbour.Engine.IO;
-using Harbour.Tests.Engine.Services;
+using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Engine.IO;
 
