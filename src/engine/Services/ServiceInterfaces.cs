@@ -84,4 +84,7 @@ public sealed class SceneServices
     public IHaptics Haptics { get; }
 
     public ISecondAnalytics SecondAnalytics { get; }
+
+    /// <summary>The platform's notes for the player, shown by the game's HUD.</summary>
+    public NoticeBoard Notices { get; } = new();
 }
