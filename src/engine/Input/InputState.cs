@@ -30,6 +30,9 @@ public sealed class InputState
     /// </summary>
     public Vector2 Stick { get; set; }
 
+    /// <summary>The device the player last steered with, set by the host; a pointer until told otherwise.</summary>
+    public SteeringDevice LastSteering { get; set; } = SteeringDevice.Pointer;
+
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
