@@ -1,4 +1,5 @@
 using Harbour.Desktop.Host;
+using Harbour.Desktop.Platform;
 
 namespace Harbour.Desktop;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         try
         {
             return new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);

@@ -169,11 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return MipmappedTexture.FromImage(image);
     }
 
     /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>

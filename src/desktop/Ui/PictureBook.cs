@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Harbour.Desktop.Ui;
@@ -92,12 +93,7 @@ public sealed class PictureBook : IDisposable
         Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
         var canvas = new Painter(image);
         draw(canvas);
-        image = canvas.Image;
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return MipmappedTexture.FromImage(canvas.Image);
     }
 
     private static void DrawCoin(Painter c)
