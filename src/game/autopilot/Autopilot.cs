@@ -7,8 +7,9 @@ namespace Harbour.Game.Autopilot;
 
 /// <summary>
 /// A built-in player. Before every frame it looks at the scene as a player's eyes would (the screens,
-/// the HUD's texts, the cards' texts, where the items, the active drop-off, the gates and the store
-/// are) and acts only through a player's inputs: the joystick's stick, the pointer, the buttons. It
+/// the HUD's texts, the cards' texts, the items in the camera's picture and those it remembers, the
+/// drop-off circle shown, the gates' doors, the store on the pier; see <see cref="Eyes"/>) and acts
+/// only through a player's inputs: the joystick's stick, the pointer, the buttons. It
 /// never calls the game's operations, so what it does tests the real game. Every wait is in the
 /// scene's unscaled seconds, so it plays alike at any frame rate.
 /// </summary>
@@ -117,7 +118,13 @@ public sealed class Autopilot
                 return;
 
             case PilotPhase.WatchingShowcase or PilotPhase.Waiting:
+                // Lying still, it still watches: the showcase shows the new area's items.
                 Stick(Vector2.Zero);
+                if (lookAround)
+                {
+                    _eyes.LookAround();
+                }
+
                 return;
         }
 
@@ -172,11 +179,13 @@ public sealed class Autopilot
 
     private void Decide(double now)
     {
+        _eyes.LookAround();
         (int load, int capacity) = _eyes.Cargo();
         int money = _eyes.Money();
         Vector3 boat = _eyes.Boat;
         bool wantsShop = !_nextShop.IsPending(now) && money > _moneyAtLastShop && _shop.KnownWants(money);
-        BaseItem? item = NearestFittingItem(now, boat, capacity - load);
+        int best = NearestFittingItem(now, boat, capacity - load);
+        BaseItem? item = best < 0 ? null : _eyes.ItemAt(best);
         var situation = new Situation(
             load,
             capacity,
@@ -184,8 +193,8 @@ public sealed class Autopilot
             _goalKind,
             boat,
             wantsShop ? _eyes.StoreBerth() : null,
-            item?.Transform.Position,
-            item?.GameObject.Name.ToLowerInvariant() ?? "",
+            best < 0 ? null : _eyes.Sightings[best].Position,
+            item is null ? "" : _eyes.KindOf(item),
             _eyes.ActiveDropOff(boat));
         PilotGoal goal = GoalChoice.Choose(situation);
         if (goal.Kind == GoalKind.Item)
@@ -198,20 +207,11 @@ public sealed class Autopilot
         Doing = goal.Doing;
     }
 
-    /// <summary>What is on the screen first; the whole harbour only when the screen shows nothing that fits.</summary>
-    private BaseItem? NearestFittingItem(double now, Vector3 boat, int room)
+    /// <summary>The nearest fitting item of those it knows of, in view or remembered out of view.</summary>
+    private int NearestFittingItem(double now, Vector3 boat, int room)
     {
-        BaseItem? ignored = _ignoreEnds.IsPending(now) ? _ignoredItem : null;
-        OpenWaters open = _eyes.OpenGates();
-        _eyes.LookForItems(boat, wholeHarbour: false, ignored);
-        int best = GoalChoice.NearestFitting(boat, room, _eyes.Sightings, open);
-        if (best < 0)
-        {
-            _eyes.LookForItems(boat, wholeHarbour: true, ignored);
-            best = GoalChoice.NearestFitting(boat, room, _eyes.Sightings, open);
-        }
-
-        return best < 0 ? null : _eyes.ItemAt(best);
+        _eyes.LookForItems(_ignoreEnds.IsPending(now) ? _ignoredItem : null);
+        return GoalChoice.NearestFitting(boat, room, _eyes.Sightings, _eyes.OpenGates());
     }
 
     private Vector2 Steer(double now)
@@ -219,13 +219,11 @@ public sealed class Autopilot
         float frameSeconds = _scene.Time.UnscaledDeltaTime;
         if (_goalKind == GoalKind.Item && _targetItem is not null)
         {
-            if (!_eyes.IsFloating(_targetItem))
+            if (!_eyes.Follow(_targetItem, ref _goal))
             {
                 _goalKind = GoalKind.None;
                 return Vector2.Zero;
             }
-
-            _goal = _targetItem.Transform.Position;
         }
 
         if (_goalKind == GoalKind.None)
