@@ -1,15 +1,10 @@
 using System.Globalization;
-using System.Numerics;
-using Harbour.Engine.Animation;
-using Harbour.Engine.Scenes;
 
 namespace Harbour.Game.Autopilot;
 
-/// <summary>What the autopilot reads off the screen and the scene, as a player would.</summary>
-internal static class Sight
+/// <summary>Reading numbers off the texts a player sees (the HUD's counters, the cards' prices).</summary>
+public static class Sight
 {
-    private static readonly List<Animator> _animators = new();
-
     /// <summary>The two numbers of a text such as "Cargo: 3 / 10"; (0, 0) when there are none.</summary>
     public static (int First, int Second) ParsePair(string text)
     {
@@ -54,22 +49,5 @@ internal static class Sight
         }
 
         return end > start && int.TryParse(s[start..end], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
-    }
-
-    /// <summary>Whether the gate standing nearest <paramref name="point"/> shows open doors; open where no gate stands.</summary>
-    public static bool GateOpenNear(Scene scene, Vector3 point)
-    {
-        _animators.Clear();
-        scene.FindObjectsOfType(_animators);
-        foreach (Animator animator in _animators)
-        {
-            Vector3 p = animator.Transform.Position;
-            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)) < 8f)
-            {
-                return animator.GetBool("IsOpened");
-            }
-        }
-
-        return true;
     }
 }

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Harbour.Game.Autopilot;
+
+/// <summary>
+/// What the autopilot knows when it picks its next goal: the hold's load and capacity off the HUD,
+/// whether money and time call for the store, the goal in hand, where the boat is, and where the
+/// store's berth, the nearest fitting item and the active drop-off are (null when not known).
+/// </summary>
+public readonly record struct Situation(
+    int Load,
+    int Capacity,
+    bool WantsShop,
+    GoalKind Current,
+    Vector3 Boat,
+    Vector3? Berth,
+    Vector3? Item,
+    string ItemKind,
+    Vector3? DropOff);

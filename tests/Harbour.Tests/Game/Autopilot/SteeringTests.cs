@@ -1,0 +1,62 @@
+using System.Numerics;
+using Harbour.Game.Autopilot;
+
+namespace Harbour.Tests.Game.Pilot;
+
+public class SteeringTests
+{
+    private static readonly Vector3 _mouth = Waters.Gap(Water.Basin).Middle;
+    private static readonly Vector3 _inBasin = new(10f, 1f, 5f);
+    private static readonly Vector3 _outerBay = new(10f, 1f, 45f);
+
+    [Fact]
+    public void Within_one_clear_water_the_stick_points_straight_at_the_goal()
+    {
+        var steering = new Steering();
+
+        Assert.Equal(_outerBay + new Vector3(5f, 0f, 5f), steering.NextMark(_outerBay, _outerBay + new Vector3(5f, 0f, 5f)));
+        Vector2 stick = steering.Toward(_inBasin, _inBasin + new Vector3(0f, 0f, -4f));
+        Assert.Equal(new Vector2(0f, -1f), stick);
+    }
+
+    [Fact]
+    public void From_the_basin_to_the_outer_bay_it_sails_by_the_marks_on_either_side_of_the_mouth()
+    {
+        var steering = new Steering();
+        Vector3 before = _mouth - Vector3.UnitZ * 5f;
+        Vector3 beyond = _mouth + Vector3.UnitZ * 5f;
+
+        Assert.Equal(before, steering.NextMark(_inBasin, _outerBay));
+        Assert.Equal(beyond, steering.NextMark(before + new Vector3(0.5f, 0f, 0f), _outerBay));
+
+        // Once through, the goal itself.
+        Assert.Equal(_outerBay, steering.NextMark(beyond + Vector3.UnitZ, _outerBay));
+    }
+
+    [Theory]
+    [InlineData(-10f, 10f)]
+    [InlineData(10f, -10f)]
+    public void Across_the_pier_it_rounds_the_pier_tip_on_its_own_side(float fromX, float toX)
+    {
+        var steering = new Steering();
+        var from = new Vector3(fromX, 1f, -15f);
+
+        Vector3 next = steering.NextMark(from, new Vector3(toX, 1f, -15f));
+
+        Assert.Equal(MathF.Sign(fromX), MathF.Sign(next.X));
+        Assert.True(next.Z > -6f, $"the mark {next} lies off the pier's tip");
+    }
+
+    [Fact]
+    public void Leaving_an_item_it_sails_straight_away_unless_that_runs_into_another_water()
+    {
+        var item = new Vector3(10f, 0f, 5f);
+
+        Assert.Equal(new Vector2(1f, 0f), Steering.AwayFrom(item + new Vector3(1f, 1f, 0f), item));
+
+        // Beside the mouth, away would lead out of the basin: it turns to the harbour's middle instead.
+        Vector3 byTheMouth = new(0f, 1f, 18f);
+        Vector2 away = Steering.AwayFrom(byTheMouth, byTheMouth - new Vector3(0f, 1f, 1f));
+        Assert.Equal(new Vector2(0f, -1f), away);
+    }
+}
