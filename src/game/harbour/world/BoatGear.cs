@@ -36,7 +36,7 @@ public static class BoatGear
 
         // The marker lies on the water around the boat, showing the zone's reach while items are in it.
         GameObject marker = scene.CreateObject("ItemsAreaView", zone, active: false);
-        marker.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
+        marker.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         Shape ring = new Shape("pickup-zone").Ring(Vector3.Zero, content.Scanners.Pickup.Radius, content.Scanners.Pickup.Radius - 0.18f, Color.FromHex("#fff3b0"), 40);
         marker.AddComponent<MeshRenderer>(r => r.shape = ring);
         zone.AddComponent<ItemsAreaViewHandler>(v => v.itemsAreaView = marker);

@@ -28,7 +28,7 @@ public static class Effects
         Scene scene = go.Scene;
         go.AddComponent<Fx>();
         GameObject ring = scene.CreateObject("Ring", go);
-        ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         ring.AddComponent<MeshRenderer>(r => r.shape = _splashRing);
 
         var drops = new GameObject[DropletCount];

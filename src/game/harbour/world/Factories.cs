@@ -92,7 +92,7 @@ public static class Factories
         }
 
         GameObject circle = scene.CreateObject(CircleName, site);
-        circle.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - IntakeHeight, content.DropOff.Distance);
+        circle.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - IntakeHeight, content.DropOff.Distance);
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 

@@ -1,32 +1,24 @@
 using System.Numerics;
 using Harbour.Engine.Scenes;
-using static Harbour.Game.Authoring.HarbourLayout;
 
 namespace Harbour.Game.Authoring;
 
 /// <summary>
 /// Area 0, the home basin: its waste factory on the east shore with the drop-off circle on the
-/// water, garbage spawn areas around it, and a few fish.
+/// water, garbage spawn areas around it and in the outer bay, and a few fish.
 /// </summary>
 public static class HomeArea
 {
-    /// <summary>The factory's intake, on the east quay halfway along the basin, facing west.</summary>
-    public static readonly Vector3 FactoryPosition = new(BasinHalfWidth + 1f, 0f, 0f);
-
-    public const float FactoryYaw = 270f;
-
     public static AreaParts Build(Scene scene, WorldKit kit)
     {
         HarbourContent content = kit.Content;
-        GameObject root = scene.CreateObject("Area0");
+        AreaSite site = HarbourMap.Home;
+        GameObject root = scene.CreateObject(site.Name);
         GameObject buildings = scene.CreateObject("Buildings", root);
-        WasteFactory factory = Factories.Build(scene, buildings, "WasteFactory", FactoryPosition, FactoryYaw, kit);
+        WasteFactory factory = Factories.Build(scene, buildings, "WasteFactory", site.Factory, site.FactoryYaw, kit);
 
         GameObject garbage = scene.CreateObject("GarbageAreas", root);
-        foreach (SpawnerContent s in content.Spawners.Home)
-        {
-            Spawners.Build(scene, garbage, s, kit);
-        }
+        Spawners.BuildAll(scene, garbage, site, kit);
 
         GameObject fish = scene.CreateObject("Fish", root);
         for (int i = 0; i < content.HomeFish.Length; i++)

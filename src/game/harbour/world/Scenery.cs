@@ -2,12 +2,23 @@ using System.Numerics;
 using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
 using static Harbour.Game.Authoring.HarbourLayout;
+using static Harbour.Game.Authoring.HarbourMap;
 
 namespace Harbour.Game.Authoring;
 
-/// <summary>The sea, the land around the basins and bays, the breakwaters and the pier.</summary>
+/// <summary>
+/// The sea, the land around the waters of <see cref="HarbourMap"/>, the walls between them with
+/// their gates' gaps, and the pier. Each area's land is written out here; the walls follow the map.
+/// </summary>
 public static class Scenery
 {
+    /// <summary>How far the land reaches east, west and south of the harbour, and north beyond the north bay's wall.</summary>
+    private const float Far = 140f;
+    private const float SouthEdge = -70f;
+    private const float NorthReach = 100f;
+
+    private const float WallTop = 1.3f;
+
     public static GameObject Build(Scene scene)
     {
         GameObject root = scene.CreateObject("Environment");
@@ -17,50 +28,57 @@ public static class Scenery
         sea.AddComponent<WaterSurface>(w => w.size = 420f);
 
         GameObject land = scene.CreateObject("Land", root);
-        float w0 = BasinHalfWidth;
-        float t = WallThickness;
-        float gap = GateGap * 0.5f;
-        const float far = 140f;
-        const float bayDepth = 57f;
+        float northEdge = NorthBay.ZMin + NorthReach;
 
-        SceneKit.LandBlock(scene, land, "SouthShore", -far, far, -70f, ShoreZ, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "Beach", -w0, w0, ShoreZ - 4f, ShoreZ, Palette.Sand, top: 1.1f);
-        SceneKit.LandBlock(scene, land, "EastOfBasin", w0, far, ShoreZ, MouthZ + t, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "WestOfBasin", -far, -w0, ShoreZ, MouthZ + t, Palette.Grass);
+        // The home basin's shores, reaching to the outer bay's walls.
+        SceneKit.LandBlock(scene, land, "SouthShore", -Far, Far, SouthEdge, Basin.ZMin, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "Beach", Basin.XMin, Basin.XMax, Basin.ZMin - 4f, Basin.ZMin, Palette.Sand, top: 1.1f);
+        SceneKit.LandBlock(scene, land, "EastOfBasin", Basin.XMax, Far, Basin.ZMin, OuterBay.ZMin, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "WestOfBasin", -Far, Basin.XMin, Basin.ZMin, OuterBay.ZMin, Palette.Grass);
 
-        // Breakwater with the harbour mouth.
-        SceneKit.LandBlock(scene, land, "BreakwaterWest", -w0, -gap, MouthZ, MouthZ + t, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "BreakwaterEast", gap, w0, MouthZ, MouthZ + t, Palette.Rock, top: 1.3f);
+        // The breakwater with the harbour mouth, and the outer bay's walls with the bays' gates.
+        CrossWall(scene, land, "BreakwaterWest", "BreakwaterEast", Basin.ZMax, OuterBay.ZMin, Areas[0].Gate, Basin.XMin, Basin.XMax);
+        LengthWall(scene, land, "EastWallSouth", "EastWallNorth", OuterBay.XMax, EastBay.XMin, Areas[1].Gate, OuterBay.ZMin, OuterBay.ZMax);
+        LengthWall(scene, land, "WestWallSouth", "WestWallNorth", WestBay.XMax, OuterBay.XMin, Areas[3].Gate, OuterBay.ZMin, OuterBay.ZMax);
+        CrossWall(scene, land, "NorthWallWest", "NorthWallEast", OuterBay.ZMax, NorthBay.ZMin, Areas[2].Gate, OuterBay.XMin, OuterBay.XMax);
 
-        // Walls between the outer bay and the three bays, each with a gate's gap.
-        float bayMidZ = (MouthZ + t + BayNorthZ) * 0.5f;
-        SceneKit.LandBlock(scene, land, "EastWallSouth", w0, w0 + t, MouthZ + t, bayMidZ - gap, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "EastWallNorth", w0, w0 + t, bayMidZ + gap, BayNorthZ, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "WestWallSouth", -w0 - t, -w0, MouthZ + t, bayMidZ - gap, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "WestWallNorth", -w0 - t, -w0, bayMidZ + gap, BayNorthZ, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "NorthWallWest", -w0, -gap, BayNorthZ, BayNorthZ + t, Palette.Rock, top: 1.3f);
-        SceneKit.LandBlock(scene, land, "NorthWallEast", gap, w0, BayNorthZ, BayNorthZ + t, Palette.Rock, top: 1.3f);
-
-        // Land around the bays.
-        SceneKit.LandBlock(scene, land, "EastCoast", w0 + t + bayDepth, far, MouthZ + t, BayNorthZ + t, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "WestCoast", -far, -w0 - t - bayDepth, MouthZ + t, BayNorthZ + t, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "NorthEastLand", w0, far, BayNorthZ, BayNorthZ + t + 100f, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "NorthWestLand", -far, -w0, BayNorthZ, BayNorthZ + t + 100f, Palette.Grass);
-        SceneKit.LandBlock(scene, land, "NorthCoast", -w0, w0, BayNorthZ + t + bayDepth, BayNorthZ + t + 100f, Palette.Grass);
+        // The land around the bays.
+        SceneKit.LandBlock(scene, land, "EastCoast", EastBay.XMax, Far, EastBay.ZMin, NorthBay.ZMin, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "WestCoast", -Far, WestBay.XMin, WestBay.ZMin, NorthBay.ZMin, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "NorthEastLand", OuterBay.XMax, Far, OuterBay.ZMax, northEdge, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "NorthWestLand", -Far, OuterBay.XMin, OuterBay.ZMax, northEdge, Palette.Grass);
+        SceneKit.LandBlock(scene, land, "NorthCoast", NorthBay.XMin, NorthBay.XMax, NorthBay.ZMax, northEdge, Palette.Grass);
 
         BuildPier(scene, root);
         return root;
     }
 
+    /// <summary>A wall running east-west between z values, from <paramref name="xMin"/> to <paramref name="xMax"/>, with the gate's gap.</summary>
+    private static void CrossWall(Scene scene, GameObject land, string west, string east, float zMin, float zMax, Vector3 gate, float xMin, float xMax)
+    {
+        float gap = GateGap * 0.5f;
+        SceneKit.LandBlock(scene, land, west, xMin, gate.X - gap, zMin, zMax, Palette.Rock, top: WallTop);
+        SceneKit.LandBlock(scene, land, east, gate.X + gap, xMax, zMin, zMax, Palette.Rock, top: WallTop);
+    }
+
+    /// <summary>A wall running north-south between x values, from <paramref name="zMin"/> to <paramref name="zMax"/>, with the gate's gap.</summary>
+    private static void LengthWall(Scene scene, GameObject land, string south, string north, float xMin, float xMax, Vector3 gate, float zMin, float zMax)
+    {
+        float gap = GateGap * 0.5f;
+        SceneKit.LandBlock(scene, land, south, xMin, xMax, zMin, gate.Z - gap, Palette.Rock, top: WallTop);
+        SceneKit.LandBlock(scene, land, north, xMin, xMax, gate.Z + gap, zMax, Palette.Rock, top: WallTop);
+    }
+
     private static void BuildPier(Scene scene, GameObject root)
     {
         GameObject pier = scene.CreateObject("Pier", root);
-        float length = PierTip.Z - ShoreZ;
-        SceneKit.StaticBox(scene, pier, "Deck", new Vector3(0f, 0.1f, (PierTip.Z + ShoreZ) * 0.5f), new Vector3(PierHalfWidth * 2f, 2.2f, length), Palette.Wood, obstacle: true);
+        float shore = Basin.ZMin;
+        float length = PierTip.Z - shore;
+        SceneKit.StaticBox(scene, pier, "Deck", new Vector3(0f, 0.1f, (PierTip.Z + shore) * 0.5f), new Vector3(PierHalfWidth * 2f, 2.2f, length), Palette.Wood, obstacle: true);
         Shape post = new Shape("pier-post").Cylinder(Vector3.Zero, 0.3f, 2.2f, Palette.DarkWood, 6);
         for (int i = 0; i < 4; i++)
         {
-            float z = ShoreZ + 2f + i * (length - 2f) / 3f;
+            float z = shore + 2f + i * (length - 2f) / 3f;
             SceneKit.Prop(scene, pier, "PostWest" + i, new Vector3(-PierHalfWidth - 0.2f, -0.8f, z), post);
             SceneKit.Prop(scene, pier, "PostEast" + i, new Vector3(PierHalfWidth + 0.2f, -0.8f, z), post);
         }

@@ -37,7 +37,7 @@ public static class ShipStore
 
         float r = content.Scanners.Store.Radius;
         GameObject ring = scene.CreateObject("Ring", store);
-        ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         Shape ringShape = new Shape("store-ring").Ring(Vector3.Zero, r, r - 0.3f, Palette.White, 32);
         ring.AddComponent<MeshRenderer>(m => m.shape = ringShape);
 

@@ -31,4 +31,16 @@ public static class Spawners
         spawner.isDebug = content.IsDebug;
         return spawner;
     }
+
+    /// <summary>The spawn areas the content gives <paramref name="site"/>, in the site's order.</summary>
+    public static void BuildAll(Scene scene, GameObject parent, AreaSite site, WorldKit kit)
+    {
+        foreach (Func<SpawnersContent, SpawnerContent[]> key in site.Spawners)
+        {
+            foreach (SpawnerContent s in key(kit.Content.Spawners))
+            {
+                Build(scene, parent, s, kit);
+            }
+        }
+    }
 }

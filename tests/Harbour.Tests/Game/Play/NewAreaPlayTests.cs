@@ -39,7 +39,7 @@ public class NewAreaPlayTests : GameTest
         Assert.Equal(2, boat.CurrentCargoExp);
 
         // Steer for the home factory's circle until the hand-over raises the level.
-        Vector3 circle = HomeArea.FactoryPosition + new Vector3(-5f, 0f, 0f);
+        Vector3 circle = HarbourMap.Home.Factory + new Vector3(-5f, 0f, 0f);
         for (int i = 0; i < 600 && store.GetInt("Level") == 0; i++)
         {
             Vector3 to = circle - boat.Transform.Position;
@@ -77,7 +77,7 @@ public class NewAreaPlayTests : GameTest
         var table = scene.Find(GameFlowRig.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
         GameObject homeFactory = table.items[0]._areaObject!.wasteFactory!.GameObject;
         Assert.True(homeFactory.ActiveSelf);
-        foreach (Vector3 mark in new[] { new Vector3(0f, 1f, 12f), new Vector3(0f, 1f, 32f), new Vector3(22f, 1f, HarbourLayout.BayMidZ), new Vector3(45f, 1f, HarbourLayout.BayMidZ) })
+        foreach (Vector3 mark in new[] { new Vector3(0f, 1f, 12f), new Vector3(0f, 1f, 32f), new Vector3(22f, 1f, HarbourMap.OuterBay.MidZ), new Vector3(45f, 1f, HarbourMap.OuterBay.MidZ) })
         {
             SailTo(scene, boat.Transform, mark);
         }

@@ -28,7 +28,7 @@ internal sealed class HarbourRun
     public GameObject CoinsFx => Scene.Find(Hud.CanvasName + "/" + WorldHud.CoinsFxName)!;
 
     /// <summary>The drop-off circle of the home factory, at the boat's height.</summary>
-    public static Vector3 Circle => new(HomeArea.FactoryPosition.X - HarbourContent.Default.DropOff.Distance, 1f, HomeArea.FactoryPosition.Z);
+    public static Vector3 Circle => new(HarbourMap.Home.Factory.X - HarbourContent.Default.DropOff.Distance, 1f, HarbourMap.Home.Factory.Z);
 
     public void Frames(int count)
     {
