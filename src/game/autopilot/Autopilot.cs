@@ -377,7 +377,7 @@ public sealed class Autopilot
         float bestDistance = float.MaxValue;
         foreach (WasteFactory factory in _factories)
         {
-            Transform? circle = factory.Transform.Find(Factories.CircleName);
+            Transform? circle = factory.Transform.Find(FactoryBuilder.CircleName);
             if (!factory.Enabled || circle is null || !circle.GameObject.ActiveInHierarchy)
             {
                 continue;

@@ -51,7 +51,7 @@ internal sealed class ShopReader
         }
 
         doing = "reading the cards";
-        GameObject? popup = _scene.Find("Canvas/" + Screens.ShopPopupName);
+        GameObject? popup = _scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.ShopPopupName);
         if (popup is null || popup.Transform.Find("Card0") is null)
         {
             return null;
@@ -114,7 +114,7 @@ internal sealed class ShopReader
         }
 
         doing = "closing the store";
-        return _scene.Ui.FindButton(Screens.ShopPopupName + "/Panel/Close");
+        return _scene.Ui.FindButton(HudBuilder.ShopPopupName + "/Panel/Close");
     }
 
     private static UiButton? Shown(Transform card, string path)

@@ -8,7 +8,7 @@ namespace Harbour.Game.Authoring;
 /// the outer bay, from which the east, north and west bays open behind their gates. Neighbouring
 /// waters are parted by walls <see cref="HarbourLayout.WallThickness"/> wide, each gate standing in
 /// the middle of a gap of its wall. The scenery, the progression and the autopilot's chart all read
-/// this table: an area more is a row here, its land in <see cref="Scenery"/> and its content entry.
+/// this table: an area more is a row here, its land in <see cref="SceneryBuilder"/> and its content entry.
 /// </summary>
 public static class HarbourMap
 {

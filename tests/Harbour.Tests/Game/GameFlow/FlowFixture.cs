@@ -16,20 +16,25 @@ internal sealed class FlowFixture
     /// <summary>A spot with no control on it, on either screen.</summary>
     public static readonly Vector2 OpenWater = new(640f, 300f);
 
-    public FlowFixture(SceneServices services, int[]? goals = null, bool isDebug = false)
+    /// <param name="prices">The boats' prices in the shop; the content's when none are given.</param>
+    public FlowFixture(SceneServices services, int[]? goals = null, bool isDebug = false, int[]? prices = null)
     {
+        HarbourContent content = HarbourContent.Default;
+        content.BoatPrices = prices ?? content.BoatPrices;
         Scene = new Scene(services);
-        BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, startSpeed: 5f, rotationSpeed: 5f);
-        BoatRig.BuildInput(Scene);
-        Hud.Build(Scene);
-        Controller = GameFlowRig.Build(Scene, goals, isDebug);
-        Ui = Scene.FindObjectOfType<UiController>(includeInactive: true)!;
+        CameraBuilder.Build(Scene, smoothing: 5f);
+        Boat = BoatBuilder.Build(Scene, startSpeed: 5f, rotationSpeed: 5f);
+        BoatBuilder.BuildInput(Scene);
+        Hud = HudBuilder.Build(Scene, new WorldAssets(content), Boat.GetComponent<global::_Internal.Core.Player.Cargo>()!);
+        Controller = GameFlowBuilder.Build(Scene, goals, isDebug);
+        Ui = Hud.Ui;
     }
 
     public Scene Scene { get; }
 
     public global::_Internal.Core.Player.Player Boat { get; }
+
+    public Hud Hud { get; }
 
     public GameController Controller { get; }
 

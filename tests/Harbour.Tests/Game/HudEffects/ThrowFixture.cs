@@ -14,7 +14,7 @@ internal sealed class ThrowFixture
     public ThrowFixture(SceneServices services, Action<HarbourContent>? tune = null)
     {
         World = new WorldFixture(services, tune: tune);
-        Factory = Factories.Build(Scene, Scene.CreateObject("Area"), "Factory", Intake, 270f, World.Kit);
+        Factory = FactoryBuilder.Build(Scene, Scene.CreateObject("Area"), "Factory", Intake, 270f, World.Kit);
         WasteFactory.OnGarbageHandedOver += (_, _) => HandOvers++;
         _Internal.Core.ItemsFx.ItemFx.FinishThrowingItems += () => Notices++;
     }

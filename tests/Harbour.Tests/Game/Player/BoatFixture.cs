@@ -14,11 +14,11 @@ internal sealed class BoatFixture
     public BoatFixture(SceneServices services, float speed = 5f, float rotationSpeed = 5f, Vector3? start = null)
     {
         Scene = new Scene(services);
-        Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, speed, rotationSpeed);
+        Rig = CameraBuilder.Build(Scene, smoothing: 5f);
+        Boat = BoatBuilder.Build(Scene, speed, rotationSpeed);
         Boat.Transform.Position = start ?? new Vector3(0f, 1f, 0f);
         Rig.Transform.Position = Boat.Transform.Position + new Vector3(0f, 2f, -2f);
-        BoatRig.BuildInput(Scene);
+        BoatBuilder.BuildInput(Scene);
         Joystick = Scene.CreateObject("Joystick").AddComponent<Joystick>();
         Scene.Load();
     }

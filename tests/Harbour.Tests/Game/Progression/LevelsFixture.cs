@@ -24,8 +24,8 @@ internal sealed class LevelsFixture
         services.Preferences.SetInt("Level", level);
         services.Preferences.SetInt("Experience", experience);
         Scene = new Scene(services);
-        Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, 5f, 5f);
+        Rig = CameraBuilder.Build(Scene, smoothing: 5f);
+        Boat = BoatBuilder.Build(Scene, 5f, 5f);
         Boat.Transform.Position = new Vector3(0f, 1f, 0f);
         Rig.Transform.Position = Boat.Transform.Position + HarbourLayout.RigOffset;
         if (Boat.GetComponent<Cargo>() is null)
@@ -33,10 +33,11 @@ internal sealed class LevelsFixture
             Boat.GameObject.AddComponent<Cargo>(c => c.cargo = 4);
         }
 
-        Compas = CompassRig.Build(Scene, Boat);
-        BoatRig.BuildInput(Scene);
-        GameObject canvas = Hud.Build(Scene);
-        Controller = GameFlowRig.Build(Scene);
+        Compas = CompassBuilder.Build(Scene, Boat);
+        BoatBuilder.BuildInput(Scene);
+        Hud hud = HudBuilder.Build(Scene, new WorldAssets(HarbourContent.Default), Boat.GetComponent<Cargo>()!);
+        Tutor = withTutor ? hud.Tutor : null;
+        Controller = GameFlowBuilder.Build(Scene, tutor: Tutor);
         Table = Controller.GetComponent<_Internal.Core.GameFlow.Progression>()!;
 
         GameObject world = Scene.CreateObject("World");
@@ -44,7 +45,7 @@ internal sealed class LevelsFixture
         GameObject? previous = OldFactory;
         for (int i = 0; i < AreaCount; i++)
         {
-            Gates[i] = GateRig.Build(Scene, world, "Gate" + i, new Vector3(40f * i, 0f, 30f), 0f, out Handlers[i]);
+            Gates[i] = GateBuilder.Build(Scene, world, "Gate" + i, new Vector3(40f * i, 0f, 30f), 0f, out Handlers[i]);
             Areas[i] = BuildArea(world, i, previous);
             Factories[i] = Areas[i].wasteFactory!;
             previous = Factories[i].GameObject;
@@ -54,13 +55,7 @@ internal sealed class LevelsFixture
             item._areaObject = Areas[i];
         }
 
-        Button = ProgressionUi.BuildNewFactoryButton(Scene, canvas);
-        canvas.GetComponent<UiController>()!.openFactoryBtn = Button;
-        if (withTutor)
-        {
-            Tutor = TutorHints.BuildTutor(Scene, canvas);
-            Controller._tutor = Tutor;
-        }
+        Button = hud.Ui.openFactoryBtn!;
 
         Scene.Load();
     }

@@ -25,7 +25,7 @@ internal sealed class HarbourRun
 
     public Cargo Cargo => Boat.Cargo;
 
-    public GameObject CoinsFx => Scene.Find(Hud.CanvasName + "/" + WorldHud.CoinsFxName)!;
+    public GameObject CoinsFx => Scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.CoinsFxName)!;
 
     /// <summary>The drop-off circle of the home factory, at the boat's height.</summary>
     public static Vector3 Circle => new(HarbourMap.Home.Factory.X - HarbourContent.Default.DropOff.Distance, 1f, HarbourMap.Home.Factory.Z);

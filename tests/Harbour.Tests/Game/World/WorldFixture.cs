@@ -25,21 +25,21 @@ internal sealed class WorldFixture
         content.Scanners.Factory.Period = ScanPeriod;
         content.Scanners.Store.Period = ScanPeriod;
         tune?.Invoke(content);
-        Kit = new WorldKit(content);
+        Kit = new WorldAssets(content);
 
         Scene = new Scene(services);
-        BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, startSpeed: 5f, rotationSpeed: 5f);
+        CameraBuilder.Build(Scene, smoothing: 5f);
+        Boat = BoatBuilder.Build(Scene, startSpeed: 5f, rotationSpeed: 5f);
         Boat.Transform.Position = boatAt ?? new Vector3(0f, 1f, 0f);
-        BoatGear.Equip(Scene, Boat, Kit);
+        BoatBuilder.Equip(Scene, Boat, Kit);
         Boat.GetComponent<Cargo>()!.cargo = capacity;
-        BoatRig.BuildInput(Scene);
+        BoatBuilder.BuildInput(Scene);
         Scene.CreateObject("Joystick").AddComponent<Joystick>();
     }
 
     public Scene Scene { get; }
 
-    public WorldKit Kit { get; }
+    public WorldAssets Kit { get; }
 
     public global::_Internal.Core.Player.Player Boat { get; }
 

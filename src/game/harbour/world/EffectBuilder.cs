@@ -8,7 +8,7 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>The effect templates: the pickup splash and the items thrown into a factory.</summary>
-public static class Effects
+public static class EffectBuilder
 {
     private const int DropletCount = 6;
     private const float ThrownScale = 1.6f;
