@@ -14,7 +14,8 @@ internal sealed class ShopReader
     /// <summary>Upgrades bought in one visit at most; the rest of the money waits for the next boat.</summary>
     private const int UpgradesPerVisit = 2;
 
-    private const int Cards = 4;
+    /// <summary>One card for each boat on sale.</summary>
+    private const int Cards = Products.Count;
 
     private readonly Scene _scene;
     private int _cheapestWant = 40;

@@ -10,9 +10,10 @@ using static Harbour.Game.Authoring.HarbourLayout;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The player's boat with its looks, and what it carries besides them: the pickup zone with its
-/// marker ring, the foam of its wake, and the throw effect from which a load is thrown into the
-/// factory. The player's input, which steers it, is built here too.
+/// The player's boat with a look for each boat on sale (<see cref="Products"/>), and what it
+/// carries besides them: the pickup zone with its marker ring, the foam of its wake, and the throw
+/// effect from which a load is thrown into the factory. The player's input, which steers it, is
+/// built here too.
 /// </summary>
 public static class BoatBuilder
 {
@@ -36,7 +37,7 @@ public static class BoatBuilder
         });
 
         GameObject view = scene.CreateObject("View", boat);
-        GameObject[] skins = new GameObject[4];
+        GameObject[] skins = new GameObject[Products.Count];
         for (int i = 0; i < skins.Length; i++)
         {
             GameObject skin = scene.CreateObject("Skin" + i, view, active: i == 0);
