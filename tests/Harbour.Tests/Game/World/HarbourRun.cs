@@ -30,13 +30,7 @@ internal sealed class HarbourRun
     /// <summary>The drop-off circle of the home factory, at the boat's height.</summary>
     public static Vector3 Circle => new(HarbourMap.Home.Factory.X - HarbourContent.Default.DropOff.Distance, 1f, HarbourMap.Home.Factory.Z);
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Scene.Tick(GameTest.Dt);
-        }
-    }
+    public void Frames(int count) => GameTest.Run(Scene, count);
 
     /// <summary>The start screen's first frame, then a tap on open water: play starts.</summary>
     public void StartPlay()
