@@ -4,14 +4,17 @@ using static Harbour.Game.Authoring.HarbourLayout;
 
 namespace Harbour.Game.Autopilot;
 
-/// <summary>The stretches of water of the harbour, as a sailor knows them.</summary>
+/// <summary>
+/// The stretches of water of the harbour, as a sailor knows them. An area's water is numbered by its
+/// row in <see cref="HarbourMap.Areas"/>, so an area added to the map is charted without a name here.
+/// </summary>
 public enum Water
 {
-    Basin,
-    OuterBay,
-    EastBay,
-    NorthBay,
-    WestBay,
+    OuterBay = -1,
+    Basin = 0,
+    EastBay = 1,
+    NorthBay = 2,
+    WestBay = 3,
 }
 
 /// <summary>
@@ -23,9 +26,6 @@ public enum Water
 public static class Waters
 {
     private const float Approach = 5f;
-
-    /// <summary>The waters of the areas by row of <see cref="HarbourMap.Areas"/>.</summary>
-    private static readonly Water[] _ofArea = [Water.Basin, Water.EastBay, Water.NorthBay, Water.WestBay];
 
     /// <summary>
     /// The areas in the order a point is tested against their walls: the one whose gate leads out
@@ -46,7 +46,7 @@ public static class Waters
             float beyond = Vector3.Dot(p - site.Gate, site.Through);
             if (site.GateLeadsOut ? beyond < 0f : beyond > 0f)
             {
-                return _ofArea[i];
+                return (Water)i;
             }
         }
 
@@ -59,13 +59,12 @@ public static class Waters
     /// </summary>
     public static (Vector3 Middle, Vector3 Through) Gap(Water water)
     {
-        int i = Array.IndexOf(_ofArea, water);
-        if (i < 0)
+        if (water == Water.OuterBay)
         {
             return (HarbourMap.OuterBay.Middle with { Y = 1f }, Vector3.UnitZ);
         }
 
-        AreaSite site = HarbourMap.Areas[i];
+        AreaSite site = HarbourMap.Areas[(int)water];
         return (site.Gate with { Y = 1f }, site.Through);
     }
 
@@ -102,7 +101,7 @@ public static class Waters
         }
     }
 
-    private static bool LeadsOut(Water water) => HarbourMap.Areas[Array.IndexOf(_ofArea, water)].GateLeadsOut;
+    private static bool LeadsOut(Water water) => HarbourMap.Areas[(int)water].GateLeadsOut;
 
     private static int[] TestOrder()
     {
