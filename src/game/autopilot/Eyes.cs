@@ -30,8 +30,8 @@ internal sealed class Eyes
     private readonly Scene _scene;
     private readonly CameraView _view;
     private readonly ItemMemory _memory = new();
-    private readonly string _startScreenPath = "Canvas/" + Screens.StartScreenName;
-    private readonly string _shopPath = "Canvas/" + Screens.ShopPopupName;
+    private readonly string _startScreenPath = "Canvas/" + HudBuilder.StartScreenName;
+    private readonly string _shopPath = "Canvas/" + HudBuilder.ShopPopupName;
     private readonly Water[] _gatedWaters = Enum.GetValues<Water>().Where(w => w != Water.OuterBay).ToArray();
     private readonly List<BaseItem> _found = new();
     private readonly List<BaseItem> _items = new();
@@ -161,7 +161,7 @@ internal sealed class Eyes
         {
             var factories = new List<WasteFactory>();
             _scene.FindObjectsOfType(factories, includeInactive: true);
-            _circles = factories.Select(f => f.Transform.Find(Factories.CircleName)).OfType<Transform>().ToList();
+            _circles = factories.Select(f => f.Transform.Find(FactoryBuilder.CircleName)).OfType<Transform>().ToList();
         }
 
         Vector3? best = null;

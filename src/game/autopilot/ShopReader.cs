@@ -14,7 +14,8 @@ internal sealed class ShopReader
     /// <summary>Upgrades bought in one visit at most; the rest of the money waits for the next boat.</summary>
     private const int UpgradesPerVisit = 2;
 
-    private const int Cards = 4;
+    /// <summary>One card for each boat on sale.</summary>
+    private const int Cards = Products.Count;
 
     private readonly Scene _scene;
     private int _cheapestWant = 40;
@@ -51,7 +52,7 @@ internal sealed class ShopReader
         }
 
         doing = "reading the cards";
-        GameObject? popup = _scene.Find("Canvas/" + Screens.ShopPopupName);
+        GameObject? popup = _scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.ShopPopupName);
         if (popup is null || popup.Transform.Find("Card0") is null)
         {
             return null;
@@ -114,7 +115,7 @@ internal sealed class ShopReader
         }
 
         doing = "closing the store";
-        return _scene.Ui.FindButton(Screens.ShopPopupName + "/Panel/Close");
+        return _scene.Ui.FindButton(HudBuilder.ShopPopupName + "/Panel/Close");
     }
 
     private static UiButton? Shown(Transform card, string path)

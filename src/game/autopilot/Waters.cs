@@ -1,59 +1,71 @@
 using System.Numerics;
+using Harbour.Game.Authoring;
 using static Harbour.Game.Authoring.HarbourLayout;
 
 namespace Harbour.Game.Autopilot;
 
-/// <summary>The stretches of water of the harbour, as a sailor knows them.</summary>
+/// <summary>
+/// The stretches of water of the harbour, as a sailor knows them. An area's water is numbered by its
+/// row in <see cref="HarbourMap.Areas"/>, so an area added to the map is charted without a name here.
+/// </summary>
 public enum Water
 {
-    Basin,
-    OuterBay,
-    EastBay,
-    NorthBay,
-    WestBay,
+    OuterBay = -1,
+    Basin = 0,
+    EastBay = 1,
+    NorthBay = 2,
+    WestBay = 3,
 }
 
 /// <summary>
-/// The harbour's chart: which water a point lies in, and the two marks on either side of each gap
-/// a boat passes between two waters. Paths run from water to water through those gaps.
+/// The harbour's chart, read off <see cref="HarbourMap"/>: which water a point lies in, and the two
+/// marks on either side of each gap a boat passes between two waters. Every water but the outer bay
+/// is an area's, and its gate's gap joins it to the outer bay; paths run from water to water through
+/// those gaps.
 /// </summary>
 public static class Waters
 {
     private const float Approach = 5f;
 
+    /// <summary>
+    /// The areas in the order a point is tested against their walls: the one whose gate leads out
+    /// of it (the basin) first, then the bays beside the outer bay before those at its far end, so
+    /// the land at the outer bay's far corners counts to the side bays.
+    /// </summary>
+    private static readonly int[] _testOrder = TestOrder();
+
+    /// <summary>
+    /// The water on whose side of the walls <paramref name="p"/> lies: each area's water reaches to
+    /// the middle of the wall that parts it from the outer bay, and the land beyond.
+    /// </summary>
     public static Water Of(Vector3 p)
     {
-        float bayFrontZ = MouthZ + WallThickness;
-        if (p.Z < bayFrontZ - WallThickness * 0.5f)
+        foreach (int i in _testOrder)
         {
-            return Water.Basin;
+            AreaSite site = HarbourMap.Areas[i];
+            float beyond = Vector3.Dot(p - site.Gate, site.Through);
+            if (site.GateLeadsOut ? beyond < 0f : beyond > 0f)
+            {
+                return (Water)i;
+            }
         }
 
-        if (p.X > BasinHalfWidth + WallThickness * 0.5f)
-        {
-            return Water.EastBay;
-        }
-
-        if (p.X < -BasinHalfWidth - WallThickness * 0.5f)
-        {
-            return Water.WestBay;
-        }
-
-        return p.Z > BayNorthZ + WallThickness * 0.5f ? Water.NorthBay : Water.OuterBay;
+        return Water.OuterBay;
     }
 
-    /// <summary>The gap between the outer bay and <paramref name="water"/>: its middle, and the way through it.</summary>
+    /// <summary>
+    /// The gap between the outer bay and <paramref name="water"/> at the boat's height: its middle,
+    /// and the way through it (into the bay, or out of the basin). The outer bay's own is its middle.
+    /// </summary>
     public static (Vector3 Middle, Vector3 Through) Gap(Water water)
     {
-        float midZ = (MouthZ + WallThickness + BayNorthZ) * 0.5f;
-        return water switch
+        if (water == Water.OuterBay)
         {
-            Water.Basin => (new Vector3(0f, 1f, MouthZ + WallThickness * 0.5f), Vector3.UnitZ),
-            Water.EastBay => (new Vector3(BasinHalfWidth + WallThickness * 0.5f, 1f, midZ), Vector3.UnitX),
-            Water.NorthBay => (new Vector3(0f, 1f, BayNorthZ + WallThickness * 0.5f), Vector3.UnitZ),
-            Water.WestBay => (new Vector3(-BasinHalfWidth - WallThickness * 0.5f, 1f, midZ), -Vector3.UnitX),
-            _ => (new Vector3(0f, 1f, (MouthZ + BayNorthZ) * 0.5f), Vector3.UnitZ),
-        };
+            return (HarbourMap.OuterBay.Middle with { Y = 1f }, Vector3.UnitZ);
+        }
+
+        AreaSite site = HarbourMap.Areas[(int)water];
+        return (site.Gate with { Y = 1f }, site.Through);
     }
 
     /// <summary>
@@ -74,8 +86,8 @@ public static class Waters
         if (a != Water.OuterBay)
         {
             (Vector3 mid, Vector3 through) = Gap(a);
-            // Leaving a water goes against its "through" direction, which points out of the outer bay.
-            Vector3 outward = a == Water.Basin ? through : -through;
+            // Leaving a bay goes against its "through" direction, which points into it; leaving the basin goes with it.
+            Vector3 outward = LeadsOut(a) ? through : -through;
             marks.Add(mid - outward * Approach);
             marks.Add(mid + outward * Approach);
         }
@@ -83,10 +95,21 @@ public static class Waters
         if (b != Water.OuterBay)
         {
             (Vector3 mid, Vector3 through) = Gap(b);
-            Vector3 inward = b == Water.Basin ? -through : through;
+            Vector3 inward = LeadsOut(b) ? -through : through;
             marks.Add(mid - inward * Approach);
             marks.Add(mid + inward * Approach);
         }
+    }
+
+    private static bool LeadsOut(Water water) => HarbourMap.Areas[(int)water].GateLeadsOut;
+
+    private static int[] TestOrder()
+    {
+        Vector3 mouth = HarbourMap.Areas.First(a => a.GateLeadsOut).Through;
+        return Enumerable.Range(0, HarbourMap.Areas.Length)
+            .OrderBy(i => HarbourMap.Areas[i].GateLeadsOut ? 0 : 1)
+            .ThenBy(i => MathF.Abs(Vector3.Dot(HarbourMap.Areas[i].Through, mouth)))
+            .ToArray();
     }
 
     /// <summary>True when the straight run from a to b in the basin passes the pier (with room for the boat).</summary>

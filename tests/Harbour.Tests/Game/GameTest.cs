@@ -20,7 +20,8 @@ public abstract class GameTest
 
     protected TestServices Services { get; set; }
 
-    protected static void Run(Scene scene, int frames, float dt = Dt)
+    /// <summary>Steps <paramref name="scene"/> <paramref name="frames"/> frames of <paramref name="dt"/> seconds: the one run loop of the game tests.</summary>
+    internal static void Run(Scene scene, int frames, float dt = Dt)
     {
         for (int i = 0; i < frames; i++)
         {

@@ -9,8 +9,8 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 internal static class ContentRules
 {
-    /// <summary>The harbour's progression enters its four areas at levels 0 to 3.</summary>
-    public const int MinLevels = 4;
+    /// <summary>The harbour's progression enters its areas at the levels of their rows in the map, one level each from 0.</summary>
+    public static int MinLevels => HarbourMap.Areas.Length;
 
     public static void Check(HarbourContent c)
     {

@@ -11,8 +11,11 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public sealed class HarbourContent
 {
-    /// <summary>The harbour's own content: a fresh copy of the built-in file each time, so nobody shares edits.</summary>
-    public static HarbourContent Default => HarbourContentFile.Parse(HarbourContentFile.BuiltIn);
+    /// <summary>
+    /// The harbour's own content: a fresh copy of the built-in file each time, so nobody shares
+    /// edits. The file is parsed and checked at the first read only.
+    /// </summary>
+    public static HarbourContent Default => HarbourContentFile.BuiltInCopy();
 
     public ItemKindContent[] Items { get; set; } = [];
 

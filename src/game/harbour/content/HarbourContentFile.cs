@@ -19,6 +19,9 @@ public static class HarbourContentFile
 
     private static readonly Lazy<string> _builtIn = new(ReadBuiltIn);
 
+    /// <summary>The built-in file, parsed and checked once; every copy of the default content is read from it.</summary>
+    private static readonly Lazy<JsonElement> _checkedBuiltIn = new(CheckBuiltIn);
+
     private static readonly JsonSerializerOptions _options = CreateOptions();
 
     /// <summary>Where the desktop looks when no other file is given: content/harbour.json beside the executable.</summary>
@@ -26,6 +29,9 @@ public static class HarbourContentFile
 
     /// <summary>The text of the harbour's own content file, built into the game.</summary>
     public static string BuiltIn => _builtIn.Value;
+
+    /// <summary>A fresh copy of the built-in content, read from the file parsed and checked once, so that nobody shares another's edits.</summary>
+    public static HarbourContent BuiltInCopy() => _checkedBuiltIn.Value.Deserialize<HarbourContent>(_options)!;
 
     /// <summary>Reads and checks the content file at <paramref name="path"/>.</summary>
     public static HarbourContent Load(string path)
@@ -48,7 +54,12 @@ public static class HarbourContentFile
     }
 
     /// <summary>Reads and checks content from its JSON text.</summary>
-    public static HarbourContent Parse(string json)
+    public static HarbourContent Parse(string json) => Read(json).Content;
+
+    private static JsonElement CheckBuiltIn() => Read(BuiltIn).Root;
+
+    /// <summary>The content of <paramref name="json"/>, checked, and the file's own tree, which outlives the parse.</summary>
+    private static (HarbourContent Content, JsonElement Root) Read(string json)
     {
         JsonDocument document;
         try
@@ -77,7 +88,7 @@ public static class HarbourContentFile
             }
 
             content.Validate();
-            return content;
+            return (content, document.RootElement.Clone());
         }
     }
 

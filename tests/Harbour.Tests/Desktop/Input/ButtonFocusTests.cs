@@ -46,7 +46,7 @@ public class ButtonFocusTests : GameTest
         // Top right first ("To pier" under the coins), then the frame-rate toggle at the bottom left, and round again.
         int cycle = seen.IndexOf(seen[0], 1);
         Assert.True(cycle > 1, string.Join(", ", seen));
-        Assert.Equal(ProgressionUi.PierButtonName, seen[0]);
+        Assert.Equal(HudBuilder.PierButtonName, seen[0]);
         Assert.Equal(seen[..cycle], seen[cycle..(2 * cycle)]);
         Frame(step: -1);
         Assert.Equal(seen[cycle - 2], Name(_focus.Focused));
@@ -86,7 +86,7 @@ public class ButtonFocusTests : GameTest
             seen.Add(_focus.Focused!);
         }
 
-        Assert.All(seen, b => Assert.Contains("/" + Screens.ShopPopupName + "/", b.Transform.Path));
+        Assert.All(seen, b => Assert.Contains("/" + HudBuilder.ShopPopupName + "/", b.Transform.Path));
         Assert.Equal(9, seen.Count);
 
         // Walk to the close control and press it: the shop closes and play goes on.
@@ -97,7 +97,7 @@ public class ButtonFocusTests : GameTest
 
         Frame(press: true);
         Frame();
-        Assert.False(_scene.FindByName(Screens.ShopPopupName)!.ActiveSelf);
+        Assert.False(_scene.FindByName(HudBuilder.ShopPopupName)!.ActiveSelf);
         Assert.Equal(1f, _scene.Time.TimeScale);
     }
 
@@ -112,7 +112,7 @@ public class ButtonFocusTests : GameTest
         Assert.False(_focus.Update(_scene, 0, false, false, back: true));
         _scene.Tick(Dt);
         Frame();
-        Assert.False(_scene.FindByName(Screens.ShopPopupName)!.ActiveSelf);
+        Assert.False(_scene.FindByName(HudBuilder.ShopPopupName)!.ActiveSelf);
 
         Assert.True(_focus.Update(_scene, 0, false, false, back: true));
     }

@@ -15,6 +15,22 @@ public class ContentFileTests
     }
 
     [Fact]
+    public void Each_read_of_the_default_content_is_a_copy_of_its_own_that_another_reader_edits_do_not_reach()
+    {
+        HarbourContent first = HarbourContent.Default;
+        string untouched = HarbourContentFile.Write(first);
+        first.Boat.StartSpeed += 1f;
+        first.LevelGoals[1] += 1;
+        first.Spawners.Home[0].Kinds[0] = "edited";
+
+        HarbourContent second = HarbourContent.Default;
+
+        Assert.NotSame(first, second);
+        Assert.Equal(untouched, HarbourContentFile.Write(second));
+        Assert.Equal(untouched, HarbourContentFile.Write(HarbourContentFile.Parse(HarbourContentFile.BuiltIn)));
+    }
+
+    [Fact]
     public void Every_value_of_the_file_is_read()
     {
         HarbourContent c = HarbourContentFile.Parse(Edit(

@@ -8,28 +8,33 @@ using Harbour.Game.Authoring;
 namespace Harbour.Tests.Game.GameFlow;
 
 /// <summary>
-/// The boat with its camera rig and input, the HUD canvas, and the game controller with the real
-/// screens, on open water. Not loaded until <see cref="Load"/> or the first frame.
+/// The boat with its camera rig and input, the real HUD, and the game controller, the boat at its
+/// berth. Not loaded until <see cref="Load"/> or the first frame.
 /// </summary>
 internal sealed class FlowFixture
 {
     /// <summary>A spot with no control on it, on either screen.</summary>
     public static readonly Vector2 OpenWater = new(640f, 300f);
 
-    public FlowFixture(SceneServices services, int[]? goals = null, bool isDebug = false)
+    /// <param name="prices">The boats' prices in the shop; the content's when none are given.</param>
+    public FlowFixture(SceneServices services, int[]? goals = null, bool isDebug = false, int[]? prices = null)
     {
-        Scene = new Scene(services);
-        BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, startSpeed: 5f, rotationSpeed: 5f);
-        BoatRig.BuildInput(Scene);
-        Hud.Build(Scene);
-        Controller = GameFlowRig.Build(Scene, goals, isDebug);
-        Ui = Scene.FindObjectOfType<UiController>(includeInactive: true)!;
+        HarbourContent content = HarbourContent.Default;
+        content.BoatPrices = prices ?? content.BoatPrices;
+        Stage = new BoatScene(services, hud: new WorldAssets(content));
+        Hud = Stage.Hud!;
+        Controller = GameFlowBuilder.Build(Scene, goals, isDebug);
+        Ui = Hud.Ui;
     }
 
-    public Scene Scene { get; }
+    /// <summary>The boat, its rig, input and HUD, and the run loop.</summary>
+    public BoatScene Stage { get; }
 
-    public global::_Internal.Core.Player.Player Boat { get; }
+    public Scene Scene => Stage.Scene;
+
+    public global::_Internal.Core.Player.Player Boat => Stage.Boat;
+
+    public Hud Hud { get; }
 
     public GameController Controller { get; }
 
@@ -55,23 +60,10 @@ internal sealed class FlowFixture
 
     public void Load() => Scene.Load();
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Scene.Tick(GameTest.Dt);
-        }
-    }
+    public void Frames(int count) => Stage.Frames(count);
 
     /// <summary>Press in one frame, release in the next.</summary>
-    public void Tap(Vector2? at = null)
-    {
-        Vector2 p = at ?? OpenWater;
-        Scene.Input.SetPointer(true, p);
-        Scene.Tick(GameTest.Dt);
-        Scene.Input.SetPointer(false, p);
-        Scene.Tick(GameTest.Dt);
-    }
+    public void Tap(Vector2? at = null) => Stage.Tap(at ?? OpenWater);
 
     /// <summary>Loads, runs the first frame (the start screen) and taps to start play.</summary>
     public void StartPlay()

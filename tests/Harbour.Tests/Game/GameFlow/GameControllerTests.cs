@@ -113,7 +113,12 @@ public class GameControllerTests : GameTest
         int logLines = Services.Log.Lines.Count;
 
         f.Tap();
+        Assert.Equal(logLines, Services.Log.Lines.Count);
+
+        // The shop writes its cards' lines as it opens; the tap in it adds none.
         f.Ui.ShowShopPopup();
+        f.Frames(2);
+        logLines = Services.Log.Lines.Count;
         f.Tap(new Vector2(5f, 5f));
 
         Assert.Empty(events.Raised);

@@ -16,7 +16,7 @@ public class HarbourLaunchTests : GameTest
         var store = new MemoryPreferenceStore();
         Scene first = HarbourScene.Build(new TestServices(store), seed: 1);
         Run(first, 2);
-        Assert.Equal(Screens.TapToPlay, Text(first, "StartScreen/TapToPlay"));
+        Assert.Equal(HudBuilder.TapToPlay, Text(first, "StartScreen/TapToPlay"));
         Assert.False(first.Find("Canvas/GameScreen")!.ActiveSelf);
 
         Tap(first);

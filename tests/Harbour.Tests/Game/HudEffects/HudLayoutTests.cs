@@ -10,8 +10,8 @@ public class HudLayoutTests : GameTest
 {
     private static readonly string[] _parts =
     [
-        "LevelPanel", "CoinsPanel", "CargoPanel", ProgressionUi.PierButtonName, ProgressionUi.NewFactoryButtonName,
-        "StartHintPanel", "FactoryHint", "Fps", "FpsToggle", ProgressionUi.LevelUpBannerName,
+        "LevelPanel", "CoinsPanel", "CargoPanel", HudBuilder.PierButtonName, HudBuilder.NewFactoryButtonName,
+        "StartHintPanel", "FactoryHint", "Fps", "FpsToggle", HudBuilder.LevelUpBannerName,
     ];
 
     [Theory]
@@ -59,7 +59,7 @@ public class HudLayoutTests : GameTest
     {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
-        foreach (string name in new[] { "StartHintPanel", "FactoryHint", Screens.ShopPopupName, "MarketingHand" })
+        foreach (string name in new[] { "StartHintPanel", "FactoryHint", HudBuilder.ShopPopupName, "MarketingHand" })
         {
             for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
             {
@@ -70,7 +70,7 @@ public class HudLayoutTests : GameTest
         var graphics = new List<Component>();
         scene.Ui.CollectScreenGraphics(graphics);
         List<string> paths = graphics.Select(g => g.Transform.Path).ToList();
-        int lastOfShop = paths.FindLastIndex(p => p.Contains("/" + Screens.ShopPopupName + "/", StringComparison.Ordinal) || p.EndsWith("/" + Screens.ShopPopupName, StringComparison.Ordinal));
+        int lastOfShop = paths.FindLastIndex(p => p.Contains("/" + HudBuilder.ShopPopupName + "/", StringComparison.Ordinal) || p.EndsWith("/" + HudBuilder.ShopPopupName, StringComparison.Ordinal));
         Assert.True(lastOfShop > paths.FindLastIndex(p => p.Contains("/Tutor/", StringComparison.Ordinal)));
         Assert.All(paths.Skip(lastOfShop + 1), p => Assert.Contains("/MarketingHand", p));
     }
@@ -80,7 +80,7 @@ public class HudLayoutTests : GameTest
     {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
-        scene.FindByName(Screens.GameScreenName)!.SetActive(true);
+        scene.FindByName(HudBuilder.GameScreenName)!.SetActive(true);
         UiRect cargo = scene.FindByName("CargoPanel")!.GetComponent<UiRect>()!;
         UiRect level = scene.FindByName("LevelPanel")!.GetComponent<UiRect>()!;
         Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
@@ -92,10 +92,10 @@ public class HudLayoutTests : GameTest
         Assert.True(cargo.ScreenRect.Y + cargo.ScreenRect.Height < level.ScreenRect.Y, "under the level panel");
 
         // Turned while hidden: laid out anew when shown.
-        scene.FindByName(Screens.GameScreenName)!.SetActive(false);
+        scene.FindByName(HudBuilder.GameScreenName)!.SetActive(false);
         scene.Input.ScreenSize = new Vector2(1280, 720);
         Run(scene, 1);
-        scene.FindByName(Screens.GameScreenName)!.SetActive(true);
+        scene.FindByName(HudBuilder.GameScreenName)!.SetActive(true);
         Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
     }
 

@@ -84,7 +84,7 @@ public class ItemThrowTests : GameTest
 
         // Enabled after the throw effect, so it hears the hand-over only after the notice.
         GameObject hud = f.Scene.CreateObject("CoinsFx");
-        hud.AddComponent<CoinsFx>(c => c.coinTemplate = f.World.Kit.Coin);
+        hud.AddComponent<CoinsFx>(c => c.coinTemplate = f.World.Assets.Coin);
         f.Load(load: 3);
         int noticesAtHandOver = -1;
         WasteFactory.OnGarbageHandedOver += (_, _) => noticesAtHandOver = f.Notices;
@@ -107,7 +107,7 @@ public class ItemThrowTests : GameTest
         var f = new ThrowFixture(Services);
         f.Load();
         f.Scene.Tick(Dt);
-        GameObject go = f.Scene.Instantiate(f.World.Kit.ThrownItem, new Vector3(0f, 5f, 0f), Quaternion.Identity);
+        GameObject go = f.Scene.Instantiate(f.World.Assets.ThrownItem, new Vector3(0f, 5f, 0f), Quaternion.Identity);
         Particle particle = go.GetComponent<Particle>()!;
         particle.throwCurve = Curve.Constant(0f);
         var target = new Vector3(4f, 2f, -4f);

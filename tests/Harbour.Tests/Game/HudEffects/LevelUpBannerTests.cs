@@ -18,7 +18,7 @@ public class LevelUpBannerTests : GameTest
         Run(scene, 1);
         scene.Input.SetPointer(false, new Vector2(640, 360));
         Run(scene, 1);
-        GameObject banner = scene.FindByName(ProgressionUi.LevelUpBannerName)!;
+        GameObject banner = scene.FindByName(HudBuilder.LevelUpBannerName)!;
         Assert.False(banner.ActiveSelf);
 
         GameController.Instance!.AddExperience(HarbourContent.Default.LevelGoals[1]);

@@ -14,7 +14,7 @@ internal sealed class ThrowFixture
     public ThrowFixture(SceneServices services, Action<HarbourContent>? tune = null)
     {
         World = new WorldFixture(services, tune: tune);
-        Factory = Factories.Build(Scene, Scene.CreateObject("Area"), "Factory", Intake, 270f, World.Kit);
+        Factory = FactoryBuilder.Build(Scene, Scene.CreateObject("Area"), "Factory", Intake, 270f, World.Assets);
         WasteFactory.OnGarbageHandedOver += (_, _) => HandOvers++;
         _Internal.Core.ItemsFx.ItemFx.FinishThrowingItems += () => Notices++;
     }
@@ -34,7 +34,7 @@ internal sealed class ThrowFixture
         World.Load();
         for (int i = 0; i < load; i++)
         {
-            World.Cargo.AddItem(World.Kit.Kind("bottle"));
+            World.Cargo.AddItem(World.Assets.Kind("bottle"));
         }
     }
 
@@ -55,7 +55,7 @@ internal sealed class ThrowFixture
     public void Leave()
     {
         World.Boat.Transform.Position = new Vector3(0f, 1f, 0f);
-        Advance(16);
+        World.Frames(16);
     }
 
     public int ThrownInFlight()
@@ -78,13 +78,5 @@ internal sealed class ThrowFixture
         }
 
         return n;
-    }
-
-    private void Advance(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Scene.Tick(GameTest.Dt);
-        }
     }
 }

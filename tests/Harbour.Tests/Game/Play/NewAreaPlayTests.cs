@@ -30,7 +30,7 @@ public class NewAreaPlayTests : GameTest
         Services = new TestServices(store);
         Scene scene = HarbourScene.Build(Services, seed: 7);
         scene.Load();
-        var kit = new WorldKit(HarbourContent.Default);
+        var kit = new WorldAssets(HarbourContent.Default);
         var boat = global::_Internal.Core.Player.Player.Instance!;
 
         Tap(scene, _screenMiddle);
@@ -39,7 +39,7 @@ public class NewAreaPlayTests : GameTest
         Assert.Equal(2, boat.CurrentCargoExp);
 
         // Steer for the home factory's circle until the hand-over raises the level.
-        Vector3 circle = HomeArea.FactoryPosition + new Vector3(-5f, 0f, 0f);
+        Vector3 circle = HarbourMap.Home.Factory + new Vector3(-5f, 0f, 0f);
         for (int i = 0; i < 600 && store.GetInt("Level") == 0; i++)
         {
             Vector3 to = circle - boat.Transform.Position;
@@ -51,12 +51,12 @@ public class NewAreaPlayTests : GameTest
         Assert.Equal(1, store.GetInt("Level"));
         Assert.Contains("waste factory event", Services.Log.Lines);
 
-        var button = scene.Ui.FindButton(ProgressionUi.NewFactoryButtonName);
+        var button = scene.Ui.FindButton(HudBuilder.NewFactoryButtonName);
         Assert.NotNull(button);
         Services.Log.Lines.Clear();
         long pressedAt = scene.Time.FrameCount + 2;
         Tap(scene, scene.Ui.ScreenCenterOf(button!));
-        Assert.Null(scene.Ui.FindButton(ProgressionUi.NewFactoryButtonName));
+        Assert.Null(scene.Ui.FindButton(HudBuilder.NewFactoryButtonName));
         Assert.Equal("1", Services.Log.Lines[0]);
 
         long openedAt = -1;
@@ -74,10 +74,10 @@ public class NewAreaPlayTests : GameTest
         Assert.Equal(0, store.GetInt("Experience"));
 
         // Out through the harbour mouth and in through the open east gate: the home factory goes.
-        var table = scene.Find(GameFlowRig.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
+        var table = scene.Find(GameFlowBuilder.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
         GameObject homeFactory = table.items[0]._areaObject!.wasteFactory!.GameObject;
         Assert.True(homeFactory.ActiveSelf);
-        foreach (Vector3 mark in new[] { new Vector3(0f, 1f, 12f), new Vector3(0f, 1f, 32f), new Vector3(22f, 1f, HarbourLayout.BayMidZ), new Vector3(45f, 1f, HarbourLayout.BayMidZ) })
+        foreach (Vector3 mark in new[] { new Vector3(0f, 1f, 12f), new Vector3(0f, 1f, 32f), new Vector3(22f, 1f, HarbourMap.OuterBay.MidZ), new Vector3(45f, 1f, HarbourMap.OuterBay.MidZ) })
         {
             SailTo(scene, boat.Transform, mark);
         }
@@ -110,7 +110,7 @@ public class NewAreaPlayTests : GameTest
         Scene scene = HarbourScene.Build(Services, seed: 7);
         Run(scene, 1);
 
-        var table = scene.Find(GameFlowRig.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
+        var table = scene.Find(GameFlowBuilder.ControllerName)!.GetComponent<_Internal.Core.GameFlow.Progression>()!;
         ProgressionItem east = table.items[1];
         Assert.True(east._gate!.IsOpened);
         Assert.Equal(270f, east._gate.Transform.Find("HingeLeft")!.LocalEulerAngles.Y, 1);
@@ -125,7 +125,7 @@ public class NewAreaPlayTests : GameTest
             Assert.Equal(i == 1, area is not null && area.wasteFactory!.IsActiveAndEnabled);
         }
 
-        Assert.Null(scene.Ui.FindButton(ProgressionUi.NewFactoryButtonName));
+        Assert.Null(scene.Ui.FindButton(HudBuilder.NewFactoryButtonName));
     }
 
 }

@@ -13,23 +13,19 @@ internal sealed class BoatFixture
 {
     public BoatFixture(SceneServices services, float speed = 5f, float rotationSpeed = 5f, Vector3? start = null)
     {
-        Scene = new Scene(services);
-        Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, speed, rotationSpeed);
-        Boat.Transform.Position = start ?? new Vector3(0f, 1f, 0f);
-        Rig.Transform.Position = Boat.Transform.Position + new Vector3(0f, 2f, -2f);
-        BoatRig.BuildInput(Scene);
-        Joystick = Scene.CreateObject("Joystick").AddComponent<Joystick>();
-        Scene.Load();
+        Stage = new BoatScene(services, speed, rotationSpeed, at: start ?? new Vector3(0f, 1f, 0f));
+        Stage.Load();
     }
 
-    public Scene Scene { get; }
+    public BoatScene Stage { get; }
 
-    public global::_Internal.Core.Player.Player Boat { get; }
+    public Scene Scene => Stage.Scene;
 
-    public CameraMover Rig { get; }
+    public global::_Internal.Core.Player.Player Boat => Stage.Boat;
 
-    public Joystick Joystick { get; }
+    public CameraMover Rig => Stage.Rig;
+
+    public Joystick Joystick => Stage.Joystick;
 
     public Transform View => Boat.view!.Transform;
 
@@ -37,5 +33,5 @@ internal sealed class BoatFixture
 
     public CharacterMover Mover => Boat.GetComponent<CharacterMover>()!;
 
-    public void Steer(float x, float y) => Scene.Input.Stick = new Vector2(x, y);
+    public void Steer(float x, float y) => Stage.Steer(x, y);
 }

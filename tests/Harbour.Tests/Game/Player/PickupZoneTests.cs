@@ -78,7 +78,7 @@ public class PickupZoneTests : GameTest
         f.Load();
         for (int i = 0; i < 4; i++)
         {
-            f.Cargo.AddItem(f.Kit.Kind("bag"));
+            f.Cargo.AddItem(f.Assets.Kind("bag"));
         }
 
         Run(f.Scene, 8);
@@ -100,7 +100,7 @@ public class PickupZoneTests : GameTest
         int filled = 0;
         global::_Internal.Core.Player.Player.OnCargoFilled += () => filled++;
         f.Load();
-        ItemData bottle = f.Kit.Kind("bottle");
+        ItemData bottle = f.Assets.Kind("bottle");
 
         for (int i = 0; i < 9; i++)
         {

@@ -12,7 +12,7 @@ public class GateTests : GameTest
     public void Open_twice_logs_twice_and_the_gate_stays_open()
     {
         var f = new BoatFixture(Services);
-        Gate gate = GateRig.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 0f);
+        Gate gate = GateBuilder.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 0f);
         f.Scene.Tick(Dt);
         Assert.False(gate.animator!.GetBool("IsOpened"));
 
@@ -28,10 +28,10 @@ public class GateTests : GameTest
     public void A_closed_gate_blocks_the_boat_and_an_open_one_lets_it_through()
     {
         var f = new BoatFixture(Services, speed: 8f);
-        Gate gate = GateRig.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 0f);
+        Gate gate = GateBuilder.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 0f);
         f.Steer(0f, 1f);
         Run(f.Scene, 192);
-        Assert.InRange(f.Boat.Transform.Position.Z, 7f, 10f - GateRig.DoorThickness * 0.5f);
+        Assert.InRange(f.Boat.Transform.Position.Z, 7f, 10f - GateBuilder.DoorThickness * 0.5f);
 
         gate.Open();
         Run(f.Scene, 192);
@@ -43,7 +43,7 @@ public class GateTests : GameTest
     public void A_gate_opened_before_its_first_frame_stands_open_at_once()
     {
         var f = new BoatFixture(Services);
-        Gate gate = GateRig.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 90f);
+        Gate gate = GateBuilder.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 90f);
         gate.Open();
         f.Scene.Tick(Dt);
 

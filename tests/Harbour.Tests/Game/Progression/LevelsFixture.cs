@@ -23,20 +23,12 @@ internal sealed class LevelsFixture
     {
         services.Preferences.SetInt("Level", level);
         services.Preferences.SetInt("Experience", experience);
-        Scene = new Scene(services);
-        Rig = BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, 5f, 5f);
-        Boat.Transform.Position = new Vector3(0f, 1f, 0f);
-        Rig.Transform.Position = Boat.Transform.Position + HarbourLayout.RigOffset;
-        if (Boat.GetComponent<Cargo>() is null)
-        {
-            Boat.GameObject.AddComponent<Cargo>(c => c.cargo = 4);
-        }
-
-        Compas = CompassRig.Build(Scene, Boat);
-        BoatRig.BuildInput(Scene);
-        GameObject canvas = Hud.Build(Scene);
-        Controller = GameFlowRig.Build(Scene);
+        Compas? compas = null;
+        Stage = new BoatScene(services, at: new Vector3(0f, 1f, 0f), fit: s => compas = CompassBuilder.Build(s.Scene, s.Boat), hud: new WorldAssets(HarbourContent.Default));
+        Compas = compas!;
+        Hud hud = Stage.Hud!;
+        Tutor = withTutor ? hud.Tutor : null;
+        Controller = GameFlowBuilder.Build(Scene, tutor: Tutor);
         Table = Controller.GetComponent<_Internal.Core.GameFlow.Progression>()!;
 
         GameObject world = Scene.CreateObject("World");
@@ -44,7 +36,7 @@ internal sealed class LevelsFixture
         GameObject? previous = OldFactory;
         for (int i = 0; i < AreaCount; i++)
         {
-            Gates[i] = GateRig.Build(Scene, world, "Gate" + i, new Vector3(40f * i, 0f, 30f), 0f, out Handlers[i]);
+            Gates[i] = GateBuilder.Build(Scene, world, "Gate" + i, new Vector3(40f * i, 0f, 30f), 0f, out Handlers[i]);
             Areas[i] = BuildArea(world, i, previous);
             Factories[i] = Areas[i].wasteFactory!;
             previous = Factories[i].GameObject;
@@ -54,22 +46,18 @@ internal sealed class LevelsFixture
             item._areaObject = Areas[i];
         }
 
-        Button = ProgressionUi.BuildNewFactoryButton(Scene, canvas);
-        canvas.GetComponent<UiController>()!.openFactoryBtn = Button;
-        if (withTutor)
-        {
-            Tutor = TutorHints.BuildTutor(Scene, canvas);
-            Controller._tutor = Tutor;
-        }
+        Button = hud.Ui.openFactoryBtn!;
 
         Scene.Load();
     }
 
-    public Scene Scene { get; }
+    public BoatScene Stage { get; }
 
-    public CameraMover Rig { get; }
+    public Scene Scene => Stage.Scene;
 
-    public global::_Internal.Core.Player.Player Boat { get; }
+    public CameraMover Rig => Stage.Rig;
+
+    public global::_Internal.Core.Player.Player Boat => Stage.Boat;
 
     public Compas Compas { get; }
 
@@ -92,13 +80,7 @@ internal sealed class LevelsFixture
     public TutorManager? Tutor { get; }
 
     /// <summary>The first tap: play starts.</summary>
-    public void Tap()
-    {
-        Scene.Input.SetPointer(true, new Vector2(640f, 360f));
-        Scene.Tick(GameTest.Dt);
-        Scene.Input.SetPointer(false, new Vector2(640f, 360f));
-        Scene.Tick(GameTest.Dt);
-    }
+    public void Tap() => Stage.Tap(new Vector2(640f, 360f));
 
     /// <summary>The factories taking hand-overs now, by index.</summary>
     public bool[] Accepting()
@@ -121,13 +103,7 @@ internal sealed class LevelsFixture
         Run(20);
     }
 
-    public void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Scene.Tick(GameTest.Dt);
-        }
-    }
+    public void Run(int frames) => Stage.Frames(frames);
 
     private Area BuildArea(GameObject world, int i, GameObject? previous)
     {

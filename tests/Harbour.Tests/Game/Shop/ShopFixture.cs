@@ -15,8 +15,8 @@ internal sealed class ShopFixture
 {
     public ShopFixture(SceneServices services, int[]? prices = null)
     {
-        Flow = new FlowFixture(services);
-        View = ShopUi.Build(Flow.Scene, prices ?? HarbourContent.Default.BoatPrices);
+        Flow = new FlowFixture(services, prices: prices);
+        View = Flow.Hud.Shop;
     }
 
     public FlowFixture Flow { get; }
@@ -59,5 +59,5 @@ internal sealed class ShopFixture
         Flow.Tap(at);
     }
 
-    public static string CardPath(int id, string control) => Screens.ShopPopupName + "/" + ShopUi.CardName + id + "/" + control;
+    public static string CardPath(int id, string control) => HudBuilder.ShopPopupName + "/" + ShopCardBuilder.CardName + id + "/" + control;
 }

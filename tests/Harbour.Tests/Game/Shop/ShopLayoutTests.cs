@@ -19,7 +19,7 @@ public class ShopLayoutTests : GameTest
         var f = new ShopFixture(Services);
         f.Scene.Input.ScreenSize = new Vector2(width, height);
         f.StartAndOpen();
-        PixelRect content = RectOf(f.Scene.Find(Screens.ShopContentPath)!);
+        PixelRect content = RectOf(f.Scene.Find(HudBuilder.ShopContentPath)!);
         PixelRect[] cards = f.View.Products.Select(c => RectOf(c.GameObject)).ToArray();
 
         Assert.Equal(sideBySide, f.Popup.GetComponent<ShopGrid>()!.SideBySide);
@@ -41,7 +41,7 @@ public class ShopLayoutTests : GameTest
         }
 
         ProductView card = f.Card(1);
-        string[] parts = { "Icon", "PriceRow", "CargoRow", "SpeedRow", "UpgradeRow", ShopUi.BuyName, ShopUi.UpgradeName };
+        string[] parts = { "Icon", "PriceRow", "CargoRow", "SpeedRow", "UpgradeRow", ShopCardBuilder.BuyName, ShopCardBuilder.UpgradeName };
         PixelRect[] rects = parts.Select(p => RectOf(Part(card, p))).ToArray();
         for (int i = 0; i < rects.Length; i++)
         {
@@ -68,9 +68,9 @@ public class ShopLayoutTests : GameTest
         f.Flow.Frames(1);
 
         Assert.False(f.Popup.GetComponent<ShopGrid>()!.SideBySide);
-        PixelRect content = RectOf(f.Scene.Find(Screens.ShopContentPath)!);
+        PixelRect content = RectOf(f.Scene.Find(HudBuilder.ShopContentPath)!);
         Assert.All(f.View.Products, c => Assert.True(Inside(RectOf(c.GameObject), content)));
-        UiButton buy = f.Scene.Ui.FindButton(ShopFixture.CardPath(3, ShopUi.BuyName))!;
+        UiButton buy = f.Scene.Ui.FindButton(ShopFixture.CardPath(3, ShopCardBuilder.BuyName))!;
         Assert.Same(buy, f.Scene.Ui.HitTest(f.Scene.Ui.ScreenCenterOf(buy)));
     }
 

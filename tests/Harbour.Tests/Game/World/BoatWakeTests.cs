@@ -54,7 +54,7 @@ public class BoatWakeTests : GameTest
         Assert.All(shown, p => Assert.True(p.Transform.Position.Z < rig.Boat.Transform.Position.Z, "foam ahead of the boat"));
         Assert.Contains(shown, p => p.Transform.Position.X > 0.3f);
         Assert.Contains(shown, p => p.Transform.Position.X < -0.3f);
-        Assert.All(shown, p => Assert.Equal(WaterMarks.Height + 0.01f, p.Transform.Position.Y, 3));
+        Assert.All(shown, p => Assert.Equal(HarbourLayout.WaterMarkHeight + 0.01f, p.Transform.Position.Y, 3));
 
         rig.Sail(0f, 100);
         Assert.Equal(0, rig.Shown);

@@ -13,13 +13,13 @@ public class BuildingTests : GameTest
     public void Each_arrival_at_a_factory_is_one_hand_over_whatever_the_load(int load)
     {
         var f = new WorldFixture(Services);
-        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Kit);
+        WasteFactory factory = FactoryBuilder.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Assets);
         var handovers = new List<(global::_Internal.Core.Player.Player, WasteFactory)>();
         WasteFactory.OnGarbageHandedOver += (p, w) => handovers.Add((p, w));
         f.Load();
         for (int i = 0; i < load; i++)
         {
-            f.Cargo.AddItem(f.Kit.Kind("bottle"));
+            f.Cargo.AddItem(f.Assets.Kind("bottle"));
         }
 
         Assert.True(f.DriveTo(new Vector3(16f, 1f, 0f)));
@@ -39,7 +39,7 @@ public class BuildingTests : GameTest
     public void A_disabled_factory_raises_nothing_while_the_boat_passes_through()
     {
         var f = new WorldFixture(Services);
-        WasteFactory factory = Factories.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Kit);
+        WasteFactory factory = FactoryBuilder.Build(f.Scene, f.Scene.CreateObject("Area"), "Factory", _intake, 270f, f.Assets);
         int handovers = 0;
         WasteFactory.OnGarbageHandedOver += (_, _) => handovers++;
         f.Load();
@@ -50,14 +50,14 @@ public class BuildingTests : GameTest
         Assert.True(f.DriveTo(new Vector3(0f, 1f, 0f)));
 
         Assert.Equal(0, handovers);
-        Assert.NotNull(Factories.CircleOf(factory));
+        Assert.NotNull(FactoryBuilder.CircleOf(factory));
     }
 
     [Fact]
     public void The_store_says_true_on_arrival_and_false_on_departure_and_nothing_while_paused()
     {
         var f = new WorldFixture(Services, boatAt: HarbourLayout.BoatStart);
-        ShipStore.Build(f.Scene, f.Scene.CreateObject("Store"), f.Kit);
+        StoreBuilder.Build(f.Scene, f.Scene.CreateObject("Store"), f.Assets);
         var signals = new List<bool>();
         ShipsStore.OnPlayerCanEnterStore += signals.Add;
         f.Load();

@@ -25,18 +25,12 @@ internal sealed class HarbourRun
 
     public Cargo Cargo => Boat.Cargo;
 
-    public GameObject CoinsFx => Scene.Find(Hud.CanvasName + "/" + WorldHud.CoinsFxName)!;
+    public GameObject CoinsFx => Scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.CoinsFxName)!;
 
     /// <summary>The drop-off circle of the home factory, at the boat's height.</summary>
-    public static Vector3 Circle => new(HomeArea.FactoryPosition.X - HarbourContent.Default.DropOff.Distance, 1f, HomeArea.FactoryPosition.Z);
+    public static Vector3 Circle => new(HarbourMap.Home.Factory.X - HarbourContent.Default.DropOff.Distance, 1f, HarbourMap.Home.Factory.Z);
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Scene.Tick(GameTest.Dt);
-        }
-    }
+    public void Frames(int count) => GameTest.Run(Scene, count);
 
     /// <summary>The start screen's first frame, then a tap on open water: play starts.</summary>
     public void StartPlay()

@@ -12,11 +12,11 @@ public class ItemTests : GameTest
     public void A_kind_named_by_the_template_wins_over_the_one_given_to_initialize()
     {
         var f = new WorldFixture(Services);
-        ItemData barrel = f.Kit.Kind("barrel");
+        ItemData barrel = f.Assets.Kind("barrel");
         var template = new ObjectTemplate("Named", go => go.AddComponent<Garbage>(g => g.itemData = barrel));
         BaseItem item = f.Scene.Instantiate(template, null).GetComponent<BaseItem>()!;
 
-        item.Initialize(f.Kit.Kind("bottle"));
+        item.Initialize(f.Assets.Kind("bottle"));
 
         Assert.Same(barrel, item.itemData);
         Assert.Equal("Model-barrel", item.Model!.Name);
@@ -27,7 +27,7 @@ public class ItemTests : GameTest
     public void An_item_without_a_kind_takes_one_from_its_list_before_its_first_frame()
     {
         var f = new WorldFixture(Services);
-        GameObject go = f.Scene.Instantiate(f.Kit.FishOf(new[] { "fish" }), null);
+        GameObject go = f.Scene.Instantiate(f.Assets.FishOf(new[] { "fish" }), null);
         go.Transform.Position = new Vector3(20f, 0f, 0f);
         f.Load();
         Assert.Null(go.GetComponent<Fish>()!.itemData);
@@ -35,7 +35,7 @@ public class ItemTests : GameTest
         f.Scene.Tick(Dt);
 
         Fish fish = go.GetComponent<Fish>()!;
-        Assert.Same(f.Kit.Kind("fish"), fish.itemData);
+        Assert.Same(f.Assets.Kind("fish"), fish.itemData);
         Assert.True(fish.IsMovable);
         Assert.Equal(1, go.Transform.ChildCount);
     }
@@ -121,7 +121,7 @@ public class ItemTests : GameTest
 
         Run(f.Scene, 70);
 
-        Assert.Equal(new[] { f.Kit.Kind("bag") }, picked);
+        Assert.Equal(new[] { f.Assets.Kind("bag") }, picked);
         Assert.False(item.GameObject.ActiveSelf);
         Assert.Equal(2, f.Cargo.CurrentCargo);
 
@@ -164,7 +164,7 @@ public class ItemTests : GameTest
         Run(f.Scene, 64);
 
         Assert.Equal(1f, item.CurrentTime, 4);
-        Assert.Equal(1f / f.Kit.Kind("bottle").PickupTime, item.CurrentTimePercent, 4);
+        Assert.Equal(1f / f.Assets.Kind("bottle").PickupTime, item.CurrentTimePercent, 4);
         Assert.True(item.CurrentTimePercent > 1f);
         Assert.True(item.GameObject.ActiveSelf);
     }

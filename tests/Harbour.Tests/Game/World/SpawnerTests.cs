@@ -116,8 +116,8 @@ public class SpawnerTests : GameTest
 
     private static Spawner AddSpawner(WorldFixture f, Vector3 at, int maxItems, float radius, float coolDown = CoolDown)
     {
-        SpawnerData data = f.Kit.SpawnerData(new[] { "bottle", "can", "bag" }, coolDown, maxItems);
-        return Spawners.Build(f.Scene, f.Scene.CreateObject("Area"), "Spawner", at, radius, data, f.Kit);
+        SpawnerData data = f.Assets.SpawnerData(new[] { "bottle", "can", "bag" }, coolDown, maxItems);
+        return SpawnerBuilder.Build(f.Scene, f.Scene.CreateObject("Area"), "Spawner", at, radius, data, f.Assets);
     }
 
     private static int Created(Spawner s) => s.Transform.ChildCount;

@@ -25,42 +25,43 @@ internal sealed class WorldFixture
         content.Scanners.Factory.Period = ScanPeriod;
         content.Scanners.Store.Period = ScanPeriod;
         tune?.Invoke(content);
-        Kit = new WorldKit(content);
+        Assets = new WorldAssets(content);
 
-        Scene = new Scene(services);
-        BoatRig.BuildCameraRig(Scene, smoothing: 5f);
-        Boat = BoatRig.BuildBoat(Scene, startSpeed: 5f, rotationSpeed: 5f);
-        Boat.Transform.Position = boatAt ?? new Vector3(0f, 1f, 0f);
-        BoatGear.Equip(Scene, Boat, Kit);
-        Boat.GetComponent<Cargo>()!.cargo = capacity;
-        BoatRig.BuildInput(Scene);
-        Scene.CreateObject("Joystick").AddComponent<Joystick>();
+        Stage = new BoatScene(services, at: boatAt ?? new Vector3(0f, 1f, 0f), fit: s =>
+        {
+            BoatBuilder.Equip(s.Scene, s.Boat, Assets);
+            s.Boat.GetComponent<Cargo>()!.cargo = capacity;
+        });
     }
 
-    public Scene Scene { get; }
+    public BoatScene Stage { get; }
 
-    public WorldKit Kit { get; }
+    public Scene Scene => Stage.Scene;
 
-    public global::_Internal.Core.Player.Player Boat { get; }
+    public WorldAssets Assets { get; }
+
+    public global::_Internal.Core.Player.Player Boat => Stage.Boat;
 
     public Cargo Cargo => Boat.GetComponent<Cargo>()!;
 
     public ItemsHandler Zone => Boat.GameObject.GetComponentInChildren<ItemsHandler>(includeInactive: true)!;
 
-    public void Load() => Scene.Load();
+    public void Load() => Stage.Load();
+
+    public void Frames(int count) => Stage.Frames(count);
 
     /// <summary>A garbage item of one kind of the kit, at a point on the water.</summary>
     public BaseItem PlaceItem(string kind, float x, float z, string? name = null)
     {
-        GameObject go = Scene.Instantiate(Kit.Garbage, null);
+        GameObject go = Scene.Instantiate(Assets.Garbage, null);
         go.Name = name ?? kind;
         go.Transform.Position = new Vector3(x, 0f, z);
         BaseItem item = go.GetComponent<BaseItem>()!;
-        item.Initialize(Kit.Kind(kind));
+        item.Initialize(Assets.Kind(kind));
         return item;
     }
 
-    public void Steer(float x, float y) => Scene.Input.Stick = new Vector2(x, y);
+    public void Steer(float x, float y) => Stage.Steer(x, y);
 
     /// <summary>Steers at <paramref name="target"/> for up to <paramref name="maxFrames"/> frames; true once the boat is within <paramref name="within"/>.</summary>
     public bool DriveTo(Vector3 target, float within = 0.5f, int maxFrames = 2000)

@@ -5,8 +5,12 @@ using Harbour.Engine.Ui;
 
 namespace Harbour.Game.Authoring;
 
-/// <summary>Small helpers to lay out UI elements by anchors, so the screens fit any window shape.</summary>
-public static class UiKit
+/// <summary>
+/// The one helper the HUD's builders lay their elements out with: by anchors, so the screens fit
+/// any window shape; pinned, stretched or placed by the shape of the screen; with images, texts and
+/// buttons on them.
+/// </summary>
+public static class UiBuilder
 {
     /// <summary>Lays a rect over the whole of its parent.</summary>
     public static void Stretch(UiRect r)
@@ -17,16 +21,25 @@ public static class UiKit
     }
 
     /// <summary>An element pinned at <paramref name="anchor"/> of its parent, its <paramref name="pivot"/> offset by <paramref name="position"/>.</summary>
-    public static GameObject Pinned(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true)
+    public static GameObject Pinned(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true) =>
+        Placed(scene, parent, name, RectPlacement.Pinned(anchor, pivot, position, size), active);
+
+    /// <summary>An element laid out by <paramref name="placement"/>.</summary>
+    public static GameObject Placed(Scene scene, GameObject parent, string name, RectPlacement placement, bool active = true)
     {
         GameObject go = scene.CreateObject(name, parent, active);
-        go.AddComponent<UiRect>(r =>
+        go.AddComponent<UiRect>(placement.ApplyTo);
+        return go;
+    }
+
+    /// <summary>An element laid out one way on a wide screen and another on a narrow one (<see cref="AspectPlacement"/>).</summary>
+    public static GameObject ByShape(Scene scene, GameObject parent, string name, RectPlacement landscape, RectPlacement portrait, bool active = true)
+    {
+        GameObject go = Placed(scene, parent, name, landscape, active);
+        go.AddComponent<AspectPlacement>(p =>
         {
-            r.anchorMin = anchor;
-            r.anchorMax = anchor;
-            r.pivot = pivot;
-            r.sizeDelta = size;
-            r.AnchoredPosition = position;
+            p.landscape = landscape;
+            p.portrait = portrait;
         });
         return go;
     }
@@ -86,4 +99,12 @@ public static class UiKit
             t.bold = bold;
             t.outline = outline;
         });
+
+    /// <summary>Makes <paramref name="go"/> a button: a rounded face of <paramref name="color"/> with a bold label over it.</summary>
+    public static UiButton Button(Scene scene, GameObject go, Color color, float cornerRadius, string label, float fontSize, Color labelColor)
+    {
+        Image(go, color, cornerRadius);
+        Text(Fill(scene, go, "Label"), label, fontSize, labelColor, bold: true);
+        return go.AddComponent<UiButton>();
+    }
 }

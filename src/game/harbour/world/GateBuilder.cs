@@ -14,7 +14,7 @@ namespace Harbour.Game.Authoring;
 /// they meet in the middle and block the boat; open, they swing into the area behind the gate and
 /// lie along the gap's sides.
 /// </summary>
-public static class GateRig
+public static class GateBuilder
 {
     public const float DoorThickness = 0.6f;
     public const float DoorHeight = 3f;
@@ -31,7 +31,7 @@ public static class GateRig
     {
         ScannerContent scan = scanner ?? HarbourContent.Default.Scanners.Gate;
         Gate gate = Build(scene, parent, name, position, yaw);
-        handler = WorldKit.AddBoatScanner<GatePlayerHandler>(gate.GameObject, scan, Color.Green);
+        handler = WorldAssets.AddBoatScanner<GatePlayerHandler>(gate.GameObject, scan, Color.Green);
         UiText label = Label(scene, gate.GameObject);
         gate.GameObject.AddComponent<RequiredView>(v => v.requiredLevelView = label);
         gate.GameObject.AddComponent<ClosedGateLabel>(c =>
@@ -83,7 +83,7 @@ public static class GateRig
         });
 
         GameObject text = scene.CreateObject("Text", go);
-        text.AddComponent<UiRect>(UiKit.Stretch);
+        text.AddComponent<UiRect>(UiBuilder.Stretch);
         return text.AddComponent<UiText>(t =>
         {
             t.text = "";

@@ -102,7 +102,7 @@ public sealed class BoatWake : Component
         _age[_next] = 0f;
         _drift[_next] = side * (_side * spreadSpeed);
         Vector3 at = position - heading * sternOffset + side * (_side * 0.35f);
-        patch.Transform.Position = new Vector3(at.X, WaterMarks.Height + 0.01f, at.Z);
+        patch.Transform.Position = new Vector3(at.X, HarbourLayout.WaterMarkHeight + 0.01f, at.Z);
         patch.Transform.LocalScale = new Vector3(startScale, 1f, startScale);
         patch.SetActive(true);
         _next = (_next + 1) % patches.Length;

@@ -13,7 +13,7 @@ namespace Harbour.Game.Authoring;
 /// scanner, centred on the intake, covers the circle. Thrown items land in the intake; smoke rises
 /// from the chimney.
 /// </summary>
-public static class Factories
+public static class FactoryBuilder
 {
     /// <summary>Height of the intake above the sea: a little above the quay.</summary>
     public const float IntakeHeight = HarbourLayout.LandHeight + 0.4f;
@@ -45,19 +45,19 @@ public static class Factories
     /// A factory with its intake at <paramref name="position"/> (y is set to the intake's height),
     /// facing the water along <paramref name="facingYaw"/> (degrees; 0 faces +z, 90 faces +x).
     /// </summary>
-    public static WasteFactory Build(Scene scene, GameObject parent, string name, Vector3 position, float facingYaw, WorldKit kit)
+    public static WasteFactory Build(Scene scene, GameObject parent, string name, Vector3 position, float facingYaw, WorldAssets assets)
     {
-        HarbourContent content = kit.Content;
+        HarbourContent content = assets.Content;
         GameObject site = scene.CreateObject(name, parent);
         site.Transform.Position = new Vector3(position.X, IntakeHeight, position.Z);
         site.Transform.Rotation = VectorMath.Euler(0f, facingYaw, 0f);
-        WorldKit.AddBoatScanner<PlayerHandler>(site, content.Scanners.Factory, Color.Yellow);
+        WorldAssets.AddBoatScanner<PlayerHandler>(site, content.Scanners.Factory, Color.Yellow);
         WasteFactory factory = site.AddComponent<WasteFactory>();
         site.AddComponent<Building>(b => b.buildingData = Data);
         scene.Instantiate(Data.Model!, site);
         BuildSmoke(scene, site);
         BuildCircle(scene, site, content);
-        Labels.Add(scene, site, "Waste factory", new Vector3(0f, 9f, -4f));
+        LabelBuilder.Add(scene, site, "Waste factory", new Vector3(0f, 9f, -4f));
         return factory;
     }
 
@@ -92,7 +92,7 @@ public static class Factories
         }
 
         GameObject circle = scene.CreateObject(CircleName, site);
-        circle.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - IntakeHeight, content.DropOff.Distance);
+        circle.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - IntakeHeight, content.DropOff.Distance);
         circle.AddComponent<MeshRenderer>(m => m.shape = shape);
     }
 

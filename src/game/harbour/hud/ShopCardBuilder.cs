@@ -2,17 +2,16 @@ using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
-using static Harbour.Game.Authoring.UiKit;
+using static Harbour.Game.Authoring.UiBuilder;
 
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The shop inside the shop popup: the shop view with its four boats and its card template, and
-/// the grid that lays the cards out. A card shows the boat's icon, its price, capacity, speed and
+/// The shop's card, one for each boat on sale. A card shows the boat's icon, its price, capacity, speed and
 /// next upgrade price (bare numbers beside labels of their own), the buy or select control, the
 /// upgrade control and the in-use marker.
 /// </summary>
-public static class ShopUi
+public static class ShopCardBuilder
 {
     public const string CardName = "Card";
     public const string BuyName = "Buy";
@@ -35,29 +34,12 @@ public static class ShopUi
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _rightMiddle = new(1f, 0.5f);
 
-    /// <summary>Puts the shop on the popup's own object, so that the cards are the popup's children.</summary>
-    public static ShopView Build(Scene scene, IReadOnlyList<int> prices)
-    {
-        GameObject popup = scene.Find(Hud.CanvasName + "/" + Screens.ShopPopupName)!;
-        UiRect area = scene.Find(Screens.ShopContentPath)!.GetComponent<UiRect>()!;
-        ProductData[] products = Products.Build(prices);
-        ObjectTemplate card = CardTemplate();
-        popup.AddComponent<Shop>();
-        ShopView view = popup.AddComponent<ShopView>(v =>
-        {
-            v.productDatas = products;
-            v.itemTemplate = card;
-        });
-        popup.AddComponent<ShopGrid>(g => g.area = area);
-        return view;
-    }
-
     public static ObjectTemplate CardTemplate() => new(CardName, BuildCard);
 
     private static void BuildCard(GameObject card)
     {
         Scene scene = card.Scene;
-        card.AddComponent<UiRect>(UiKit.Stretch);
+        card.AddComponent<UiRect>(Stretch);
         Image(card, _cardColor, cornerRadius: 16f, raycastTarget: true);
 
         // The rows sit on the buttons; the icon takes what the card has left above them, as a square.
@@ -70,9 +52,9 @@ public static class ShopUi
         UiImage icon = Image(iconObject, Palette.White);
         iconObject.AddComponent<SquareFit>();
 
-        UiButton upgrade = Button(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
-        UiButton buy = Button(scene, card, BuyName, 14f + ButtonHeight, _buyColor, "Buy");
-        UiButton select = Button(scene, card, SelectName, 14f + ButtonHeight, Palette.Navy, "Select");
+        UiButton upgrade = CardButton(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
+        UiButton buy = CardButton(scene, card, BuyName, 14f + ButtonHeight, _buyColor, "Buy");
+        UiButton select = CardButton(scene, card, SelectName, 14f + ButtonHeight, Palette.Navy, "Select");
         GameObject marker = Marker(scene, card);
 
         ProductView view = card.AddComponent<ProductView>(v =>
@@ -106,13 +88,8 @@ public static class ShopUi
         return Text(Stretched(scene, row, valueName, Vector2.Zero, Vector2.One, right: right), "", 20f, _ink, HorizontalAlignment.Right, bold: true);
     }
 
-    private static UiButton Button(Scene scene, GameObject card, string name, float fromBottom, Color color, string label)
-    {
-        GameObject go = Band(scene, card, name, 0f, ButtonHeight, offsetY: fromBottom, pivotY: 0f, sideMargin: Side);
-        Image(go, color, cornerRadius: 12f);
-        Text(Fill(scene, go, "Label"), label, 22f, Palette.White, bold: true);
-        return go.AddComponent<UiButton>();
-    }
+    private static UiButton CardButton(Scene scene, GameObject card, string name, float fromBottom, Color color, string label) =>
+        Button(scene, Band(scene, card, name, 0f, ButtonHeight, offsetY: fromBottom, pivotY: 0f, sideMargin: Side), color, 12f, label, 22f, Palette.White);
 
     /// <summary>A yellow frame round the card with an "In use" badge; hidden until the card's boat is the one in use.</summary>
     private static GameObject Marker(Scene scene, GameObject card)

@@ -12,7 +12,7 @@ namespace Harbour.Game.Authoring;
 /// The ship store: a kiosk with a striped roof on the pier, and its scanner at the pier tip, where
 /// a ring on the water shows how near the boat must come.
 /// </summary>
-public static class ShipStore
+public static class StoreBuilder
 {
     private static readonly Shape _kiosk = KioskShape();
 
@@ -22,12 +22,12 @@ public static class ShipStore
         model = new ObjectTemplate("Model", go => go.AddComponent<MeshRenderer>(r => r.shape = _kiosk)),
     };
 
-    public static ShipsStore Build(Scene scene, GameObject parent, WorldKit kit)
+    public static ShipsStore Build(Scene scene, GameObject parent, WorldAssets assets)
     {
-        HarbourContent content = kit.Content;
+        HarbourContent content = assets.Content;
         GameObject store = scene.CreateObject("ShipsStore", parent);
         store.Transform.Position = new Vector3(PierTip.X, Player.FloatHeight, PierTip.Z);
-        WorldKit.AddBoatScanner<PlayerHandler>(store, content.Scanners.Store, Color.Blue);
+        WorldAssets.AddBoatScanner<PlayerHandler>(store, content.Scanners.Store, Color.Blue);
         ShipsStore shipsStore = store.AddComponent<ShipsStore>();
         store.AddComponent<Building>(b => b.buildingData = Data);
 
@@ -37,11 +37,11 @@ public static class ShipStore
 
         float r = content.Scanners.Store.Radius;
         GameObject ring = scene.CreateObject("Ring", store);
-        ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         Shape ringShape = new Shape("store-ring").Ring(Vector3.Zero, r, r - 0.3f, Palette.White, 32);
         ring.AddComponent<MeshRenderer>(m => m.shape = ringShape);
 
-        Labels.Add(scene, store, "Ship store", new Vector3(0f, 5.6f, -4.5f));
+        LabelBuilder.Add(scene, store, "Ship store", new Vector3(0f, 5.6f, -4.5f));
         return shipsStore;
     }
 

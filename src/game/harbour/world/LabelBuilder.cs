@@ -5,7 +5,7 @@ using Harbour.Engine.Ui;
 namespace Harbour.Game.Authoring;
 
 /// <summary>Name boards over buildings: small world-space canvases that turn to the camera.</summary>
-public static class Labels
+public static class LabelBuilder
 {
     public static GameObject Add(Scene scene, GameObject parent, string text, Vector3 localPosition)
     {

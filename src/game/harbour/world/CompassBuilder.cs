@@ -11,7 +11,7 @@ namespace Harbour.Game.Authoring;
 /// that the boat's turns and roll do not reach it, lies flat around the boat pointing at the
 /// active factory. It must exist before the game controller, which opens areas at its creation.
 /// </summary>
-public static class CompassRig
+public static class CompassBuilder
 {
     /// <summary>The arrow's height above the boat's object, which floats at height 1: a little above the sea.</summary>
     public const float Height = -0.75f;

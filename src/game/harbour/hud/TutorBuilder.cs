@@ -2,6 +2,7 @@ using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
+using static Harbour.Game.Authoring.UiBuilder;
 
 namespace Harbour.Game.Authoring;
 
@@ -9,7 +10,7 @@ namespace Harbour.Game.Authoring;
 /// The tutorial on the HUD: an inactive tutorial object holding the full-hold hint and the start
 /// hint (both go when the tutorial ends), and the hand that imitates the finger, drawn over everything.
 /// </summary>
-public static class TutorHints
+public static class TutorBuilder
 {
     public const string TutorName = "Tutor";
 
@@ -21,7 +22,7 @@ public static class TutorHints
     public static TutorManager BuildTutor(Scene scene, GameObject canvas)
     {
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
-        tutor.AddComponent<UiRect>(UiKit.Stretch);
+        tutor.AddComponent<UiRect>(Stretch);
 
         // Near the bottom, clear of the boat in the middle of the screen and of the new-factory
         // button above it; in a tall window above that button, clear of the frame-rate corner.
@@ -33,7 +34,7 @@ public static class TutorHints
             RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
             RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
-        startHolder.AddComponent<UiRect>(UiKit.Stretch);
+        startHolder.AddComponent<UiRect>(Stretch);
 
         // Under the top row of the HUD; in a tall window under the cargo panel that moves below it.
         GameObject startHint = Hint(
@@ -50,14 +51,7 @@ public static class TutorHints
     /// <summary>The hand: a screen-space image whose pivot is its fingertip, so that it points where the finger is.</summary>
     public static MarketingHand BuildHand(Scene scene, GameObject canvas)
     {
-        GameObject go = scene.CreateObject("MarketingHand", canvas);
-        go.AddComponent<UiRect>(r =>
-        {
-            r.anchorMin = Vector2.Zero;
-            r.anchorMax = Vector2.Zero;
-            r.pivot = new Vector2(0.48f, 0.94f);
-            r.sizeDelta = new Vector2(110f, 110f);
-        });
+        GameObject go = Pinned(scene, canvas, "MarketingHand", Vector2.Zero, new Vector2(0.48f, 0.94f), Vector2.Zero, new Vector2(110f, 110f));
         go.AddComponent<UiImage>(i => i.picture = "hand");
         return go.AddComponent<MarketingHand>();
     }
@@ -65,26 +59,9 @@ public static class TutorHints
     /// <summary>A hint panel, hidden until its owner shows it, placed by the shape of the screen.</summary>
     private static GameObject Hint(Scene scene, GameObject parent, string name, string text, RectPlacement landscape, RectPlacement portrait)
     {
-        GameObject go = scene.CreateObject(name, parent, active: false);
-        go.AddComponent<UiRect>(landscape.ApplyTo);
-        go.AddComponent<AspectPlacement>(p =>
-        {
-            p.landscape = landscape;
-            p.portrait = portrait;
-        });
-        go.AddComponent<UiImage>(i =>
-        {
-            i.color = _panel;
-            i.cornerRadius = 20f;
-        });
-        GameObject label = scene.CreateObject("Text", go);
-        label.AddComponent<UiRect>(UiKit.Stretch);
-        label.AddComponent<UiText>(t =>
-        {
-            t.text = text;
-            t.fontSize = 30f;
-            t.color = Color.White;
-        });
+        GameObject go = ByShape(scene, parent, name, landscape, portrait, active: false);
+        Image(go, _panel, cornerRadius: 20f);
+        Text(Fill(scene, go, "Text"), text, 30f, Color.White);
         return go;
     }
 }

@@ -8,7 +8,7 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>The effect templates: the pickup splash and the items thrown into a factory.</summary>
-public static class Effects
+public static class EffectBuilder
 {
     private const int DropletCount = 6;
     private const float ThrownScale = 1.6f;
@@ -28,7 +28,7 @@ public static class Effects
         Scene scene = go.Scene;
         go.AddComponent<Fx>();
         GameObject ring = scene.CreateObject("Ring", go);
-        ring.Transform.LocalPosition = new Vector3(0f, WaterMarks.Height - Player.FloatHeight, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         ring.AddComponent<MeshRenderer>(r => r.shape = _splashRing);
 
         var drops = new GameObject[DropletCount];

@@ -11,14 +11,14 @@ namespace Harbour.Game.Authoring;
 /// <summary>
 /// The data assets and templates that the harbour's world builders share, made once from the
 /// content: the item kinds, the garbage and fish templates with their pickup splash, the thrown
-/// items and the coin. Descriptions only; any number of scenes can use one kit.
+/// items and the coin. Descriptions only; any number of scenes can use one assets.
 /// </summary>
-public sealed class WorldKit
+public sealed class WorldAssets
 {
     private readonly Dictionary<string, ItemData> _kinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ItemKindContent> _kindContent = new(StringComparer.Ordinal);
 
-    public WorldKit(HarbourContent content)
+    public WorldAssets(HarbourContent content)
     {
         content.Validate();
         Content = content;
@@ -37,10 +37,10 @@ public sealed class WorldKit
         }
 
         FlightCurve = new Curve(content.ItemFlightCurve);
-        PickUpFx = Effects.PickUpSplash();
+        PickUpFx = EffectBuilder.PickUpSplash();
         Garbage = ItemTemplate<Garbage>("Garbage", Array.Empty<ItemData>());
-        ThrownItem = Effects.ThrownItem(content.Throw, ItemLooks.Bottle, ItemLooks.Can, ItemLooks.Bag, ItemLooks.Barrel);
-        Coin = WorldHud.CoinTemplate(content.Coins);
+        ThrownItem = EffectBuilder.ThrownItem(content.Throw, ItemLooks.Bottle, ItemLooks.Can, ItemLooks.Bag, ItemLooks.Barrel);
+        Coin = HudBuilder.CoinTemplate(content.Coins);
     }
 
     public HarbourContent Content { get; }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using _Internal.Core.ItemsSpawner;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>Garbage spawn areas: a spawner on the water whose items appear on its disc at sea level.</summary>
+public static class SpawnerBuilder
+{
+    /// <summary>
+    /// A spawner at <paramref name="position"/> (on the water: y is set to 0) creating the assets's
+    /// garbage, or <paramref name="itemTemplate"/> when given, with <paramref name="data"/>.
+    /// </summary>
+    public static Spawner Build(Scene scene, GameObject parent, string name, Vector3 position, float radius, SpawnerData data, WorldAssets assets, ObjectTemplate? itemTemplate = null)
+    {
+        GameObject go = scene.CreateObject(name, parent);
+        go.Transform.Position = new Vector3(position.X, 0f, position.Z);
+        return go.AddComponent<Spawner>(s =>
+        {
+            s.spawnerData = data;
+            s.spawnerRadius = radius;
+            s.itemTemplate = itemTemplate ?? assets.Garbage;
+            s.debugColor = Color.Green;
+        });
+    }
+
+    public static Spawner Build(Scene scene, GameObject parent, SpawnerContent content, WorldAssets assets)
+    {
+        Spawner spawner = Build(scene, parent, content.Name, new Vector3(content.X, 0f, content.Z), content.Radius, assets.SpawnerData(content), assets);
+        spawner.isDebug = content.IsDebug;
+        return spawner;
+    }
+
+    /// <summary>The spawn areas the content gives <paramref name="site"/>, in the site's order.</summary>
+    public static void BuildAll(Scene scene, GameObject parent, AreaSite site, WorldAssets assets)
+    {
+        foreach (Func<SpawnersContent, SpawnerContent[]> key in site.Spawners)
+        {
+            foreach (SpawnerContent s in key(assets.Content.Spawners))
+            {
+                Build(scene, parent, s, assets);
+            }
+        }
+    }
+}
