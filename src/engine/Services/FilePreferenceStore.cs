@@ -9,10 +9,10 @@ namespace Harbour.Engine.Services;
 /// </summary>
 /// <remarks>
 /// <para>Writing: at <see cref="EndFrame"/> when a value changed since the last write, and at
-/// <see cref="Flush"/> when the file is behind memory. A write goes to <c>prefs.json.tmp</c>, is
-/// flushed to the disk, and is renamed over <c>prefs.json</c>, the file it replaces becoming
-/// <c>prefs.json.bak</c>. A rename replaces a file whole, so a crash or a power cut leaves either
-/// the old file or the new one, never a mix. A write that fails (disk full, folder gone) logs one
+/// <see cref="Flush"/> when the file is behind memory. A write goes to <c>prefs.json.tmp</c> and to
+/// the disk, then replaces <c>prefs.json</c> whole, the file it replaces becoming
+/// <c>prefs.json.bak</c> (<see cref="SaveSequence"/>), so a crash or a power cut leaves a sound
+/// file and a sound backup, never a mix and never no backup. A write that fails (disk full, folder gone) logs one
 /// line, keeps the values in memory and tries again at the next change or flush; it never throws.</para>
 /// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
 /// this store would not have written is damaged: it is renamed to
@@ -26,12 +26,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public const string FileName = "prefs.json";
     public const string BackupFileName = FileName + ".bak";
     public const string TemporaryFileName = FileName + ".tmp";
+    public const string BackupTemporaryFileName = BackupFileName + ".tmp";
 
     // Far above any real file; a file this big is not ours and is not read whole into memory.
     private const long MaxFileBytes = 16 << 20;
 
     private readonly ILog _log;
     private readonly TimeProvider _time;
+    private readonly SaveSequence _sequence;
     private readonly PreferenceValues _values = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly List<string> _keyBuffer = new();
@@ -55,6 +57,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <param name="time">The clock that dates the names of damaged files.</param>
     public FilePreferenceStore(string directory, ILog log, TimeProvider time)
+        : this(directory, log, time, DiskFileSystem.Instance)
+    {
+    }
+
+    /// <param name="time">The clock that dates the names of damaged files.</param>
+    /// <param name="files">Where the saves are written (a test's disk that fails on purpose, say).</param>
+    public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files)
     {
         _log = log;
         _time = time;
@@ -62,6 +71,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = Path.Combine(DirectoryPath, BackupFileName);
         TemporaryPath = Path.Combine(DirectoryPath, TemporaryFileName);
+        _sequence = new SaveSequence(files, DirectoryPath, FilePath, BackupPath, TemporaryPath);
         try
         {
             Directory.CreateDirectory(DirectoryPath);
@@ -149,21 +159,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             _buffer.ResetWrittenCount();
             PreferenceFile.Write(_values, _buffer, _keyBuffer);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(FilePath))
-            {
-                File.Replace(TemporaryPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(TemporaryPath, FilePath, overwrite: true);
-            }
-
+            _sequence.Save(_buffer.WrittenSpan);
             _dirty = false;
             if (_failing)
             {
@@ -179,8 +175,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 _failing = true;
                 _log.Write($"Preferences: could not save {FilePath} ({e.Message}); the values stay in memory and saving is tried again at the next change.");
             }
-
-            TryDelete(TemporaryPath);
         }
     }
 
@@ -293,18 +287,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             _writesDisabled = true;
             return $"could not keep it aside ({e.Message}), so it stays where it is";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A stale temporary file is overwritten by the next write.
         }
     }
 

@@ -1,0 +1,114 @@
+using Harbour.Engine.Services;
+
+namespace Harbour.Tests.Engine.Services;
+
+/// <summary>
+/// The real disk with faults on demand: every call fails with <see cref="Fault"/> while it is set
+/// (a full disk), and after <see cref="StopAfter"/> steps every call fails and changes nothing, as
+/// if the process had been killed there; a write cut off that way leaves half its bytes.
+/// </summary>
+public sealed class FaultyDisk : IFileSystem
+{
+    private readonly IFileSystem _disk = DiskFileSystem.Instance;
+    private readonly object _gate = new();
+    private int _steps;
+
+    public Exception? Fault { get; set; }
+
+    /// <summary>The number of steps that still happen; null for no limit.</summary>
+    public int? StopAfter { get; set; }
+
+    /// <summary>Whether a step was refused because of <see cref="StopAfter"/>.</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>The calls that went through to the disk, one "Operation path" each.</summary>
+    public List<string> Calls { get; } = new();
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        switch (Next(nameof(WriteDurably), path))
+        {
+            case Step.Goes:
+                _disk.WriteDurably(path, bytes);
+                break;
+            case Step.CutOff:
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)].ToArray());
+                throw Refused();
+            default:
+                throw Refused();
+        }
+    }
+
+    public bool TryLink(string source, string destination) =>
+        Allow(nameof(TryLink), destination) ? _disk.TryLink(source, destination) : throw Refused();
+
+    public void Move(string source, string destination)
+    {
+        if (!Allow(nameof(Move), destination))
+        {
+            throw Refused();
+        }
+
+        _disk.Move(source, destination);
+    }
+
+    public void Delete(string path)
+    {
+        if (!Allow(nameof(Delete), path))
+        {
+            throw Refused();
+        }
+
+        _disk.Delete(path);
+    }
+
+    public void FlushFolder(string path)
+    {
+        if (!Allow(nameof(FlushFolder), path))
+        {
+            throw Refused();
+        }
+
+        _disk.FlushFolder(path);
+    }
+
+    public Stream OpenAppend(string path) => Allow(nameof(OpenAppend), path) ? _disk.OpenAppend(path) : throw Refused();
+
+    private bool Allow(string operation, string path) => Next(operation, path) == Step.Goes;
+
+    private Step Next(string operation, string path)
+    {
+        lock (_gate)
+        {
+            if (Fault is { } fault)
+            {
+                throw fault;
+            }
+
+            if (Stopped)
+            {
+                return Step.Refused;
+            }
+
+            if (StopAfter is int limit && _steps >= limit)
+            {
+                // Only the step in flight when the process died can leave a part of itself.
+                Stopped = true;
+                return Step.CutOff;
+            }
+
+            _steps++;
+            Calls.Add(operation + " " + Path.GetFileName(path));
+            return Step.Goes;
+        }
+    }
+
+    private static IOException Refused() => new("the process was stopped");
+
+    private enum Step
+    {
+        Goes,
+        CutOff,
+        Refused,
+    }
+}
