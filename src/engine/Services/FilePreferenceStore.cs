@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 
 namespace Harbour.Engine.Services;
@@ -8,20 +7,24 @@ namespace Harbour.Engine.Services;
 /// <see cref="PreferenceFile"/> for its text).
 /// </summary>
 /// <remarks>
-/// <para>Writing: at <see cref="EndFrame"/> when a value changed since the last write, and at
-/// <see cref="Flush"/> when the file is behind memory. A write goes to <c>prefs.json.tmp</c> and to
-/// the disk, then replaces <c>prefs.json</c> whole, the file it replaces becoming
-/// <c>prefs.json.bak</c> (<see cref="SaveSequence"/>), so a crash or a power cut leaves a sound
-/// file and a sound backup, never a mix and never no backup. A write that fails (disk full, folder gone) logs one
-/// line, keeps the values in memory and tries again at the next change or flush; it never throws.</para>
+/// <para>Writing: at <see cref="EndFrame"/> when a value changed in the frame, the values are copied
+/// and handed to a background writer (<see cref="PreferenceWriter"/>), so the frame never waits
+/// for the disk; <see cref="Flush"/> and <see cref="Dispose"/> wait until the newest values are
+/// written. A write goes to <c>prefs.json.tmp</c> and to the disk, then replaces <c>prefs.json</c>
+/// whole, the file it replaces becoming <c>prefs.json.bak</c> (<see cref="SaveSequence"/>), so a
+/// crash or a power cut leaves a sound file and a sound backup.</para>
+/// <para>A write that fails (disk full, no permission, folder gone) changes neither file, keeps the
+/// values in memory, and is tried again once a second and at every change until it works; it never
+/// throws. The log gets one line when saving stops and one when it works again.</para>
 /// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
 /// this store would not have written is damaged: it is renamed to
 /// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
 /// and the backup is loaded when it is sound, else the store starts empty. The log gets one line
-/// that says what was found, where it was put and what was loaded. When a damaged file cannot even
-/// be renamed, this run never writes, so nothing the player earned is overwritten.</para>
+/// that says what was found, where it was put and what was loaded. When a damaged file cannot even be renamed, this run never writes, so nothing the
+/// player earned is overwritten.</para>
+/// <para>Every member is for the main thread; the writer's thread never touches the values or the log.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupFileName = FileName + ".bak";
@@ -33,18 +36,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly ILog _log;
     private readonly TimeProvider _time;
-    private readonly SaveSequence _sequence;
     private readonly PreferenceValues _values = new();
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private readonly List<string> _keyBuffer = new();
+    private readonly PreferenceWriter _writer;
 
-    // The file is behind memory.
-    private bool _dirty;
+    // A value changed since the values were last handed to the writer.
+    private bool _changedSinceHandOver;
 
-    // A value changed since the last write was tried: the next end of frame tries.
-    private bool _changedSinceAttempt;
-
-    // The last write failed and said so; the next failure stays quiet.
+    // The writer's status as last read, and the failing spells already logged.
+    private int _statusSeen;
+    private int _spellsLogged;
     private bool _failing;
 
     // A damaged file could not be kept aside: writing could destroy it.
@@ -71,7 +71,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = Path.Combine(DirectoryPath, BackupFileName);
         TemporaryPath = Path.Combine(DirectoryPath, TemporaryFileName);
-        _sequence = new SaveSequence(files, DirectoryPath, FilePath, BackupPath, TemporaryPath);
+        _writer = new PreferenceWriter(new SaveSequence(files, DirectoryPath, FilePath, BackupPath, TemporaryPath));
         try
         {
             Directory.CreateDirectory(DirectoryPath);
@@ -93,7 +93,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string TemporaryPath { get; }
 
     /// <summary>Whether memory holds values the file does not.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty => _changedSinceHandOver || _writer.IsBehind;
 
     public bool HasKey(string key) => _values.HasKey(key);
 
@@ -105,7 +105,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.SetInt(key, value))
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.SetFloat(key, value))
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
@@ -121,60 +121,59 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.Clear())
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
+    /// <summary>Hands the values to the writer if they changed, and reads how its writes went; never waits for the disk.</summary>
     public void EndFrame()
     {
-        if (_changedSinceAttempt)
+        HandOverIfChanged();
+        if (_writer.StatusVersion != _statusSeen)
         {
-            Write();
+            TakeStatus();
         }
     }
 
+    /// <summary>Hands the values over if they changed and waits until they are written, or a try failed (on exit).</summary>
     public void Flush()
     {
-        if (_dirty)
+        HandOverIfChanged();
+        _writer.WaitForNewest();
+        TakeStatus();
+    }
+
+    /// <summary>Flushes, then stops the writer's thread.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _writer.Dispose();
+    }
+
+    private void HandOverIfChanged()
+    {
+        if (_changedSinceHandOver && !_writesDisabled)
         {
-            Write();
+            _changedSinceHandOver = false;
+            _writer.HandOver(_values);
         }
     }
 
-    private void MarkChanged()
+    private void TakeStatus()
     {
-        _dirty = true;
-        _changedSinceAttempt = true;
-    }
-
-    private void Write()
-    {
-        _changedSinceAttempt = false;
-        if (_writesDisabled)
+        _statusSeen = _writer.StatusVersion;
+        WriterStatus status = _writer.Status;
+        if (status.FailingSpells > _spellsLogged)
         {
-            return;
+            _spellsLogged = status.FailingSpells;
+            _failing = true;
+            _log.Write($"Preferences: could not save {FilePath} ({status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
         }
 
-        try
+        if (status.Healthy && _failing)
         {
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Write(_values, _buffer, _keyBuffer);
-            _sequence.Save(_buffer.WrittenSpan);
-            _dirty = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Write($"Preferences: saved to {FilePath} again.");
-            }
-        }
-        catch (Exception e)
-        {
-            // Saving must never stop the game; the values wait in memory for the next try.
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Write($"Preferences: could not save {FilePath} ({e.Message}); the values stay in memory and saving is tried again at the next change.");
-            }
+            _failing = false;
+            _log.Write($"Preferences: saved to {FilePath} again.");
         }
     }
 
@@ -201,7 +200,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             case LoadOutcome.Sound:
                 line += $"; loaded the backup {BackupPath}.";
                 // Put a sound prefs.json back in place at the first chance.
-                MarkChanged();
+                _changedSinceHandOver = true;
                 break;
             case LoadOutcome.Missing:
                 line += "; there is no backup, starting with empty preferences.";

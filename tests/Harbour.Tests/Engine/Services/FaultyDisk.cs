@@ -11,6 +11,8 @@ public sealed class FaultyDisk : IFileSystem
 {
     private readonly IFileSystem _disk = DiskFileSystem.Instance;
     private readonly object _gate = new();
+    private readonly ManualResetEventSlim _released = new(true);
+    private readonly SemaphoreSlim _held = new(0);
     private int _steps;
 
     public Exception? Fault { get; set; }
@@ -21,14 +23,40 @@ public sealed class FaultyDisk : IFileSystem
     /// <summary>Whether a step was refused because of <see cref="StopAfter"/>.</summary>
     public bool Stopped { get; private set; }
 
-    /// <summary>The calls that went through to the disk, one "Operation path" each.</summary>
+    /// <summary>The calls that went through to the disk, one "Operation name" each.</summary>
     public List<string> Calls { get; } = new();
+
+    /// <summary>The files written whole (the saves begun).</summary>
+    public int Writes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return Calls.Count(c => c.StartsWith(nameof(WriteDurably), StringComparison.Ordinal));
+            }
+        }
+    }
+
+    /// <summary>Makes every write wait, as a slow disk would, until <see cref="ReleaseWrites"/>.</summary>
+    public void HoldWrites() => _released.Reset();
+
+    public void ReleaseWrites() => _released.Set();
+
+    /// <summary>Returns once a write is waiting because of <see cref="HoldWrites"/>.</summary>
+    public void WaitForHeldWrite() => Assert.True(_held.Wait(TimeSpan.FromSeconds(30)), "no write began");
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         switch (Next(nameof(WriteDurably), path))
         {
             case Step.Goes:
+                if (!_released.IsSet)
+                {
+                    _held.Release();
+                    Assert.True(_released.Wait(TimeSpan.FromSeconds(30)), "the held write was never released");
+                }
+
                 _disk.WriteDurably(path, bytes);
                 break;
             case Step.CutOff:
