@@ -15,7 +15,8 @@ namespace Harbour.Engine.Services;
 /// crash or a power cut leaves a sound file and a sound backup.</para>
 /// <para>A write that fails (disk full, no permission, folder gone) changes neither file, keeps the
 /// values in memory, and is tried again once a second and at every change until it works; it never
-/// throws. The log gets one line when saving stops and one when it works again.</para>
+/// throws. While it fails, <see cref="SaveHealthy"/> is false and <see cref="SaveNote"/> says why in
+/// plain words for the player; the log gets one line when saving stops and one when it works again.</para>
 /// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
 /// this store would not have written is damaged: it is renamed to
 /// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
@@ -45,7 +46,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // The writer's status as last read, and the failing spells already logged.
     private int _statusSeen;
     private int _spellsLogged;
-    private bool _failing;
+    private bool _failureLogged;
 
     // A damaged file could not be kept aside: writing could destroy it.
     private bool _writesDisabled;
@@ -94,6 +95,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Whether memory holds values the file does not.</summary>
     public bool IsDirty => _changedSinceHandOver || _writer.IsBehind;
+
+    /// <summary>False while progress cannot be saved: the last write failed, or this run does not write at all.</summary>
+    public bool SaveHealthy { get; private set; } = true;
+
+    /// <summary>Why progress cannot be saved, in plain words (<see cref="FileProblem"/>: "DISK FULL"), or null while saving works.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>The line for the player while saving fails ("Progress cannot be saved: DISK FULL"), or null.</summary>
+    public string? SaveNote { get; private set; }
 
     public bool HasKey(string key) => _values.HasKey(key);
 
@@ -166,15 +176,32 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (status.FailingSpells > _spellsLogged)
         {
             _spellsLogged = status.FailingSpells;
-            _failing = true;
-            _log.Write($"Preferences: could not save {FilePath} ({status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
+            _failureLogged = true;
+            _log.Write($"Preferences: could not save {FilePath} ({FileProblem.Describe(status.Error!)}: {status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
         }
 
-        if (status.Healthy && _failing)
+        if (status.Healthy && _failureLogged)
         {
-            _failing = false;
+            _failureLogged = false;
             _log.Write($"Preferences: saved to {FilePath} again.");
         }
+
+        if (!_writesDisabled)
+        {
+            SetSaveProblem(status.Healthy ? null : FileProblem.Describe(status.Error!));
+        }
+    }
+
+    private void SetSaveProblem(string? problem)
+    {
+        if (problem == LastSaveError)
+        {
+            return;
+        }
+
+        SaveHealthy = problem is null;
+        LastSaveError = problem;
+        SaveNote = problem is null ? null : "Progress cannot be saved: " + problem;
     }
 
     private void Load()
@@ -285,6 +312,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e)
         {
             _writesDisabled = true;
+            SetSaveProblem(FileProblem.Describe(e));
             return $"could not keep it aside ({e.Message}), so it stays where it is";
         }
     }

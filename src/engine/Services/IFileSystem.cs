@@ -3,7 +3,8 @@ namespace Harbour.Engine.Services;
 /// <summary>
 /// The file operations the save and the log make, behind one seam, so that a test can make the disk
 /// answer "no space" or stop a save between two of its steps. Every operation reports a failure as
-/// an <see cref="IOException"/> or an <see cref="UnauthorizedAccessException"/>.
+/// an <see cref="IOException"/> or an <see cref="UnauthorizedAccessException"/>; what the player is
+/// told about one comes from <see cref="FileProblem.Describe"/>.
 /// </summary>
 public interface IFileSystem
 {

@@ -218,6 +218,10 @@ internal sealed class PreferenceWriter : IDisposable
         {
             SetStatus(new WriterStatus(Healthy: false, error, _status.FailingSpells + 1));
         }
+        else if (FileProblem.Describe(error) != FileProblem.Describe(_status.Error!))
+        {
+            SetStatus(_status with { Error = error });
+        }
 
         Monitor.PulseAll(_gate);
     }

@@ -308,6 +308,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("could not save", Assert.Single(_log.Lines));
         Assert.Equal(5, store.GetInt("Money"));
         Assert.True(store.IsDirty);
+        Assert.Equal("DISK ERROR", store.LastSaveError);
         Assert.False(File.Exists(_dir.File("prefs.json")));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
@@ -337,6 +338,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Single(_log.Lines);
         Assert.Equal(5, store.GetInt("Money"));
+        Assert.Equal("FOLDER GONE", store.LastSaveError);
     }
 
     private static void WaitUntil(Func<bool> condition)
@@ -345,15 +347,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(30)), "the writer never got there");
     }
 
-    /// <summary>Opens a copy of one file of the store's folder as the prefs.json of a fresh folder.</summary>
-    private FilePreferenceStore LoadCopy(string name)
-    {
-        string copy = Path.Combine(_dir.Path, "copy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        File.Copy(_dir.File(name), Path.Combine(copy, "prefs.json"));
-        var log = new RecordingLog();
-        var store = new FilePreferenceStore(copy, log);
-        Assert.Empty(log.Lines);
-        return store;
-    }
+    /// <summary>Loads one file of the store's folder on its own; it must be there and sound.</summary>
+    private FilePreferenceStore LoadCopy(string name) => SavedFile.Load(_dir.File(name)) ?? throw new Xunit.Sdk.XunitException(name + " is missing");
 }

@@ -67,21 +67,5 @@ public sealed class SaveSequenceTests : IDisposable
         }
     }
 
-    /// <summary>The money in one file of <paramref name="folder"/>, loaded alone; null when the file is missing. A damaged file fails the test.</summary>
-    private int? SavedMoney(string folder, string name)
-    {
-        string path = Path.Combine(folder, name);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        string copy = Path.Combine(_dir.Path, "copy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        File.Copy(path, Path.Combine(copy, FilePreferenceStore.FileName));
-        var log = new RecordingLog();
-        int money = new FilePreferenceStore(copy, log).GetInt("Money", -1);
-        Assert.Empty(log.Lines);
-        return money;
-    }
+    private static int? SavedMoney(string folder, string name) => SavedFile.Money(Path.Combine(folder, name));
 }
