@@ -21,7 +21,8 @@ namespace Harbour.Engine.Services;
 /// this store would not have written is damaged: it is renamed to
 /// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
 /// and the backup is loaded when it is sound, else the store starts empty. The log gets one line
-/// that says what was found, where it was put and what was loaded. When a damaged file cannot even be renamed, this run never writes, so nothing the
+/// that says what was found, where it was put and what was loaded, and <see cref="LoadNote"/> tells
+/// the player. When a damaged file cannot even be renamed, this run never writes, so nothing the
 /// player earned is overwritten.</para>
 /// <para>Every member is for the main thread; the writer's thread never touches the values or the log.</para>
 /// </remarks>
@@ -31,6 +32,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string BackupFileName = FileName + ".bak";
     public const string TemporaryFileName = FileName + ".tmp";
     public const string BackupTemporaryFileName = BackupFileName + ".tmp";
+
+    public const string BackupLoadedNote = "The save was damaged; the backup was loaded";
+    public const string NewGameNote = "The save was damaged and no backup could be loaded; a new game starts";
+    public const string MissingBackupLoadedNote = "The save was missing; the backup was loaded";
+    public const string MissingNewGameNote = "The save was missing and no backup could be loaded; a new game starts";
 
     // Far above any real file; a file this big is not ours and is not read whole into memory.
     private const long MaxFileBytes = 16 << 20;
@@ -104,6 +110,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The line for the player while saving fails ("Progress cannot be saved: DISK FULL"), or null.</summary>
     public string? SaveNote { get; private set; }
+
+    /// <summary>
+    /// What loading found, for the player once at start ("The save was damaged; the backup was
+    /// loaded"), or null when the save loaded as it was or there was none yet.
+    /// </summary>
+    public string? LoadNote { get; private set; }
 
     public bool HasKey(string key) => _values.HasKey(key);
 
@@ -226,15 +238,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             case LoadOutcome.Sound:
                 line += $"; loaded the backup {BackupPath}.";
+                LoadNote = main == LoadOutcome.Missing ? MissingBackupLoadedNote : BackupLoadedNote;
                 // Put a sound prefs.json back in place at the first chance.
                 _changedSinceHandOver = true;
                 break;
             case LoadOutcome.Missing:
                 line += "; there is no backup, starting with empty preferences.";
+                LoadNote = NewGameNote;
                 break;
             default:
                 string too = main == LoadOutcome.Damaged ? " too" : string.Empty;
                 line += $"; the backup {BackupPath} is damaged{too} ({backupReason}); {KeepAside(BackupPath)}; starting with empty preferences.";
+                LoadNote = main == LoadOutcome.Missing ? MissingNewGameNote : NewGameNote;
                 break;
         }
 

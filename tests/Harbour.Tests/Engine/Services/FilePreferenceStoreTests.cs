@@ -278,6 +278,26 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("prefs.json.damaged-20261223-034500-2", Assert.Single(_log.Lines));
     }
 
+    [Theory]
+    [InlineData("sound", "sound", null)]
+    [InlineData("sound", "damaged", null)]
+    [InlineData("missing", "missing", null)]
+    [InlineData("damaged", "sound", "The save was damaged; the backup was loaded")]
+    [InlineData("damaged", "missing", "The save was damaged and no backup could be loaded; a new game starts")]
+    [InlineData("damaged", "damaged", "The save was damaged and no backup could be loaded; a new game starts")]
+    [InlineData("missing", "sound", "The save was missing; the backup was loaded")]
+    [InlineData("missing", "damaged", "The save was missing and no backup could be loaded; a new game starts")]
+    public void The_note_at_start_says_what_loading_found(string file, string backup, string? note)
+    {
+        Place("prefs.json", file);
+        Place("prefs.json.bak", backup);
+
+        using var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
+
+        Assert.Equal(note, store.LoadNote);
+        Assert.Equal(file == "sound" || backup == "sound" ? 7 : 0, store.GetInt("Money"));
+    }
+
     [Fact]
     public void A_missing_file_is_an_empty_store_but_a_sound_backup_is_loaded()
     {
@@ -339,6 +359,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Single(_log.Lines);
         Assert.Equal(5, store.GetInt("Money"));
         Assert.Equal("FOLDER GONE", store.LastSaveError);
+    }
+
+    private void Place(string name, string state)
+    {
+        if (state != "missing")
+        {
+            File.WriteAllText(_dir.File(name), state == "sound" ? SoundMoney7 : "{\"version\":1,\"ints\":{\"Mon");
+        }
     }
 
     private static void WaitUntil(Func<bool> condition)
