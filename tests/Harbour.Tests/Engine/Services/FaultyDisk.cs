@@ -100,7 +100,9 @@ public sealed class FaultyDisk : IFileSystem
         _disk.FlushFolder(path);
     }
 
-    public Stream OpenAppend(string path) => Allow(nameof(OpenAppend), path) ? _disk.OpenAppend(path) : throw Refused();
+    /// <summary>A stream whose writes fail with <see cref="Fault"/> while it is set, each leaving the first half of its bytes.</summary>
+    public Stream OpenAppend(string path) =>
+        Allow(nameof(OpenAppend), path) ? new FaultyStream(this, _disk.OpenAppend(path)) : throw Refused();
 
     private bool Allow(string operation, string path) => Next(operation, path) == Step.Goes;
 
@@ -132,6 +134,59 @@ public sealed class FaultyDisk : IFileSystem
     }
 
     private static IOException Refused() => new("the process was stopped");
+
+    private sealed class FaultyStream(FaultyDisk disk, Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => inner.Position = value;
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (disk.Fault is { } fault)
+            {
+                inner.Write(buffer[..(buffer.Length / 2)]);
+                throw fault;
+            }
+
+            lock (disk._gate)
+            {
+                disk.Calls.Add("Write " + buffer.Length);
+            }
+
+            inner.Write(buffer);
+        }
+
+        public override void Flush() => inner.Flush();
+
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+
+        public override void SetLength(long value) => inner.SetLength(value);
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                inner.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
 
     private enum Step
     {
