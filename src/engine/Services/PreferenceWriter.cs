@@ -93,8 +93,9 @@ internal sealed class PreferenceWriter : IDisposable
     {
         lock (_gate)
         {
-            if (_written == _handed)
+            if (_written == _handed || _stopping)
             {
+                // Nothing behind, or no writer left to ask.
                 return;
             }
 
@@ -177,10 +178,14 @@ internal sealed class PreferenceWriter : IDisposable
             }
 
             bool behind = _written < _writing.Generation;
-            if (_attemptWanted && behind)
+            if (_attemptWanted)
             {
+                // Asked for by a wait; when the newest values got written meanwhile, it has its answer.
                 _attemptWanted = false;
-                return true;
+                if (behind)
+                {
+                    return true;
+                }
             }
 
             if (_stopping)

@@ -144,5 +144,21 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Equal(2, _log.Lines.Count);
     }
 
+    [Fact]
+    public void A_store_that_quits_while_the_disk_is_full_does_not_hang()
+    {
+        var disk = new FaultyDisk { Fault = new IOException("No space left on device", 28) };
+        var store = new FilePreferenceStore(_dir.Path, _log, TimeProvider.System, disk);
+        store.SetInt("Money", 7);
+        store.EndFrame();
+        store.Dispose();
+        store.Dispose();
+        store.Flush();
+
+        Assert.False(store.SaveHealthy);
+        Assert.False(File.Exists(_dir.File("prefs.json")));
+        Assert.Single(_log.Lines);
+    }
+
     private int? SavedMoney() => SavedFile.Money(_dir.File("prefs.json"));
 }
