@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 
 namespace Harbour.Engine.Services;
@@ -8,24 +7,36 @@ namespace Harbour.Engine.Services;
 /// <see cref="PreferenceFile"/> for its text).
 /// </summary>
 /// <remarks>
-/// <para>Writing: at <see cref="EndFrame"/> when a value changed since the last write, and at
-/// <see cref="Flush"/> when the file is behind memory. A write goes to <c>prefs.json.tmp</c>, is
-/// flushed to the disk, and is renamed over <c>prefs.json</c>, the file it replaces becoming
-/// <c>prefs.json.bak</c>. A rename replaces a file whole, so a crash or a power cut leaves either
-/// the old file or the new one, never a mix. A write that fails (disk full, folder gone) logs one
-/// line, keeps the values in memory and tries again at the next change or flush; it never throws.</para>
+/// <para>Writing: at <see cref="EndFrame"/> when a value changed in the frame, the values are copied
+/// and handed to a background writer (<see cref="PreferenceWriter"/>), so the frame never waits
+/// for the disk; <see cref="Flush"/> and <see cref="Dispose"/> wait until the newest values are
+/// written. A write goes to <c>prefs.json.tmp</c> and to the disk, then replaces <c>prefs.json</c>
+/// whole, the file it replaces becoming <c>prefs.json.bak</c> (<see cref="SaveSequence"/>), so a
+/// crash or a power cut leaves a sound file and a sound backup.</para>
+/// <para>A write that fails (disk full, no permission, folder gone) changes neither file, keeps the
+/// values in memory, and is tried again once a second and at every change until it works; it never
+/// throws. While it fails, <see cref="SaveHealthy"/> is false and <see cref="SaveNote"/> says why in
+/// plain words for the player; the log gets one line when saving stops and one when it works again.</para>
 /// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
 /// this store would not have written is damaged: it is renamed to
 /// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
 /// and the backup is loaded when it is sound, else the store starts empty. The log gets one line
-/// that says what was found, where it was put and what was loaded. When a damaged file cannot even
-/// be renamed, this run never writes, so nothing the player earned is overwritten.</para>
+/// that says what was found, where it was put and what was loaded, and <see cref="LoadNote"/> tells
+/// the player. When a damaged file cannot even be renamed, this run never writes, so nothing the
+/// player earned is overwritten.</para>
+/// <para>Every member is for the main thread; the writer's thread never touches the values or the log.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupFileName = FileName + ".bak";
     public const string TemporaryFileName = FileName + ".tmp";
+    public const string BackupTemporaryFileName = BackupFileName + ".tmp";
+
+    public const string BackupLoadedNote = "The save was damaged; the backup was loaded";
+    public const string NewGameNote = "The save was damaged and no backup could be loaded; a new game starts";
+    public const string MissingBackupLoadedNote = "The save was missing; the backup was loaded";
+    public const string MissingNewGameNote = "The save was missing and no backup could be loaded; a new game starts";
 
     // Far above any real file; a file this big is not ours and is not read whole into memory.
     private const long MaxFileBytes = 16 << 20;
@@ -33,17 +44,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly ILog _log;
     private readonly TimeProvider _time;
     private readonly PreferenceValues _values = new();
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private readonly List<string> _keyBuffer = new();
+    private readonly PreferenceWriter _writer;
 
-    // The file is behind memory.
-    private bool _dirty;
+    // A value changed since the values were last handed to the writer.
+    private bool _changedSinceHandOver;
 
-    // A value changed since the last write was tried: the next end of frame tries.
-    private bool _changedSinceAttempt;
-
-    // The last write failed and said so; the next failure stays quiet.
-    private bool _failing;
+    // The writer's status as last read, and the failing spells already logged.
+    private int _statusSeen;
+    private int _spellsLogged;
+    private bool _failureLogged;
 
     // A damaged file could not be kept aside: writing could destroy it.
     private bool _writesDisabled;
@@ -55,6 +64,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <param name="time">The clock that dates the names of damaged files.</param>
     public FilePreferenceStore(string directory, ILog log, TimeProvider time)
+        : this(directory, log, time, DiskFileSystem.Instance)
+    {
+    }
+
+    /// <param name="time">The clock that dates the names of damaged files.</param>
+    /// <param name="files">Where the saves are written (a test's disk that fails on purpose, say).</param>
+    public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files)
     {
         _log = log;
         _time = time;
@@ -62,6 +78,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = Path.Combine(DirectoryPath, BackupFileName);
         TemporaryPath = Path.Combine(DirectoryPath, TemporaryFileName);
+        _writer = new PreferenceWriter(new SaveSequence(files, DirectoryPath, FilePath, BackupPath, TemporaryPath));
         try
         {
             Directory.CreateDirectory(DirectoryPath);
@@ -83,7 +100,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string TemporaryPath { get; }
 
     /// <summary>Whether memory holds values the file does not.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty => _changedSinceHandOver || _writer.IsBehind;
+
+    /// <summary>False while progress cannot be saved: the last write failed, or this run does not write at all.</summary>
+    public bool SaveHealthy { get; private set; } = true;
+
+    /// <summary>Why progress cannot be saved, in plain words (<see cref="FileProblem"/>: "DISK FULL"), or null while saving works.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>The line for the player while saving fails ("Progress cannot be saved: DISK FULL"), or null.</summary>
+    public string? SaveNote { get; private set; }
+
+    /// <summary>
+    /// What loading found, for the player once at start ("The save was damaged; the backup was
+    /// loaded"), or null when the save loaded as it was or there was none yet.
+    /// </summary>
+    public string? LoadNote { get; private set; }
 
     public bool HasKey(string key) => _values.HasKey(key);
 
@@ -95,7 +127,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.SetInt(key, value))
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
@@ -103,7 +135,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.SetFloat(key, value))
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
@@ -111,77 +143,77 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.Clear())
         {
-            MarkChanged();
+            _changedSinceHandOver = true;
         }
     }
 
+    /// <summary>Hands the values to the writer if they changed, and reads how its writes went; never waits for the disk.</summary>
     public void EndFrame()
     {
-        if (_changedSinceAttempt)
+        HandOverIfChanged();
+        if (_writer.StatusVersion != _statusSeen)
         {
-            Write();
+            TakeStatus();
         }
     }
 
+    /// <summary>Hands the values over if they changed and waits until they are written, or a try failed (on exit).</summary>
     public void Flush()
     {
-        if (_dirty)
+        HandOverIfChanged();
+        _writer.WaitForNewest();
+        TakeStatus();
+    }
+
+    /// <summary>Flushes, then stops the writer's thread.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _writer.Dispose();
+    }
+
+    private void HandOverIfChanged()
+    {
+        if (_changedSinceHandOver && !_writesDisabled)
         {
-            Write();
+            _changedSinceHandOver = false;
+            _writer.HandOver(_values);
         }
     }
 
-    private void MarkChanged()
+    private void TakeStatus()
     {
-        _dirty = true;
-        _changedSinceAttempt = true;
+        _statusSeen = _writer.StatusVersion;
+        WriterStatus status = _writer.Status;
+        if (status.FailingSpells > _spellsLogged)
+        {
+            _spellsLogged = status.FailingSpells;
+            _failureLogged = true;
+            _log.Write($"Preferences: could not save {FilePath} ({FileProblem.Describe(status.Error!)}: {status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
+        }
+
+        if (status.Healthy && _failureLogged)
+        {
+            _failureLogged = false;
+            _log.Write($"Preferences: saved to {FilePath} again.");
+        }
+
+        if (!_writesDisabled)
+        {
+            SetSaveProblem(status.Healthy ? null : FileProblem.Describe(status.Error!));
+        }
     }
 
-    private void Write()
+    private void SetSaveProblem(string? problem)
     {
-        _changedSinceAttempt = false;
-        if (_writesDisabled)
+        if (problem == LastSaveError)
         {
             return;
         }
 
-        try
-        {
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Write(_values, _buffer, _keyBuffer);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(FilePath))
-            {
-                File.Replace(TemporaryPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(TemporaryPath, FilePath, overwrite: true);
-            }
-
-            _dirty = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Write($"Preferences: saved to {FilePath} again.");
-            }
-        }
-        catch (Exception e)
-        {
-            // Saving must never stop the game; the values wait in memory for the next try.
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Write($"Preferences: could not save {FilePath} ({e.Message}); the values stay in memory and saving is tried again at the next change.");
-            }
-
-            TryDelete(TemporaryPath);
-        }
+        SaveHealthy = problem is null;
+        LastSaveError = problem;
+        SaveNote = problem is null ? null : "Progress cannot be saved: " + problem;
     }
 
     private void Load()
@@ -206,15 +238,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             case LoadOutcome.Sound:
                 line += $"; loaded the backup {BackupPath}.";
+                LoadNote = main == LoadOutcome.Missing ? MissingBackupLoadedNote : BackupLoadedNote;
                 // Put a sound prefs.json back in place at the first chance.
-                MarkChanged();
+                _changedSinceHandOver = true;
                 break;
             case LoadOutcome.Missing:
                 line += "; there is no backup, starting with empty preferences.";
+                LoadNote = NewGameNote;
                 break;
             default:
                 string too = main == LoadOutcome.Damaged ? " too" : string.Empty;
                 line += $"; the backup {BackupPath} is damaged{too} ({backupReason}); {KeepAside(BackupPath)}; starting with empty preferences.";
+                LoadNote = main == LoadOutcome.Missing ? MissingNewGameNote : NewGameNote;
                 break;
         }
 
@@ -292,19 +327,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         catch (Exception e)
         {
             _writesDisabled = true;
+            SetSaveProblem(FileProblem.Describe(e));
             return $"could not keep it aside ({e.Message}), so it stays where it is";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A stale temporary file is overwritten by the next write.
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 
 namespace Harbour.Engine.Services;
@@ -7,58 +6,22 @@ namespace Harbour.Engine.Services;
 /// The text of <c>prefs.json</c>: <c>{"version":1,"ints":{...},"floats":{...}}</c>. Floats are
 /// written in their shortest form that reads back to the same bits; the three values JSON has no
 /// number for are written as the strings "NaN", "Infinity" and "-Infinity". Reading is strict:
-/// anything this class would not have written is refused with a reason, so a damaged file is never
-/// half-loaded.
+/// anything <see cref="PreferenceFileWriter"/> would not have written is refused with a reason, so
+/// a damaged file is never half-loaded.
 /// </summary>
 internal static class PreferenceFile
 {
     public const int Version = 1;
 
-    private const string NaNText = "NaN";
-    private const string PositiveInfinityText = "Infinity";
-    private const string NegativeInfinityText = "-Infinity";
+    public const string NaNText = "NaN";
+    public const string PositiveInfinityText = "Infinity";
+    public const string NegativeInfinityText = "-Infinity";
+
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = 4 };
-
-    /// <summary>Writes <paramref name="values"/>, keys in ordinal order so the file reads the same for the same values.</summary>
-    public static void Write(PreferenceValues values, IBufferWriter<byte> output, List<string> keyBuffer)
-    {
-        using var writer = new Utf8JsonWriter(output, _writerOptions);
-        writer.WriteStartObject();
-        writer.WriteNumber("version", Version);
-
-        writer.WriteStartObject("ints");
-        SortedKeys(values.Ints.Keys, keyBuffer);
-        foreach (string key in keyBuffer)
-        {
-            writer.WriteNumber(key, values.Ints[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteStartObject("floats");
-        SortedKeys(values.Floats.Keys, keyBuffer);
-        foreach (string key in keyBuffer)
-        {
-            float value = values.Floats[key];
-            if (float.IsFinite(value))
-            {
-                writer.WriteNumber(key, value);
-            }
-            else
-            {
-                writer.WriteString(key, float.IsNaN(value) ? NaNText : value > 0f ? PositiveInfinityText : NegativeInfinityText);
-            }
-        }
-
-        writer.WriteEndObject();
-        writer.WriteEndObject();
-        writer.Flush();
-        output.Write("\n"u8);
-    }
 
     /// <summary>
     /// Reads <paramref name="bytes"/> into <paramref name="into"/> (which must be empty). On failure
@@ -226,12 +189,5 @@ internal static class PreferenceFile
                 value = 0f;
                 return false;
         }
-    }
-
-    private static void SortedKeys(IEnumerable<string> keys, List<string> buffer)
-    {
-        buffer.Clear();
-        buffer.AddRange(keys);
-        buffer.Sort(StringComparer.Ordinal);
     }
 }

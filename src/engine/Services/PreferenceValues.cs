@@ -49,6 +49,23 @@ internal sealed class PreferenceValues
         return true;
     }
 
+    /// <summary>Copies every value into <paramref name="snapshot"/>, which allocates only while its lists grow.</summary>
+    public void CopyTo(PreferenceSnapshot snapshot)
+    {
+        // The dictionaries themselves, not the read-only views: their enumerators are not boxed.
+        snapshot.Ints.Clear();
+        foreach (KeyValuePair<string, int> entry in _ints)
+        {
+            snapshot.Ints.Add(entry);
+        }
+
+        snapshot.Floats.Clear();
+        foreach (KeyValuePair<string, float> entry in _floats)
+        {
+            snapshot.Floats.Add(entry);
+        }
+    }
+
     /// <summary>Returns whether anything was removed.</summary>
     public bool Clear()
     {

@@ -48,7 +48,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
             float.NaN, float.PositiveInfinity, float.NegativeInfinity,
         ];
         var random = new Random(12345);
-        var store = new FilePreferenceStore(_dir.Path, _log);
+        using var store = new FilePreferenceStore(_dir.Path, _log);
         for (int i = 0; i < floats.Length; i++)
         {
             store.SetFloat("f" + i, floats[i]);
@@ -90,7 +90,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void The_file_has_a_version_and_the_two_sections()
     {
-        var store = new FilePreferenceStore(_dir.Path, _log);
+        using var store = new FilePreferenceStore(_dir.Path, _log);
         store.SetInt("Money", 3);
         store.SetFloat("CurrentSpeed", 5.2f);
         store.Flush();
@@ -101,49 +101,108 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void EndFrame_writes_only_after_a_change()
+    public void EndFrame_hands_the_values_to_the_writer_only_after_a_change()
     {
-        string path = _dir.File("prefs.json");
-        var store = new FilePreferenceStore(_dir.Path, _log);
+        var disk = new FaultyDisk();
+        using var store = new FilePreferenceStore(_dir.Path, _log, TimeProvider.System, disk);
         store.EndFrame();
-        Assert.False(File.Exists(path));
+        store.Flush();
+        Assert.Empty(disk.Calls);
 
+        // The writer writes what the end of the frame handed over, with no flush to ask for it.
         store.SetInt("Money", 1);
-        Assert.False(File.Exists(path));
         Assert.True(store.IsDirty);
         store.EndFrame();
-        Assert.True(File.Exists(path));
+        WaitUntil(() => File.Exists(_dir.File("prefs.json")));
+        store.Flush();
         Assert.False(store.IsDirty);
+        Assert.Equal(1, disk.Writes);
 
-        // Nothing new, or the same value again: no write (the removed file stays away).
-        File.Delete(path);
+        // Nothing new, or the same value again: no write.
         store.EndFrame();
         store.SetInt("Money", 1);
         store.EndFrame();
         store.Flush();
-        Assert.False(File.Exists(path));
+        Assert.Equal(1, disk.Writes);
 
         store.SetInt("Money", 2);
         store.EndFrame();
-        Assert.Equal(2, new FilePreferenceStore(_dir.Path, _log).GetInt("Money"));
+        store.Flush();
+        Assert.Equal(2, disk.Writes);
+        Assert.Equal(2, LoadCopy("prefs.json").GetInt("Money"));
 
         store.DeleteAll();
         store.EndFrame();
-        Assert.False(new FilePreferenceStore(_dir.Path, _log).HasKey("Money"));
+        store.Flush();
+        Assert.False(LoadCopy("prefs.json").HasKey("Money"));
+    }
+
+    [Fact]
+    public void The_writer_writes_the_newest_values_and_the_frame_never_waits_for_it()
+    {
+        var disk = new FaultyDisk();
+        using var store = new FilePreferenceStore(_dir.Path, _log, TimeProvider.System, disk);
+        disk.HoldWrites();
+        store.SetInt("Money", 1);
+        store.EndFrame();
+        disk.WaitForHeldWrite();
+
+        // The disk is stuck in the first write; frames go on and hand over newer values meanwhile.
+        for (int money = 2; money <= 50; money++)
+        {
+            store.SetInt("Money", money);
+            store.EndFrame();
+        }
+
+        Assert.True(store.IsDirty);
+        disk.ReleaseWrites();
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, disk.Writes);
+        Assert.Equal(50, LoadCopy("prefs.json").GetInt("Money"));
+        Assert.Equal(1, LoadCopy("prefs.json.bak").GetInt("Money"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_last_write()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir.Path, _log, TimeProvider.System, disk);
+        disk.HoldWrites();
+        store.SetInt("Money", 1);
+        store.EndFrame();
+        disk.WaitForHeldWrite();
+        store.SetInt("Money", 2);
+        store.EndFrame();
+
+        // Released while the store is quitting: a quit that did not wait would find no file yet.
+        var releaser = new Thread(() =>
+        {
+            Thread.Sleep(100);
+            disk.ReleaseWrites();
+        });
+        releaser.Start();
+        store.Dispose();
+
+        Assert.Equal(2, LoadCopy("prefs.json").GetInt("Money"));
+        Assert.Equal(1, LoadCopy("prefs.json.bak").GetInt("Money"));
+        releaser.Join();
     }
 
     [Fact]
     public void A_write_replaces_the_file_whole_and_keeps_the_previous_one_as_backup()
     {
-        var store = new FilePreferenceStore(_dir.Path, _log);
+        using var store = new FilePreferenceStore(_dir.Path, _log);
         store.SetInt("Money", 1);
-        store.EndFrame();
+        store.Flush();
         Assert.False(File.Exists(_dir.File("prefs.json.bak")));
 
         store.SetInt("Money", 2);
-        store.EndFrame();
+        store.Flush();
         store.SetInt("Money", 3);
-        store.EndFrame();
+        store.Flush();
 
         Assert.Equal(3, LoadCopy("prefs.json").GetInt("Money"));
         Assert.Equal(2, LoadCopy("prefs.json.bak").GetInt("Money"));
@@ -158,7 +217,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllBytes(_dir.File("prefs.json"), damagedBytes);
         File.WriteAllText(_dir.File("prefs.json.bak"), SoundMoney7);
 
-        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
+        using var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
 
         Assert.Equal(7, store.GetInt("Money"));
         Assert.Equal(5.5f, store.GetFloat("Boat1Speed"));
@@ -170,8 +229,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         // The backup's values go back into prefs.json; the damaged bytes stay as they were.
         store.EndFrame();
+        store.Flush();
+        Assert.Equal(7, LoadCopy("prefs.json").GetInt("Money"));
         store.SetInt("Money", 8);
         store.EndFrame();
+        store.Flush();
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
         Assert.Equal(8, LoadCopy("prefs.json").GetInt("Money"));
         Assert.Equal(7, LoadCopy("prefs.json.bak").GetInt("Money"));
@@ -186,7 +248,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllBytes(_dir.File("prefs.json"), garbage);
         File.WriteAllBytes(_dir.File("prefs.json.bak"), truncated);
 
-        var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
+        using var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
 
         Assert.False(store.HasKey("Money"));
         string line = Assert.Single(_log.Lines);
@@ -195,9 +257,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(truncated, File.ReadAllBytes(_dir.File("prefs.json.bak.damaged-20261223-034500")));
 
         store.SetInt("Money", 1);
-        store.EndFrame();
+        store.Flush();
         store.SetInt("Money", 2);
-        store.EndFrame();
+        store.Flush();
+        Assert.Equal(2, LoadCopy("prefs.json").GetInt("Money"));
         Assert.Equal(garbage, File.ReadAllBytes(_dir.File("prefs.json.damaged-20261223-034500")));
         Assert.Equal(truncated, File.ReadAllBytes(_dir.File("prefs.json.bak.damaged-20261223-034500")));
     }
@@ -216,6 +279,26 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("prefs.json.damaged-20261223-034500-2", Assert.Single(_log.Lines));
     }
 
+    [Theory]
+    [InlineData("sound", "sound", null)]
+    [InlineData("sound", "damaged", null)]
+    [InlineData("missing", "missing", null)]
+    [InlineData("damaged", "sound", "The save was damaged; the backup was loaded")]
+    [InlineData("damaged", "missing", "The save was damaged and no backup could be loaded; a new game starts")]
+    [InlineData("damaged", "damaged", "The save was damaged and no backup could be loaded; a new game starts")]
+    [InlineData("missing", "sound", "The save was missing; the backup was loaded")]
+    [InlineData("missing", "damaged", "The save was missing and no backup could be loaded; a new game starts")]
+    public void The_note_at_start_says_what_loading_found(string file, string backup, string? note)
+    {
+        Place("prefs.json", file);
+        Place("prefs.json.bak", backup);
+
+        using var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
+
+        Assert.Equal(note, store.LoadNote);
+        Assert.Equal(file == "sound" || backup == "sound" ? 7 : 0, store.GetInt("Money"));
+    }
+
     [Fact]
     public void A_missing_file_is_an_empty_store_but_a_sound_backup_is_loaded()
     {
@@ -232,8 +315,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void A_failing_write_logs_once_keeps_the_values_and_succeeds_later()
     {
-        var store = new FilePreferenceStore(_dir.Path, _log);
-        // A folder where the temporary file must go makes every write fail, as a full disk would.
+        using var store = new FilePreferenceStore(_dir.Path, _log);
+        // A folder where the temporary file must go makes every write fail.
         Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
 
         store.SetInt("Money", 5);
@@ -241,18 +324,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetFloat("Boat1Speed", 6f);
         store.EndFrame();
         store.Flush();
+        store.Flush();
 
         Assert.Contains("could not save", Assert.Single(_log.Lines));
         Assert.Equal(5, store.GetInt("Money"));
         Assert.True(store.IsDirty);
+        Assert.Equal("DISK ERROR", store.LastSaveError);
         Assert.False(File.Exists(_dir.File("prefs.json")));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
         store.SetInt("Level", 1);
         store.EndFrame();
+        store.Flush();
 
         Assert.False(store.IsDirty);
         Assert.Equal(2, _log.Lines.Count);
+        Assert.Contains("saved to", _log.Lines[1]);
         var reloaded = new FilePreferenceStore(_dir.Path, _log);
         Assert.Equal(5, reloaded.GetInt("Money"));
         Assert.Equal(6f, reloaded.GetFloat("Boat1Speed"));
@@ -263,7 +350,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void A_vanished_folder_does_not_stop_the_game()
     {
         string folder = Path.Combine(_dir.Path, "data");
-        var store = new FilePreferenceStore(folder, _log);
+        using var store = new FilePreferenceStore(folder, _log);
         Directory.Delete(folder);
 
         store.SetInt("Money", 5);
@@ -272,17 +359,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Single(_log.Lines);
         Assert.Equal(5, store.GetInt("Money"));
+        Assert.Equal("FOLDER GONE", store.LastSaveError);
     }
 
-    /// <summary>Opens a copy of one file of the store's folder as the prefs.json of a fresh folder.</summary>
-    private FilePreferenceStore LoadCopy(string name)
+    private void Place(string name, string state)
     {
-        string copy = Path.Combine(_dir.Path, "copy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        File.Copy(_dir.File(name), Path.Combine(copy, "prefs.json"));
-        var log = new RecordingLog();
-        var store = new FilePreferenceStore(copy, log);
-        Assert.Empty(log.Lines);
-        return store;
+        if (state != "missing")
+        {
+            File.WriteAllText(_dir.File(name), state == "sound" ? SoundMoney7 : "{\"version\":1,\"ints\":{\"Mon");
+        }
     }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        // A bound on a hang, not a timing: the condition comes true as soon as the writer has run.
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(30)), "the writer never got there");
+    }
+
+    /// <summary>Loads one file of the store's folder on its own; it must be there and sound.</summary>
+    private FilePreferenceStore LoadCopy(string name) => SavedFile.Load(_dir.File(name)) ?? throw new Xunit.Sdk.XunitException(name + " is missing");
 }
