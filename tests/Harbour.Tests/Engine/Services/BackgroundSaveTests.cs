@@ -1,3 +1,4 @@
+using Harbour.Tests.Support;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;

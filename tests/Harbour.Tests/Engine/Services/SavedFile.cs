@@ -1,3 +1,4 @@
+using Harbour.Tests.Support;
 using Harbour.Engine.Services;
 
 namespace Harbour.Tests.Engine.Services;

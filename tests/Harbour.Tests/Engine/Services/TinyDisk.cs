@@ -1,3 +1,4 @@
+using Harbour.Tests.Support;
 using System.Diagnostics;
 
 namespace Harbour.Tests.Engine.Services;
