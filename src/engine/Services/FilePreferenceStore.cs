@@ -1,3 +1,4 @@
+using Harbour.Engine.IO;
 using System.Globalization;
 
 namespace Harbour.Engine.Services;
@@ -39,7 +40,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string MissingNewGameNote = "The save was missing and no backup could be loaded; a new game starts";
 
     // Far above any real file; a file this big is not ours and is not read whole into memory.
-    private const long MaxFileBytes = 16 << 20;
+    private const int MaxFileBytes = 16 << 20;
 
     private readonly ILog _log;
     private readonly TimeProvider _time;
@@ -263,27 +264,20 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private LoadOutcome TryLoad(string path, out string reason)
     {
-        byte[] bytes;
-        try
+        // Only a regular file is opened: a pipe in the save's place would block the start for good.
+        switch (RegularFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out string problem))
         {
-            if (!File.Exists(path))
-            {
+            case RegularFile.Problem.None:
+                break;
+            case RegularFile.Problem.Missing:
                 reason = string.Empty;
-                return Directory.Exists(path) ? Damaged("it is a folder", out reason) : LoadOutcome.Missing;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                return Damaged($"{stream.Length} bytes, far too large", out reason);
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e)
-        {
-            return Damaged("cannot be read: " + e.Message, out reason);
+                return LoadOutcome.Missing;
+            case RegularFile.Problem.NotARegularFile when Directory.Exists(path):
+                return Damaged("it is a folder", out reason);
+            case RegularFile.Problem.TooLarge:
+                return Damaged("far too large", out reason);
+            default:
+                return Damaged(problem, out reason);
         }
 
         return PreferenceFile.TryRead(bytes, _values, out reason) ? LoadOutcome.Sound : LoadOutcome.Damaged;

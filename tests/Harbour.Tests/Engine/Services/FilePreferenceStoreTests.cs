@@ -299,6 +299,31 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(file == "sound" || backup == "sound" ? 7 : 0, store.GetInt("Money"));
     }
 
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    public void A_save_that_is_no_regular_file_is_set_aside_without_being_opened_and_the_backup_loads(string kind)
+    {
+        string path = _dir.File("prefs.json");
+        if (kind == "a pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        File.WriteAllText(_dir.File("prefs.json.bak"), SoundMoney7);
+
+        using var store = new FilePreferenceStore(_dir.Path, _log, new FixedTime(_now));
+
+        Assert.Equal(7, store.GetInt("Money"));
+        Assert.Equal("The save was damaged; the backup was loaded", store.LoadNote);
+        Assert.Contains("not a regular file", Assert.Single(_log.Lines));
+    }
+
     [Fact]
     public void A_missing_file_is_an_empty_store_but_a_sound_backup_is_loaded()
     {
