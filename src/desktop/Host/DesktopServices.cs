@@ -43,8 +43,8 @@ public sealed class DesktopServices : IDisposable
 
         string[] own =
         [
-            FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TemporaryFileName,
-            JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp",
+            FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TemporaryFileName, FilePreferenceStore.BackupTemporaryFileName,
+            JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp", Platform.InstanceLock.FileName,
         ];
         StringComparison comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         foreach (string name in own)

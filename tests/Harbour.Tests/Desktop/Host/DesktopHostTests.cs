@@ -58,6 +58,8 @@ public class DesktopHostTests
     [InlineData("prefs.json.bak")]
     [InlineData("analytics.jsonl")]
     [InlineData("settings.json")]
+    [InlineData("prefs.json.bak.tmp")]
+    [InlineData("harbour.lock")]
     public void A_log_aimed_at_one_of_the_games_own_files_is_refused_before_anything_is_written(string name)
     {
         using var dir = new TempDirectory();
