@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Harbour.Engine.IO;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
@@ -33,24 +35,40 @@ public static class HarbourContentFile
     /// <summary>A fresh copy of the built-in content, read from the file parsed and checked once, so that nobody shares another's edits.</summary>
     public static HarbourContent BuiltInCopy() => _checkedBuiltIn.Value.Deserialize<HarbourContent>(_options)!;
 
-    /// <summary>Reads and checks the content file at <paramref name="path"/>.</summary>
+    /// <summary>The largest content file read: the shipped one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads and checks the content file at <paramref name="path"/>: only a regular file of at most <see cref="MaxFileBytes"/>.</summary>
     public static HarbourContent Load(string path)
     {
-        string json;
+        RegularFile.Problem problem;
+        byte[] bytes;
+        string reason;
         try
         {
-            json = File.ReadAllText(path);
+            problem = RegularFile.TryReadAll(path, MaxFileBytes, out bytes, out reason);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new HarbourContentException("", "the file does not exist");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             throw new HarbourContentException("", "the file cannot be read: " + OneLine(e.Message));
         }
 
-        return Parse(json);
+        if (problem != RegularFile.Problem.None)
+        {
+            throw new HarbourContentException("", "the file " + OneLine(reason));
+        }
+
+        string json;
+        try
+        {
+            json = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new HarbourContentException("", "the file is not JSON: it is not UTF-8 text");
+        }
+
+        return Parse(json.Length > 0 && json[0] == '\uFEFF' ? json[1..] : json);
     }
 
     /// <summary>Reads and checks content from its JSON text.</summary>

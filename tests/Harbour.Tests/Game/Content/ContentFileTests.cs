@@ -105,11 +105,49 @@ public class ContentFileTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void A_missing_file_is_refused_in_one_line()
+    [Theory]
+    [InlineData("missing", "the file does not exist")]
+    [InlineData("/dev/zero", "the file is not a regular file (a device, a pipe or a socket)")]
+    [InlineData("a pipe", "the file is not a regular file (a device, a pipe or a socket)")]
+    [InlineData("a folder", "the file is a folder, not a file")]
+    [InlineData("5 MB", "the file is larger than 4 MB")]
+    [InlineData("not UTF-8", "the file is not JSON: it is not UTF-8 text")]
+    public void A_file_that_cannot_be_content_is_refused_in_one_line_without_being_read_whole(string kind, string message)
     {
-        string path = Path.Combine(Path.GetTempPath(), "harbour-no-such-" + Guid.NewGuid().ToString("N"), "harbour.json");
-        Assert.Equal("the file does not exist", Assert.Throws<HarbourContentException>(() => HarbourContentFile.Load(path)).Message);
+        using var dir = new Harbour.Tests.Support.TempDirectory();
+        string path = dir.File("harbour.json");
+        switch (kind)
+        {
+            case "/dev/zero":
+                path = "/dev/zero";
+                break;
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "5 MB":
+                File.WriteAllBytes(path, new byte[5 * 1024 * 1024]);
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(path, [0x7b, 0xff, 0xfe, 0x7d]);
+                break;
+        }
+
+        Assert.Equal(message, Assert.Throws<HarbourContentException>(() => HarbourContentFile.Load(path)).Message);
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_as_without()
+    {
+        using var dir = new Harbour.Tests.Support.TempDirectory();
+        File.WriteAllBytes(dir.File("harbour.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(HarbourContentFile.BuiltIn)]);
+        Assert.Equal(HarbourContentFile.Write(HarbourContent.Default), HarbourContentFile.Write(HarbourContentFile.Load(dir.File("harbour.json"))));
     }
 
     [Fact]
