@@ -46,7 +46,7 @@ public sealed class TaskRunner
 
     internal TaskHandle Start(Component owner, IEnumerator<Wait> routine)
     {
-        var handle = new TaskHandle(owner, routine);
+        var handle = new TaskHandle(this, owner, routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             handle.State = TaskState.Stopped;
@@ -137,7 +137,7 @@ public sealed class TaskRunner
         Compact();
     }
 
-    /// <summary>Drops ended tasks from the list, when any ended.</summary>
+    /// <summary>Drops ended tasks from the list, when any ended since the last time.</summary>
     internal void Compact()
     {
         if (_anyEnded)
@@ -145,22 +145,10 @@ public sealed class TaskRunner
             _tasks.RemoveAll(_hasEnded);
             _anyEnded = false;
         }
-
-        foreach (TaskHandle t in _tasks)
-        {
-            if (t.State != TaskState.Running)
-            {
-                _anyEnded = true;
-                break;
-            }
-        }
-
-        if (_anyEnded)
-        {
-            _tasks.RemoveAll(_hasEnded);
-            _anyEnded = false;
-        }
     }
+
+    /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
+    internal void OnEnded() => _anyEnded = true;
 
     private bool IsDue(TaskHandle task)
     {
@@ -179,8 +167,7 @@ public sealed class TaskRunner
         bool more = task.Routine.MoveNext();
         if (task.State != TaskState.Running)
         {
-            // Stopped from inside its own step.
-            _anyEnded = true;
+            // Stopped from inside its own step: the handle has told us.
             return;
         }
 
