@@ -41,6 +41,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the scene walks them: indexed without an interface call or an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     public void SetActive(bool value)

@@ -404,7 +404,7 @@ public sealed class Scene
     /// <summary>Creates and enables the components of a subtree that has just become active.</summary>
     private void RunActivation(GameObject go)
     {
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (!go.ActiveInHierarchy)
@@ -470,7 +470,7 @@ public sealed class Scene
         }
 
         go.ActiveInHierarchy = false;
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -596,7 +596,7 @@ public sealed class Scene
 
     private void FinishDestruction(GameObject go)
     {
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
