@@ -1,4 +1,5 @@
 using Harbour.Engine.Services;
+using Harbour.Engine.Text;
 
 namespace _Internal.Core.GameFlow.Static;
 
@@ -31,6 +32,9 @@ public static class GameData
     private static int _boat4UpgradeCost = 250;
     private static int _currentSkin;
     private static float _currentSpeed = 5f;
+
+    /// <summary>The saved state knows four boats, 1 to 4; their product Ids are 0 to 3.</summary>
+    private const int BoatCount = 4;
 
     /// <summary>
     /// The saved values in load and save order: key (the property's name), type, missing-key value
@@ -307,6 +311,35 @@ public static class GameData
         }
     }
 
+    /// <summary>
+    /// Puts back the three loaded values that would leave the player stuck for good: a boat in use
+    /// that is no boat (<see cref="CurrentSkin"/> outside 0 to 3), or whose speed is not above 0 or
+    /// not a finite number (it never moves), or whose capacity is below 1 (it never loads). The boat
+    /// starts at the berth inside the store's range, so the store would never open to choose another.
+    /// Each goes back to its missing-key value (the boat in use to boat 1, which is always owned),
+    /// with one log line naming its key; the next save writes it. Every other value stays as loaded.
+    /// </summary>
+    public static void MendBoatInUse(ILog log)
+    {
+        if ((uint)_currentSkin >= BoatCount)
+        {
+            Saved<SavedInt>("CurrentSkin").Mend(log);
+        }
+
+        string boat = "Boat" + NumberText.Format(_currentSkin + 1);
+        SavedFloat speed = Saved<SavedFloat>(boat + "Speed");
+        if (!(speed.Field > 0f) || !float.IsFinite(speed.Field))
+        {
+            speed.Mend(log);
+        }
+
+        SavedInt cargo = Saved<SavedInt>(boat + "Cargo");
+        if (cargo.Field < 1)
+        {
+            cargo.Mend(log);
+        }
+    }
+
     /// <summary>Writes all 22 values, whatever changed; writing them out to disk is the store's business.</summary>
     public static void SaveData()
     {
@@ -319,6 +352,9 @@ public static class GameData
 
     /// <summary>Erases every key of the store, this game's and any other.</summary>
     public static void ClearData() => RequireStore().DeleteAll();
+
+    private static T Saved<T>(string key)
+        where T : SavedValue => (T)Array.Find(_saved, s => s.Key == key)!;
 
     private static IPreferenceStore RequireStore() =>
         Store ?? throw new InvalidOperationException("GameData has no preference store: the game controller hands it over when it is created.");
@@ -336,6 +372,19 @@ public static class GameData
         public abstract void Load(IPreferenceStore store);
 
         public abstract void Save(IPreferenceStore store);
+
+        /// <summary>Puts the missing-key value in the field, saying so in one line that names the key.</summary>
+        public void Mend(ILog log)
+        {
+            log.Write("damaged saved value " + Key + " = " + FieldText + " replaced by " + MissingText);
+            PutMissing();
+        }
+
+        protected abstract string FieldText { get; }
+
+        protected abstract string MissingText { get; }
+
+        protected abstract void PutMissing();
     }
 
     private sealed class SavedInt : SavedValue
@@ -367,6 +416,12 @@ public static class GameData
         }
 
         public override void Save(IPreferenceStore store) => store.SetInt(Key, Field);
+
+        protected override string FieldText => NumberText.Format(Field);
+
+        protected override string MissingText => NumberText.Format(Missing);
+
+        protected override void PutMissing() => Field = Missing;
     }
 
     private sealed class SavedFloat : SavedValue
@@ -397,5 +452,11 @@ public static class GameData
         }
 
         public override void Save(IPreferenceStore store) => store.SetFloat(Key, Field);
+
+        protected override string FieldText => NumberText.Format(Field);
+
+        protected override string MissingText => NumberText.Format(Missing);
+
+        protected override void PutMissing() => Field = Missing;
     }
 }
