@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Engine.Physics;
 
 namespace Harbour.Engine.Scenes;
 
@@ -10,6 +11,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf;
+    private bool _activeInHierarchy;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -31,7 +33,26 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        internal set
+        {
+            if (_activeInHierarchy == value)
+            {
+                return;
+            }
+
+            _activeInHierarchy = value;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider collider)
+                {
+                    Scene.Physics.Sync(collider);
+                }
+            }
+        }
+    }
 
     /// <summary>True from the call of Destroy until the end of the frame, when it becomes destroyed.</summary>
     public bool IsBeingDestroyed { get; internal set; }

@@ -352,6 +352,11 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        if (c is Collider collider)
+        {
+            Physics.Sync(collider);
+        }
+
         if (!IsLoaded || !c.IsCreated || c.IsDestroyed)
         {
             return;
