@@ -67,6 +67,17 @@ public abstract class Component
 
     internal bool IsStartQueued { get; set; }
 
+    /// <summary>The place of its start among the scene's: per-frame and late steps run in this order.</summary>
+    internal long StartOrder { get; set; }
+
+    /// <summary>Found at its start: whether it has a per-frame step and a late step of its own.</summary>
+    internal bool HasFrameStep { get; set; }
+
+    internal bool HasLateStep { get; set; }
+
+    /// <summary>Whether the scene's step lists hold it; an enabled started component with a step always is.</summary>
+    internal bool IsInStepLists { get; set; }
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     internal void RunCreate() => OnCreate();
