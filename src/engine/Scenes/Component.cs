@@ -25,7 +25,9 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     private bool _enabled = true;
-    internal List<TaskHandle>? Tasks;
+
+    /// <summary>How many of the scene's frame tasks this component owns that still run.</summary>
+    internal int RunningTasks;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 

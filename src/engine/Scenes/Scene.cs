@@ -495,7 +495,7 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            TaskRunner.StopAllOf(c);
+            Tasks.StopAllOf(c);
             if (c.IsEnabledNow)
             {
                 DisableNow(c);
@@ -627,7 +627,7 @@ public sealed class Scene
                 continue;
             }
 
-            TaskRunner.StopAllOf(c);
+            Tasks.StopAllOf(c);
             c.IsDestroyed = true;
             if (c.IsCreated)
             {
@@ -651,7 +651,7 @@ public sealed class Scene
             return;
         }
 
-        TaskRunner.StopAllOf(c);
+        Tasks.StopAllOf(c);
         if (c.IsEnabledNow)
         {
             DisableNow(c);

@@ -44,6 +44,7 @@ public sealed class TaskHandle
         if (State == TaskState.Running)
         {
             State = TaskState.Stopped;
+            Owner.RunningTasks--;
             _runner.OnEnded();
         }
     }

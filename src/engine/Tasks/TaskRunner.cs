@@ -53,11 +53,7 @@ public sealed class TaskRunner
             return handle;
         }
 
-        // Tasks stopped by their handles leave the owner's list here, so that one that restarts
-        // its task again and again holds only the tasks that still run.
-        List<TaskHandle> owned = owner.Tasks ??= new List<TaskHandle>();
-        owned.RemoveAll(_hasEnded);
-        owned.Add(handle);
+        owner.RunningTasks++;
         _tasks.Add(handle);
         Step(handle);
         return handle;
@@ -80,20 +76,20 @@ public sealed class TaskRunner
         _calls.Add(new ScheduledCall(owner, action, _time.ScaledClock + seconds));
     }
 
-    /// <summary>Stops every task of a component (its object was deactivated or destroyed).</summary>
-    internal static void StopAllOf(Component owner)
+    /// <summary>
+    /// Stops every task of a component (its object was deactivated or destroyed). A component keeps
+    /// only a count of its running tasks, so that one switched off for good (an item picked up)
+    /// holds nothing of the runner's; the few running tasks are looked up here.
+    /// </summary>
+    internal void StopAllOf(Component owner)
     {
-        if (owner.Tasks is null)
+        for (int i = 0; i < _tasks.Count && owner.RunningTasks > 0; i++)
         {
-            return;
+            if (_tasks[i].Owner == owner)
+            {
+                _tasks[i].Stop();
+            }
         }
-
-        foreach (TaskHandle t in owner.Tasks)
-        {
-            t.Stop();
-        }
-
-        owner.Tasks.Clear();
     }
 
     /// <summary>The task phase: due tasks, then due scheduled calls.</summary>
@@ -174,7 +170,7 @@ public sealed class TaskRunner
         if (!more)
         {
             task.State = TaskState.Finished;
-            task.Owner.Tasks?.Remove(task);
+            task.Owner.RunningTasks--;
             _anyEnded = true;
             return;
         }
