@@ -75,6 +75,7 @@ public sealed class GameObject
         }
 
         _activeSelf = value;
+        Transform.Parent?.OnChildSwitched(Transform);
         Scene.OnActiveSelfChanged(this);
     }
 
@@ -151,9 +152,10 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        List<Transform> children = includeInactive ? Transform.ChildList : Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -172,9 +174,10 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        List<Transform> children = includeInactive ? Transform.ChildList : Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -192,8 +195,6 @@ public sealed class GameObject
     }
 
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
-
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
     public override string ToString() => Transform.Path;
 }

@@ -277,11 +277,10 @@ public sealed class Scene
             }
         }
 
-        Transform t = go.Transform;
-        int count = t.ChildCount;
-        for (int i = 0; i < count; i++)
+        List<Transform> children = go.Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectActiveComponents(t.GetChild(i).GameObject, results);
+            CollectActiveComponents(children[i].GameObject, results);
         }
     }
 
@@ -679,9 +678,10 @@ public sealed class Scene
             return go;
         }
 
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = includeInactive ? go.Transform.ChildList : go.Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject? found = FindByName(child.GameObject, name, includeInactive);
+            GameObject? found = FindByName(children[i].GameObject, name, includeInactive);
             if (found is not null)
             {
                 return found;
