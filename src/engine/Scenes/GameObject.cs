@@ -9,7 +9,9 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Most objects hold one to three components, so the list grows from one: it is held for as
+    // long as the object, and an item picked up stays in the scene for the rest of the game.
+    private readonly List<Component> _components = new(1);
     private bool _activeSelf;
     private bool _activeInHierarchy;
 

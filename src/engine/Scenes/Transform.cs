@@ -179,7 +179,8 @@ public sealed class Transform
 
     private void AddChild(Transform child, int siblingIndex)
     {
-        List<Transform> children = _children ??= new List<Transform>();
+        // Grown from one: most parents (an item over its model) hold a single child.
+        List<Transform> children = _children ??= new List<Transform>(1);
         int at = siblingIndex < 0 || siblingIndex > children.Count ? children.Count : siblingIndex;
         children.Insert(at, child);
         if (!child.GameObject.ActiveSelf)
