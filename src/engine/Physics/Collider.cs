@@ -25,6 +25,12 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
+    /// <summary>The place of the collider among all of its world's, by the time it was added.</summary>
+    internal long CreationOrder { get; set; } = -1;
+
+    /// <summary>Whether the world lists the collider among those in play.</summary>
+    internal bool IsListedInPlay { get; set; }
+
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(center);
 

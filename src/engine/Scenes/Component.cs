@@ -25,7 +25,9 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     private bool _enabled = true;
-    internal List<TaskHandle>? Tasks;
+
+    /// <summary>How many of the scene's frame tasks this component owns that still run.</summary>
+    internal int RunningTasks;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
@@ -66,6 +68,17 @@ public abstract class Component
     internal bool IsStarted { get; set; }
 
     internal bool IsStartQueued { get; set; }
+
+    /// <summary>The place of its start among the scene's: per-frame and late steps run in this order.</summary>
+    internal long StartOrder { get; set; }
+
+    /// <summary>Found at its start: whether it has a per-frame step and a late step of its own.</summary>
+    internal bool HasFrameStep { get; set; }
+
+    internal bool HasLateStep { get; set; }
+
+    /// <summary>Whether the scene's step lists hold it; an enabled started component with a step always is.</summary>
+    internal bool IsInStepLists { get; set; }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 

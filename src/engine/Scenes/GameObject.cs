@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Engine.Physics;
 
 namespace Harbour.Engine.Scenes;
 
@@ -8,8 +9,11 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Most objects hold one to three components, so the list grows from one: it is held for as
+    // long as the object, and an item picked up stays in the scene for the rest of the game.
+    private readonly List<Component> _components = new(1);
     private bool _activeSelf;
+    private bool _activeInHierarchy;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -31,7 +35,26 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        internal set
+        {
+            if (_activeInHierarchy == value)
+            {
+                return;
+            }
+
+            _activeInHierarchy = value;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider collider)
+                {
+                    Scene.Physics.Sync(collider);
+                }
+            }
+        }
+    }
 
     /// <summary>True from the call of Destroy until the end of the frame, when it becomes destroyed.</summary>
     public bool IsBeingDestroyed { get; internal set; }
@@ -40,6 +63,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as the scene walks them: indexed without an interface call or an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
@@ -51,6 +77,7 @@ public sealed class GameObject
         }
 
         _activeSelf = value;
+        Transform.Parent?.OnChildSwitched(Transform);
         Scene.OnActiveSelfChanged(this);
     }
 
@@ -127,9 +154,10 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        List<Transform> children = includeInactive ? Transform.ChildList : Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -148,9 +176,10 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        List<Transform> children = includeInactive ? Transform.ChildList : Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -168,8 +197,6 @@ public sealed class GameObject
     }
 
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
-
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
     public override string ToString() => Transform.Path;
 }

@@ -40,10 +40,12 @@ public sealed class Scene
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _pendingStarts = new();
-    private readonly List<Component> _frameSteps = new();
-    private readonly List<Component> _lateSteps = new();
+    private readonly StepList _frameSteps = new(late: false);
+    private readonly StepList _lateSteps = new(late: true);
     private readonly List<object> _destroyQueue = new();
     private bool _anyDestroyed;
+    private bool _anyLeftSteps;
+    private long _started;
 
     public Scene(SceneServices services, int seed = 0)
     {
@@ -148,30 +150,11 @@ public sealed class Scene
         Input.BeginFrame();
         Ui.ProcessInput();
         RunStarts();
-
-        int count = _frameSteps.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _frameSteps[i];
-            if (c.IsEnabledNow && !c.IsDestroyed)
-            {
-                c.RunFrame();
-            }
-        }
-
+        _frameSteps.Run();
         Tasks.RunPhase();
-
-        count = _lateSteps.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _lateSteps[i];
-            if (c.IsEnabledNow && !c.IsDestroyed)
-            {
-                c.RunLateFrame();
-            }
-        }
-
+        _lateSteps.Run();
         ApplyDestruction();
+        DropLeftSteps();
         Services.Preferences.EndFrame();
     }
 
@@ -294,11 +277,10 @@ public sealed class Scene
             }
         }
 
-        Transform t = go.Transform;
-        int count = t.ChildCount;
-        for (int i = 0; i < count; i++)
+        List<Transform> children = go.Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectActiveComponents(t.GetChild(i).GameObject, results);
+            CollectActiveComponents(children[i].GameObject, results);
         }
     }
 
@@ -352,6 +334,11 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        if (c is Collider collider)
+        {
+            Physics.Sync(collider);
+        }
+
         if (!IsLoaded || !c.IsCreated || c.IsDestroyed)
         {
             return;
@@ -363,8 +350,7 @@ public sealed class Scene
         }
         else if (!c.Enabled && c.IsEnabledNow)
         {
-            c.IsEnabledNow = false;
-            c.RunDisable();
+            DisableNow(c);
         }
     }
 
@@ -404,7 +390,7 @@ public sealed class Scene
     /// <summary>Creates and enables the components of a subtree that has just become active.</summary>
     private void RunActivation(GameObject go)
     {
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (!go.ActiveInHierarchy)
@@ -458,11 +444,45 @@ public sealed class Scene
             c.IsStartQueued = true;
             _pendingStarts.Add(c);
         }
+        else if (c.IsStarted && !c.IsInStepLists && (c.HasFrameStep || c.HasLateStep))
+        {
+            // It left the step lists after an earlier disabling: back at its place in start order.
+            c.IsInStepLists = true;
+            if (c.HasFrameStep)
+            {
+                _frameSteps.Return(c);
+            }
+
+            if (c.HasLateStep)
+            {
+                _lateSteps.Return(c);
+            }
+        }
 
         c.RunEnable();
     }
 
-    private static void Deactivate(GameObject go)
+    /// <summary>Runs the disabled step; the component leaves the step lists at the end of the frame.</summary>
+    private void DisableNow(Component c)
+    {
+        c.IsEnabledNow = false;
+        _anyLeftSteps = true;
+        c.RunDisable();
+    }
+
+    private void DropLeftSteps()
+    {
+        if (!_anyLeftSteps)
+        {
+            return;
+        }
+
+        _anyLeftSteps = false;
+        _frameSteps.RemoveLeft();
+        _lateSteps.RemoveLeft();
+    }
+
+    private void Deactivate(GameObject go)
     {
         if (!go.ActiveInHierarchy)
         {
@@ -470,15 +490,14 @@ public sealed class Scene
         }
 
         go.ActiveInHierarchy = false;
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            TaskRunner.StopAllOf(c);
+            Tasks.StopAllOf(c);
             if (c.IsEnabledNow)
             {
-                c.IsEnabledNow = false;
-                c.RunDisable();
+                DisableNow(c);
             }
         }
 
@@ -508,15 +527,19 @@ public sealed class Scene
             }
 
             c.IsStarted = true;
+            c.StartOrder = _started++;
             Type type = c.GetType();
-            if (Overrides(type, "OnFrame"))
+            c.HasFrameStep = Overrides(type, "OnFrame");
+            c.HasLateStep = Overrides(type, "OnLateFrame");
+            c.IsInStepLists = c.HasFrameStep || c.HasLateStep;
+            if (c.HasFrameStep)
             {
-                _frameSteps.Add(c);
+                _frameSteps.Append(c);
             }
 
-            if (Overrides(type, "OnLateFrame"))
+            if (c.HasLateStep)
             {
-                _lateSteps.Add(c);
+                _lateSteps.Append(c);
             }
 
             c.RunStart();
@@ -566,8 +589,6 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (_anyDestroyed)
         {
-            _frameSteps.RemoveAll(_isDestroyed);
-            _lateSteps.RemoveAll(_isDestroyed);
             _pendingStarts.RemoveAll(_isDestroyed);
             Tasks.Compact();
             Physics.Compact();
@@ -596,7 +617,7 @@ public sealed class Scene
 
     private void FinishDestruction(GameObject go)
     {
-        List<Component> components = (List<Component>)go.Components;
+        List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -605,7 +626,7 @@ public sealed class Scene
                 continue;
             }
 
-            TaskRunner.StopAllOf(c);
+            Tasks.StopAllOf(c);
             c.IsDestroyed = true;
             if (c.IsCreated)
             {
@@ -629,11 +650,10 @@ public sealed class Scene
             return;
         }
 
-        TaskRunner.StopAllOf(c);
+        Tasks.StopAllOf(c);
         if (c.IsEnabledNow)
         {
-            c.IsEnabledNow = false;
-            c.RunDisable();
+            DisableNow(c);
         }
 
         c.IsDestroyed = true;
@@ -658,9 +678,10 @@ public sealed class Scene
             return go;
         }
 
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = includeInactive ? go.Transform.ChildList : go.Transform.ActiveChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject? found = FindByName(child.GameObject, name, includeInactive);
+            GameObject? found = FindByName(children[i].GameObject, name, includeInactive);
             if (found is not null)
             {
                 return found;

@@ -9,7 +9,16 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private static readonly List<Transform> _none = new();
+
+    // Made with the first child: most objects have none.
+    private List<Transform>? _children;
+
+    // The children whose own switch is on, in sibling order, kept only while some child's is off
+    // (otherwise they are all of them). The scene's per-frame walks go through these, so children
+    // switched off for good (the items picked up under their spawner) cost a walk nothing.
+    private List<Transform>? _activeChildren;
+    private int _inactiveChildren;
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
 
@@ -22,11 +31,16 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => ChildList.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ChildList[index];
+
+    internal List<Transform> ChildList => _children ?? _none;
+
+    /// <summary>The children whose own switch is on, in sibling order (those that can be active in the hierarchy).</summary>
+    internal List<Transform> ActiveChildList => _activeChildren ?? ChildList;
 
     public Vector3 LocalPosition { get; set; }
 
@@ -136,22 +150,102 @@ public sealed class Transform
             throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'.");
         }
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        if (parent is not null)
+        parent?.AddChild(this, siblingIndex);
+    }
+
+    internal void RemoveChildRaw(Transform child) => RemoveChild(child);
+
+    /// <summary>Called when the own switch of <paramref name="child"/> has just changed.</summary>
+    internal void OnChildSwitched(Transform child)
+    {
+        if (child.GameObject.ActiveSelf)
         {
-            if (siblingIndex < 0 || siblingIndex > parent._children.Count)
+            if (--_inactiveChildren == 0)
             {
-                parent._children.Add(this);
+                _activeChildren = null;
             }
             else
             {
-                parent._children.Insert(siblingIndex, this);
+                InsertActive(child, _children![^1] == child ? _children.Count - 1 : _children.IndexOf(child));
             }
+        }
+        else
+        {
+            CountInactive(child);
         }
     }
 
-    internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+    private void AddChild(Transform child, int siblingIndex)
+    {
+        // Grown from one: most parents (an item over its model) hold a single child.
+        List<Transform> children = _children ??= new List<Transform>(1);
+        int at = siblingIndex < 0 || siblingIndex > children.Count ? children.Count : siblingIndex;
+        children.Insert(at, child);
+        if (!child.GameObject.ActiveSelf)
+        {
+            CountInactive(child);
+        }
+        else if (_activeChildren is not null)
+        {
+            InsertActive(child, at);
+        }
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        if (_children is null || !_children.Remove(child))
+        {
+            return;
+        }
+
+        if (child.GameObject.ActiveSelf)
+        {
+            _activeChildren?.Remove(child);
+        }
+        else if (--_inactiveChildren == 0)
+        {
+            _activeChildren = null;
+        }
+    }
+
+    /// <summary>A child whose switch is off, just added or just switched off.</summary>
+    private void CountInactive(Transform child)
+    {
+        _inactiveChildren++;
+        if (_activeChildren is null)
+        {
+            _activeChildren = new List<Transform>(_children!.Count);
+            foreach (Transform c in _children)
+            {
+                if (c.GameObject.ActiveSelf)
+                {
+                    _activeChildren.Add(c);
+                }
+            }
+        }
+        else
+        {
+            _activeChildren.Remove(child);
+        }
+    }
+
+    /// <summary>Puts a child whose switch is on into the active list, before the next sibling that is there.</summary>
+    private void InsertActive(Transform child, int siblingIndex)
+    {
+        List<Transform> children = _children!;
+        for (int i = siblingIndex + 1; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf)
+            {
+                _activeChildren!.Insert(_activeChildren.IndexOf(children[i]), child);
+                return;
+            }
+        }
+
+        _activeChildren!.Add(child);
+    }
 
     /// <summary>Moves this object after its siblings (the roots, for a root), so that it is drawn over them and hit first.</summary>
     public void SetAsLastSibling()
@@ -162,11 +256,12 @@ public sealed class Transform
             return;
         }
 
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
+        Transform parent = Parent;
+        parent.RemoveChild(this);
+        parent.AddChild(this, -1);
     }
 
-    public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(GameObject) : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(GameObject) : Parent.ChildList.IndexOf(this);
 
     /// <summary>The path of names from the topmost parent, joined by '/'.</summary>
     public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
@@ -178,7 +273,7 @@ public sealed class Transform
         foreach (string part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (Transform child in current._children)
+            foreach (Transform child in current.ChildList)
             {
                 if (child.GameObject.Name == part)
                 {

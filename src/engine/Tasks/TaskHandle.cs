@@ -15,8 +15,11 @@ public enum TaskState
 /// </summary>
 public sealed class TaskHandle
 {
-    internal TaskHandle(Component owner, IEnumerator<Wait> routine)
+    private readonly TaskRunner _runner;
+
+    internal TaskHandle(TaskRunner runner, Component owner, IEnumerator<Wait> routine)
     {
+        _runner = runner;
         Owner = owner;
         Routine = routine;
     }
@@ -41,6 +44,8 @@ public sealed class TaskHandle
         if (State == TaskState.Running)
         {
             State = TaskState.Stopped;
+            Owner.RunningTasks--;
+            _runner.OnEnded();
         }
     }
 }

@@ -46,18 +46,14 @@ public sealed class TaskRunner
 
     internal TaskHandle Start(Component owner, IEnumerator<Wait> routine)
     {
-        var handle = new TaskHandle(owner, routine);
+        var handle = new TaskHandle(this, owner, routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             handle.State = TaskState.Stopped;
             return handle;
         }
 
-        // Tasks stopped by their handles leave the owner's list here, so that one that restarts
-        // its task again and again holds only the tasks that still run.
-        List<TaskHandle> owned = owner.Tasks ??= new List<TaskHandle>();
-        owned.RemoveAll(_hasEnded);
-        owned.Add(handle);
+        owner.RunningTasks++;
         _tasks.Add(handle);
         Step(handle);
         return handle;
@@ -80,20 +76,20 @@ public sealed class TaskRunner
         _calls.Add(new ScheduledCall(owner, action, _time.ScaledClock + seconds));
     }
 
-    /// <summary>Stops every task of a component (its object was deactivated or destroyed).</summary>
-    internal static void StopAllOf(Component owner)
+    /// <summary>
+    /// Stops every task of a component (its object was deactivated or destroyed). A component keeps
+    /// only a count of its running tasks, so that one switched off for good (an item picked up)
+    /// holds nothing of the runner's; the few running tasks are looked up here.
+    /// </summary>
+    internal void StopAllOf(Component owner)
     {
-        if (owner.Tasks is null)
+        for (int i = 0; i < _tasks.Count && owner.RunningTasks > 0; i++)
         {
-            return;
+            if (_tasks[i].Owner == owner)
+            {
+                _tasks[i].Stop();
+            }
         }
-
-        foreach (TaskHandle t in owner.Tasks)
-        {
-            t.Stop();
-        }
-
-        owner.Tasks.Clear();
     }
 
     /// <summary>The task phase: due tasks, then due scheduled calls.</summary>
@@ -137,7 +133,7 @@ public sealed class TaskRunner
         Compact();
     }
 
-    /// <summary>Drops ended tasks from the list, when any ended.</summary>
+    /// <summary>Drops ended tasks from the list, when any ended since the last time.</summary>
     internal void Compact()
     {
         if (_anyEnded)
@@ -145,22 +141,10 @@ public sealed class TaskRunner
             _tasks.RemoveAll(_hasEnded);
             _anyEnded = false;
         }
-
-        foreach (TaskHandle t in _tasks)
-        {
-            if (t.State != TaskState.Running)
-            {
-                _anyEnded = true;
-                break;
-            }
-        }
-
-        if (_anyEnded)
-        {
-            _tasks.RemoveAll(_hasEnded);
-            _anyEnded = false;
-        }
     }
+
+    /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
+    internal void OnEnded() => _anyEnded = true;
 
     private bool IsDue(TaskHandle task)
     {
@@ -179,15 +163,14 @@ public sealed class TaskRunner
         bool more = task.Routine.MoveNext();
         if (task.State != TaskState.Running)
         {
-            // Stopped from inside its own step.
-            _anyEnded = true;
+            // Stopped from inside its own step: the handle has told us.
             return;
         }
 
         if (!more)
         {
             task.State = TaskState.Finished;
-            task.Owner.Tasks?.Remove(task);
+            task.Owner.RunningTasks--;
             _anyEnded = true;
             return;
         }

@@ -336,7 +336,7 @@ public sealed class UiSystem
             }
         }
 
-        IReadOnlyList<Transform> children = go.Transform.Children;
+        List<Transform> children = go.Transform.ActiveChildList;
         for (int i = 0; i < children.Count; i++)
         {
             CollectGraphics(children[i].GameObject, results, isRoot: false);
@@ -354,7 +354,7 @@ public sealed class UiSystem
         UiFrame frame = rect is null || isRoot ? parentFrame : rect.ResolveUnder(parentFrame);
 
         // Children draw over their parent, later siblings over earlier ones.
-        IReadOnlyList<Transform> children = go.Transform.Children;
+        List<Transform> children = go.Transform.ActiveChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             Component? hit = HitTest(children[i].GameObject, frame, point, isRoot: false);
@@ -394,7 +394,7 @@ public sealed class UiSystem
             return null;
         }
 
-        IReadOnlyList<Transform> children = go.Transform.Children;
+        List<Transform> children = go.Transform.ActiveChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             UiButton? found = FindButton(children[i].GameObject, canvasObject, nameOrPath, isRoot: false);

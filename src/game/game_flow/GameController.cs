@@ -64,6 +64,7 @@ public partial class GameController : Component
         _gameState = GameStates.StartScreen;
         GameData.Store = Services.Preferences;
         GameData.LoadData();
+        GameData.MendBoatInUse(Services.Log);
         if (GameData.Level < 0)
         {
             // Only a damaged store holds a level below 0, and the level table has no goal for

@@ -1,4 +1,5 @@
 using Harbour.Engine.Services;
+using Harbour.Engine.Text;
 
 namespace _Internal.Core.GameFlow.Static;
 
@@ -31,6 +32,41 @@ public static class GameData
     private static int _boat4UpgradeCost = 250;
     private static int _currentSkin;
     private static float _currentSpeed = 5f;
+
+    /// <summary>The saved state knows four boats, 1 to 4; their product Ids are 0 to 3.</summary>
+    private const int BoatCount = 4;
+
+    /// <summary>
+    /// The saved values in load and save order: key (the property's name), type, missing-key value
+    /// and the field. The missing-key values are the initial values but for CurrentSpeed (0, not 5).
+    /// </summary>
+    private static readonly SavedValue[] _saved =
+    {
+        new SavedInt("Money", 0, () => ref _money),
+        new SavedInt("Cargo", 0, () => ref _cargo),
+        new SavedInt("Experience", 0, () => ref _experience),
+        new SavedInt("Level", 0, () => ref _level),
+        new SavedInt("Boat1", 1, () => ref _boat1),
+        new SavedInt("Boat2", 0, () => ref _boat2),
+        new SavedInt("Boat3", 0, () => ref _boat3),
+        new SavedInt("Boat4", 0, () => ref _boat4),
+        new SavedFloat("Boat1Speed", 5f, () => ref _boat1Speed),
+        new SavedFloat("Boat2Speed", 8f, () => ref _boat2Speed),
+        new SavedFloat("Boat3Speed", 9f, () => ref _boat3Speed),
+        new SavedFloat("Boat4Speed", 10f, () => ref _boat4Speed),
+        new SavedInt("Boat1Cargo", 4, () => ref _boat1Cargo),
+        new SavedInt("Boat2Cargo", 8, () => ref _boat2Cargo),
+        new SavedInt("Boat3Cargo", 12, () => ref _boat3Cargo),
+        new SavedInt("Boat4Cargo", 16, () => ref _boat4Cargo),
+        new SavedInt("Boat1UpgradeCost", 10, () => ref _boat1UpgradeCost),
+        new SavedInt("Boat2UpgradeCost", 25, () => ref _boat2UpgradeCost),
+        new SavedInt("Boat3UpgradeCost", 100, () => ref _boat3UpgradeCost),
+        new SavedInt("Boat4UpgradeCost", 250, () => ref _boat4UpgradeCost),
+        new SavedInt("CurrentSkin", 0, () => ref _currentSkin),
+        new SavedFloat("CurrentSpeed", 0f, () => ref _currentSpeed),
+    };
+
+    private delegate ref T FieldRef<T>();
 
     /// <summary>The store the values live in. The game controller hands over its scene's store before it loads.</summary>
     public static IPreferenceStore? Store { get; set; }
@@ -269,88 +305,158 @@ public static class GameData
     public static void LoadData()
     {
         IPreferenceStore store = RequireStore();
-        LoadInt(store, "Money", ref _money, 0);
-        LoadInt(store, "Cargo", ref _cargo, 0);
-        LoadInt(store, "Experience", ref _experience, 0);
-        LoadInt(store, "Level", ref _level, 0);
-        LoadInt(store, "Boat1", ref _boat1, 1);
-        LoadInt(store, "Boat2", ref _boat2, 0);
-        LoadInt(store, "Boat3", ref _boat3, 0);
-        LoadInt(store, "Boat4", ref _boat4, 0);
-        LoadFloat(store, "Boat1Speed", ref _boat1Speed, 5f);
-        LoadFloat(store, "Boat2Speed", ref _boat2Speed, 8f);
-        LoadFloat(store, "Boat3Speed", ref _boat3Speed, 9f);
-        LoadFloat(store, "Boat4Speed", ref _boat4Speed, 10f);
-        LoadInt(store, "Boat1Cargo", ref _boat1Cargo, 4);
-        LoadInt(store, "Boat2Cargo", ref _boat2Cargo, 8);
-        LoadInt(store, "Boat3Cargo", ref _boat3Cargo, 12);
-        LoadInt(store, "Boat4Cargo", ref _boat4Cargo, 16);
-        LoadInt(store, "Boat1UpgradeCost", ref _boat1UpgradeCost, 10);
-        LoadInt(store, "Boat2UpgradeCost", ref _boat2UpgradeCost, 25);
-        LoadInt(store, "Boat3UpgradeCost", ref _boat3UpgradeCost, 100);
-        LoadInt(store, "Boat4UpgradeCost", ref _boat4UpgradeCost, 250);
-        LoadInt(store, "CurrentSkin", ref _currentSkin, 0);
+        foreach (SavedValue saved in _saved)
+        {
+            saved.Load(store);
+        }
+    }
 
-        // The one key whose missing-key value (0) differs from its initial value (5).
-        LoadFloat(store, "CurrentSpeed", ref _currentSpeed, 0f);
+    /// <summary>
+    /// Puts back the three loaded values that would leave the player stuck for good: a boat in use
+    /// that is no boat (<see cref="CurrentSkin"/> outside 0 to 3), or whose speed is not above 0 or
+    /// not a finite number (it never moves), or whose capacity is below 1 (it never loads). The boat
+    /// starts at the berth inside the store's range, so the store would never open to choose another.
+    /// Each goes back to its missing-key value (the boat in use to boat 1, which is always owned),
+    /// with one log line naming its key; the next save writes it. Every other value stays as loaded.
+    /// </summary>
+    public static void MendBoatInUse(ILog log)
+    {
+        if ((uint)_currentSkin >= BoatCount)
+        {
+            Saved<SavedInt>("CurrentSkin").Mend(log);
+        }
+
+        string boat = "Boat" + NumberText.Format(_currentSkin + 1);
+        SavedFloat speed = Saved<SavedFloat>(boat + "Speed");
+        if (!(speed.Field > 0f) || !float.IsFinite(speed.Field))
+        {
+            speed.Mend(log);
+        }
+
+        SavedInt cargo = Saved<SavedInt>(boat + "Cargo");
+        if (cargo.Field < 1)
+        {
+            cargo.Mend(log);
+        }
     }
 
     /// <summary>Writes all 22 values, whatever changed; writing them out to disk is the store's business.</summary>
     public static void SaveData()
     {
         IPreferenceStore store = RequireStore();
-        store.SetInt("Money", _money);
-        store.SetInt("Cargo", _cargo);
-        store.SetInt("Experience", _experience);
-        store.SetInt("Level", _level);
-        store.SetInt("Boat1", _boat1);
-        store.SetInt("Boat2", _boat2);
-        store.SetInt("Boat3", _boat3);
-        store.SetInt("Boat4", _boat4);
-        store.SetFloat("Boat1Speed", _boat1Speed);
-        store.SetFloat("Boat2Speed", _boat2Speed);
-        store.SetFloat("Boat3Speed", _boat3Speed);
-        store.SetFloat("Boat4Speed", _boat4Speed);
-        store.SetInt("Boat1Cargo", _boat1Cargo);
-        store.SetInt("Boat2Cargo", _boat2Cargo);
-        store.SetInt("Boat3Cargo", _boat3Cargo);
-        store.SetInt("Boat4Cargo", _boat4Cargo);
-        store.SetInt("Boat1UpgradeCost", _boat1UpgradeCost);
-        store.SetInt("Boat2UpgradeCost", _boat2UpgradeCost);
-        store.SetInt("Boat3UpgradeCost", _boat3UpgradeCost);
-        store.SetInt("Boat4UpgradeCost", _boat4UpgradeCost);
-        store.SetInt("CurrentSkin", _currentSkin);
-        store.SetFloat("CurrentSpeed", _currentSpeed);
+        foreach (SavedValue saved in _saved)
+        {
+            saved.Save(store);
+        }
     }
 
     /// <summary>Erases every key of the store, this game's and any other.</summary>
     public static void ClearData() => RequireStore().DeleteAll();
 
-    private static void LoadInt(IPreferenceStore store, string key, ref int field, int missingValue)
-    {
-        if (store.HasKey(key))
-        {
-            // A key held as the other type reads as absent; the value then keeps what it holds.
-            field = store.GetInt(key, field);
-        }
-        else
-        {
-            store.SetInt(key, missingValue);
-        }
-    }
-
-    private static void LoadFloat(IPreferenceStore store, string key, ref float field, float missingValue)
-    {
-        if (store.HasKey(key))
-        {
-            field = store.GetFloat(key, field);
-        }
-        else
-        {
-            store.SetFloat(key, missingValue);
-        }
-    }
+    private static T Saved<T>(string key)
+        where T : SavedValue => (T)Array.Find(_saved, s => s.Key == key)!;
 
     private static IPreferenceStore RequireStore() =>
         Store ?? throw new InvalidOperationException("GameData has no preference store: the game controller hands it over when it is created.");
+
+    /// <summary>One saved value: its key, its missing-key value and the field it lives in.</summary>
+    private abstract class SavedValue
+    {
+        protected SavedValue(string key)
+        {
+            Key = key;
+        }
+
+        public string Key { get; }
+
+        public abstract void Load(IPreferenceStore store);
+
+        public abstract void Save(IPreferenceStore store);
+
+        /// <summary>Puts the missing-key value in the field, saying so in one line that names the key.</summary>
+        public void Mend(ILog log)
+        {
+            log.Write("damaged saved value " + Key + " = " + FieldText + " replaced by " + MissingText);
+            PutMissing();
+        }
+
+        protected abstract string FieldText { get; }
+
+        protected abstract string MissingText { get; }
+
+        protected abstract void PutMissing();
+    }
+
+    private sealed class SavedInt : SavedValue
+    {
+        private readonly FieldRef<int> _field;
+
+        public SavedInt(string key, int missing, FieldRef<int> field)
+            : base(key)
+        {
+            Missing = missing;
+            _field = field;
+        }
+
+        public int Missing { get; }
+
+        public ref int Field => ref _field();
+
+        public override void Load(IPreferenceStore store)
+        {
+            if (store.HasKey(Key))
+            {
+                // A key held as the other type reads as absent; the value then keeps what it holds.
+                Field = store.GetInt(Key, Field);
+            }
+            else
+            {
+                store.SetInt(Key, Missing);
+            }
+        }
+
+        public override void Save(IPreferenceStore store) => store.SetInt(Key, Field);
+
+        protected override string FieldText => NumberText.Format(Field);
+
+        protected override string MissingText => NumberText.Format(Missing);
+
+        protected override void PutMissing() => Field = Missing;
+    }
+
+    private sealed class SavedFloat : SavedValue
+    {
+        private readonly FieldRef<float> _field;
+
+        public SavedFloat(string key, float missing, FieldRef<float> field)
+            : base(key)
+        {
+            Missing = missing;
+            _field = field;
+        }
+
+        public float Missing { get; }
+
+        public ref float Field => ref _field();
+
+        public override void Load(IPreferenceStore store)
+        {
+            if (store.HasKey(Key))
+            {
+                Field = store.GetFloat(Key, Field);
+            }
+            else
+            {
+                store.SetFloat(Key, Missing);
+            }
+        }
+
+        public override void Save(IPreferenceStore store) => store.SetFloat(Key, Field);
+
+        protected override string FieldText => NumberText.Format(Field);
+
+        protected override string MissingText => NumberText.Format(Missing);
+
+        protected override void PutMissing() => Field = Missing;
+    }
 }

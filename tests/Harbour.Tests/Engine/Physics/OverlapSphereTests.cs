@@ -69,6 +69,92 @@ public class OverlapSphereTests
         Assert.Equal(new[] { "Child", "Disabled", "Plain" }, PhysicsScene.Names(scene, Vector3.Zero, 1f));
     }
 
+    /// <summary>
+    /// The world keeps the colliders in play apart; whatever turns on and off, before load and
+    /// after, in whatever order, a query answers exactly the colliders in play in creation order.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void After_any_sequence_of_switches_the_answer_is_the_colliders_in_play_in_creation_order(int seed)
+    {
+        var random = new Random(seed);
+        Scene scene = PhysicsScene.New();
+        var objects = new List<GameObject>();
+        var colliders = new List<SphereCollider>();
+        for (int step = 0; step < 600; step++)
+        {
+            if (step == 100)
+            {
+                scene.Load();
+            }
+
+            GameObject? some = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
+            SphereCollider? one = colliders.Count > 0 ? colliders[random.Next(colliders.Count)] : null;
+            switch (random.Next(8))
+            {
+                case 0 or 1:
+                    // A new object under some other, sometimes switched off in its own setup.
+                    GameObject go = scene.CreateObject("O" + step, some is { IsDestroyed: false, IsBeingDestroyed: false } ? some : null, active: random.Next(4) > 0);
+                    bool off = random.Next(4) == 0;
+                    colliders.Add(go.AddComponent<SphereCollider>(c =>
+                    {
+                        c.Enabled = false;
+                        c.Enabled = !off;
+                    }));
+                    objects.Add(go);
+                    break;
+                case 2:
+                    some?.SetActive(!some.ActiveSelf);
+                    break;
+                case 3:
+                    if (one is { IsDestroyed: false })
+                    {
+                        one.Enabled = !one.Enabled;
+                    }
+
+                    break;
+                case 4:
+                    if (some is { IsDestroyed: false } && random.Next(4) == 0)
+                    {
+                        if (random.Next(2) == 0)
+                        {
+                            scene.Destroy(some);
+                        }
+                        else if (some.GetComponent<SphereCollider>() is { } own)
+                        {
+                            scene.Destroy(own);
+                        }
+                    }
+
+                    break;
+                case 5:
+                    GameObject? under = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
+                    if (some is { IsDestroyed: false } && under is { IsDestroyed: false } && !under.Transform.IsChildOf(some.Transform))
+                    {
+                        some.SetParent(random.Next(3) == 0 ? null : under);
+                    }
+
+                    break;
+                default:
+                    scene.Tick(Dt);
+                    break;
+            }
+
+            var expected = new List<string>();
+            foreach (Collider c in scene.Physics.Colliders)
+            {
+                if (c.IsInWorld)
+                {
+                    expected.Add(c.GameObject.Name);
+                }
+            }
+
+            Assert.Equal(expected, PhysicsScene.Names(scene, Vector3.Zero, 1000f));
+        }
+    }
+
     [Fact]
     public void A_destroyed_collider_component_leaves_the_world_while_its_object_stays()
     {

@@ -155,6 +155,40 @@ public class FrameTaskTests
     }
 
     [Fact]
+    public void Deactivation_stops_exactly_the_objects_running_tasks_however_its_earlier_ones_ended()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        Probe other = scene.CreateObject("Other").AddComponent<Probe>(p => p.tag = "o");
+        TaskHandle finished = probe.StartTask(probe.Steps(0));
+        TaskHandle stopped = probe.StartTask(probe.Steps(100));
+        TaskHandle running = probe.StartTask(probe.Steps(100));
+        TaskHandle another = probe.StartTask(probe.Steps(100));
+        TaskHandle others = other.StartTask(other.Steps(100));
+        stopped.Stop();
+        another.Stop();
+        another.Stop();
+        scene.Tick(Dt);
+
+        probe.GameObject.SetActive(false);
+
+        Assert.Equal((TaskState.Finished, TaskState.Stopped, TaskState.Stopped), (finished.State, stopped.State, running.State));
+        Assert.True(others.IsRunning);
+
+        // Twice more, so a count that drifted would show.
+        for (int i = 0; i < 2; i++)
+        {
+            probe.GameObject.SetActive(true);
+            TaskHandle again = probe.StartTask(probe.Steps(100));
+            scene.Tick(Dt);
+            probe.GameObject.SetActive(false);
+            Assert.Equal(TaskState.Stopped, again.State);
+        }
+
+        Assert.True(others.IsRunning);
+        Assert.Equal(1, scene.Tasks.RunningCount);
+    }
+
+    [Fact]
     public void A_task_cannot_start_on_an_inactive_object()
     {
         (Scene scene, Probe probe) = Loaded();

@@ -87,8 +87,9 @@ public class GameControllerTests : GameTest
     [InlineData(0, "OnBoatDataUpdated(4, 5)", "speed 1: 5")]
     [InlineData(1, "OnBoatDataUpdated(8, 8)", "speed 2: 8")]
     [InlineData(3, "OnBoatDataUpdated(16, 10)", "speed 4: 10")]
-    [InlineData(7, "OnBoatDataUpdated(0, 0)", null)]
-    [InlineData(-1, "OnBoatDataUpdated(0, 0)", null)]
+    // A saved Id that is no boat was damaged: it is mended to boat 1 at load.
+    [InlineData(7, "OnBoatDataUpdated(4, 5)", "speed 1: 5")]
+    [InlineData(-1, "OnBoatDataUpdated(4, 5)", "speed 1: 5")]
     public void The_boat_in_use_gives_the_capacity_and_speed_of_its_id(int skin, string boatEvent, string? speedLine)
     {
         Services.Preferences.SetInt("CurrentSkin", skin);

@@ -165,7 +165,96 @@ public class GameDataTests : GameTest
         Assert.Equal(1, GameData.Boat3);
     }
 
+    /// <summary>The values that leave the boat in use unable to move or load go back to their missing-key values.</summary>
+    [Theory]
+    [InlineData(0, "CurrentSkin", 7f, 0f)]
+    [InlineData(0, "CurrentSkin", 4f, 0f)]
+    [InlineData(0, "CurrentSkin", -1f, 0f)]
+    [InlineData(0, "Boat1Speed", float.NaN, 5f)]
+    [InlineData(0, "Boat1Speed", float.PositiveInfinity, 5f)]
+    [InlineData(0, "Boat1Speed", float.NegativeInfinity, 5f)]
+    [InlineData(0, "Boat1Speed", 0f, 5f)]
+    [InlineData(0, "Boat1Speed", -2f, 5f)]
+    [InlineData(0, "Boat1Cargo", 0f, 4f)]
+    [InlineData(0, "Boat1Cargo", int.MinValue, 4f)]
+    [InlineData(2, "Boat3Speed", float.NaN, 9f)]
+    [InlineData(2, "Boat3Cargo", -5f, 12f)]
+    public void A_damaged_value_of_the_boat_in_use_is_mended_with_one_line_and_saved_at_the_next_save(int skin, string key, float damaged, float mended)
+    {
+        _store.SetInt("CurrentSkin", skin);
+        Seed(key, damaged);
+        GameData.LoadData();
+        var log = new RecordingLog();
+        _store.ClearRecord();
+
+        GameData.MendBoatInUse(log);
+
+        Assert.Equal(mended, Read(key));
+        string line = Assert.Single(log.Lines);
+        Assert.StartsWith("damaged saved value " + key + " = ", line);
+        Assert.Empty(_store.Writes);
+        GameData.SaveData();
+        Assert.Equal(mended, Stored(key, IsFloat(key)));
+    }
+
+    [Fact]
+    public void A_boat_in_use_that_is_no_boat_becomes_boat_1_and_boat_1_is_then_checked_too()
+    {
+        _store.SetInt("CurrentSkin", 9);
+        _store.SetFloat("Boat1Speed", float.NaN);
+        _store.SetInt("Boat1Cargo", 0);
+        GameData.LoadData();
+        var log = new RecordingLog();
+
+        GameData.MendBoatInUse(log);
+
+        Assert.Equal((0, 5f, 4), (GameData.CurrentSkin, GameData.Boat1Speed, GameData.Boat1Cargo));
+        Assert.Equal(
+            new[] { "damaged saved value CurrentSkin = 9 replaced by 0", "damaged saved value Boat1Speed = NaN replaced by 5", "damaged saved value Boat1Cargo = 0 replaced by 4" },
+            log.Lines);
+    }
+
+    [Fact]
+    public void Every_other_odd_value_stays_as_loaded()
+    {
+        (string Key, float Value)[] odd =
+        {
+            ("Money", -5), ("Level", 99), ("Experience", -1), ("Cargo", 0), ("CurrentSpeed", float.NaN),
+            ("CurrentSkin", 3), ("Boat4", 0), ("Boat4Speed", 0.001f), ("Boat4Cargo", 1),
+            ("Boat1Speed", float.NaN), ("Boat1Cargo", 0), ("Boat2Speed", -1), ("Boat3Cargo", 0), ("Boat1", 0), ("Boat4UpgradeCost", -7),
+        };
+        foreach ((string key, float value) in odd)
+        {
+            Seed(key, value);
+        }
+
+        GameData.LoadData();
+        var log = new RecordingLog();
+
+        GameData.MendBoatInUse(log);
+
+        Assert.Empty(log.Lines);
+        foreach ((string key, float value) in odd)
+        {
+            Assert.Equal(value, Read(key));
+        }
+    }
+
     private static List<string> KeyOrder() => new(Array.ConvertAll(_keys, k => k.Key));
+
+    private static bool IsFloat(string key) => Array.Find(_keys, k => k.Key == key).IsFloat;
+
+    private void Seed(string key, float value)
+    {
+        if (IsFloat(key))
+        {
+            _store.SetFloat(key, value);
+        }
+        else
+        {
+            _store.SetInt(key, (int)value);
+        }
+    }
 
     private float Stored(string key, bool isFloat) => isFloat ? _store.GetFloat(key, float.NaN) : _store.GetInt(key, int.MinValue);
 

@@ -23,16 +23,7 @@ public class HarbourPlayTests : GameTest
         // Let the spawn areas fill, then collect the nearest garbage until the hold is full.
         run.Frames(64 * 10);
         Assert.DoesNotContain("waste factory event", Services.Log.Lines);
-        int filled = 0;
-        global::_Internal.Core.Player.Player.OnCargoFilled += () => filled++;
-        for (int trip = 0; trip < 12 && filled == 0; trip++)
-        {
-            BaseItem target = run.NearestItem()!;
-            Assert.True(run.DriveTo(target.Transform.Position, within: 0.8f, until: () => !target.GameObject.ActiveSelf || filled > 0));
-            run.Frames(40);
-        }
-
-        Assert.True(filled > 0);
+        Assert.True(run.CollectUntilFull());
         Assert.NotEmpty(loaded);
         int cost = loaded.Sum(k => k.Cost);
         int exp = loaded.Sum(k => k.Experience);

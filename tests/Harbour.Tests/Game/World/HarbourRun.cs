@@ -63,6 +63,32 @@ internal sealed class HarbourRun
         return false;
     }
 
+    /// <summary>
+    /// Sails to the nearest item, one after another, until the boat reports its hold full; false
+    /// when it is not full after <paramref name="trips"/> items.
+    /// </summary>
+    public bool CollectUntilFull(int trips = 12)
+    {
+        int filled = 0;
+        Action onFilled = () => filled++;
+        global::_Internal.Core.Player.Player.OnCargoFilled += onFilled;
+        try
+        {
+            for (int trip = 0; trip < trips && filled == 0; trip++)
+            {
+                BaseItem target = NearestItem()!;
+                Assert.True(DriveTo(target.Transform.Position, within: 0.8f, until: () => !target.GameObject.ActiveSelf || filled > 0));
+                Frames(40);
+            }
+        }
+        finally
+        {
+            global::_Internal.Core.Player.Player.OnCargoFilled -= onFilled;
+        }
+
+        return filled > 0;
+    }
+
     /// <summary>The active item nearest to the boat, or none.</summary>
     public BaseItem? NearestItem()
     {

@@ -1,0 +1,107 @@
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// The started components that have a per-frame (or a late) step, in the order they started,
+/// while they are enabled: a frame walks only what runs. A component that is disabled or
+/// deactivated stays listed, skipped, until the end of the frame (<see cref="RemoveLeft"/>), so a
+/// walk under way never shifts under its feet; one enabled again comes back at its place in start
+/// order, also in the middle of a walk, which then reaches it if its place is still ahead.
+/// </summary>
+internal sealed class StepList
+{
+    private readonly List<Component> _items = new();
+    private readonly bool _late;
+
+    // The walk under way: the index it stands at and where it ends; -1 between walks.
+    private int _cursor = -1;
+    private int _end;
+
+    public StepList(bool late)
+    {
+        _late = late;
+    }
+
+    public int Count => _items.Count;
+
+    public Component this[int index] => _items[index];
+
+    /// <summary>A component that has just started: it started after every one listed.</summary>
+    public void Append(Component c) => _items.Add(c);
+
+    /// <summary>A component enabled again after it left: back at its place in start order.</summary>
+    public void Return(Component c)
+    {
+        int low = 0;
+        int high = _items.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (_items[mid].StartOrder < c.StartOrder)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        _items.Insert(low, c);
+        if (_cursor >= 0)
+        {
+            _end++;
+            if (low <= _cursor)
+            {
+                _cursor++;
+            }
+        }
+    }
+
+    /// <summary>Runs the step of every listed component that is enabled when the walk reaches it.</summary>
+    public void Run()
+    {
+        _end = _items.Count;
+        try
+        {
+            for (_cursor = 0; _cursor < _end; _cursor++)
+            {
+                Component c = _items[_cursor];
+                if (c.IsEnabledNow && !c.IsDestroyed)
+                {
+                    if (_late)
+                    {
+                        c.RunLateFrame();
+                    }
+                    else
+                    {
+                        c.RunFrame();
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _cursor = -1;
+        }
+    }
+
+    /// <summary>Drops the components that are disabled or destroyed now, keeping the order of the rest.</summary>
+    public void RemoveLeft()
+    {
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            Component c = _items[i];
+            if (c.IsEnabledNow && !c.IsDestroyed)
+            {
+                _items[kept++] = c;
+            }
+            else
+            {
+                c.IsInStepLists = false;
+            }
+        }
+
+        _items.RemoveRange(kept, _items.Count - kept);
+    }
+}
