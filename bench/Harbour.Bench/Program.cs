@@ -15,7 +15,7 @@ namespace Harbour.Bench;
 /// display), steps a scene through the host's frame loop with a fixed frame time and reports the
 /// median of N frames, each timed from the start of the frame's input to the end of the buffer swap.
 ///
-/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|demo-notext|harbour] [frames] [--no-ui] [--no-water] [--screenshot=FILE]</code>
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll [demo|demo-notext|harbour] [frames] [--no-ui] [--no-water] [--aa=off|fxaa|msaa] [--screenshot=FILE]</code>
 /// </summary>
 public static class Program
 {
@@ -71,7 +71,16 @@ public static class Program
             }
         }
 
-        using WindowPresenter window = WindowPresenter.Open(scene, width, height, fullscreen: false, new ConsoleLog(), haptics: null, settings: null, paced: false, vsync: false);
+        // --aa=off|fxaa|msaa measures one mode of the anti-aliasing (default off).
+        AntiAliasing aa = args.FirstOrDefault(a => a.StartsWith("--aa=", StringComparison.Ordinal)) is { } aaArg
+            ? aaArg["--aa=".Length..] switch
+            {
+                "fxaa" => AntiAliasing.Fxaa,
+                "msaa" => AntiAliasing.Msaa4x,
+                _ => AntiAliasing.Off,
+            }
+            : AntiAliasing.Off;
+        using WindowPresenter window = WindowPresenter.Open(scene, width, height, fullscreen: false, new ConsoleLog(), haptics: null, settings: null, paced: false, vsync: false, antiAliasing: aa);
         var timed = new TimedPresenter(window);
         var loop = new FrameLoop(scene, [driver], 1f / 60f, timed);
         var times = new double[frames];
@@ -117,7 +126,7 @@ public static class Program
         double median = times[frames / 2];
         double p90 = times[(int)(frames * 0.9)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene {which}, {window.Window.Width}x{window.Window.Height}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
+            $"scene {which}, {window.Window.Width}x{window.Window.Height}, anti-aliasing {WindowSettings.FileValue(aa)}, {frames} frames: median {median:F2} ms ({1000.0 / median:F0} FPS), 90th percentile {p90:F2} ms, tick median {ticks[frames / 2]:F2} ms, " +
             $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {rebuilds} static rebuilds; allocated a frame: {tickBytes / (double)frames:F0} bytes in the tick, {drawBytes / (double)frames:F0} in the drawing"));
 
         if (pilot is not null)

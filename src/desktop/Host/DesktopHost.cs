@@ -111,7 +111,9 @@ public sealed class DesktopHost
         {
             int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
+            StartOver.CaptureStatics();
             Scene scene = _buildScene(services.Scene, seed, content);
+            WindowSettings settings = WindowSettings.Load(dataDir, services.Log);
             var sources = new List<IInputSource>();
             if (!options.Headless)
             {
@@ -128,11 +130,15 @@ public sealed class DesktopHost
                 sources.Add(new AutopilotSource(scene, seed));
             }
 
+            (int width, int height) = settings.SizeFor(options.Width, options.Height);
             using WindowPresenter? window = options.Headless
                 ? null
-                : WindowPresenter.Open(scene, options.Width, options.Height, options.Fullscreen, services.Log, services.Haptics, WindowSettings.Load(dataDir, services.Log),
+                : WindowPresenter.Open(scene, width, height, options.Fullscreen, services.Log, services.Haptics, settings,
                     paced: options.EffectiveFixedDt is null); // a fixed frame time is for tests and recordings, which run as fast as they can
-            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height));
+            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height), new PauseMenu(services.Log, settings))
+            {
+                StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
+            };
             IDisposable[] signals = WatchStopSignals(loop);
             try
             {

@@ -9,25 +9,30 @@ namespace Harbour.Desktop.Host;
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
+    /// <summary>What the old save is kept as when the player starts over: <c>prefs.json.old-YYYYMMDD-HHMMSS</c>.</summary>
+    public const string OldSaveTag = "old";
+
     private readonly FileLog _log;
-    private readonly FilePreferenceStore _store;
+    private readonly string _dataDir;
+    private FilePreferenceStore _store;
     private bool _disposed;
 
     private DesktopServices(FileLog log, FilePreferenceStore store, DesktopHaptics haptics, string dataDir)
     {
         _log = log;
         _store = store;
+        _dataDir = dataDir;
         Haptics = haptics;
-        Scene = new SceneServices(log, store, new JsonLinesAnalytics(dataDir, log), haptics, new LocalSecondAnalytics(dataDir, log));
+        Scene = NewSceneServices();
     }
 
-    public SceneServices Scene { get; }
+    /// <summary>The services of the scene in play: new ones after a start over.</summary>
+    public SceneServices Scene { get; private set; }
 
     public DesktopHaptics Haptics { get; }
 
     public ILog Log => _log;
 
-    /// <summary>The file of the developer log: <paramref name="logPath"/>, else harbour.log in the data directory.</summary>
     /// <summary>Which of the game's own files in the data directory <paramref name="path"/> names (the save, its backup and temporary file, the analytics, the window's settings), or null.</summary>
     public static string? OwnFileAt(string dataDir, string path)
     {
@@ -58,6 +63,7 @@ public sealed class DesktopServices : IDisposable
         return null;
     }
 
+    /// <summary>The file of the developer log: <paramref name="logPath"/>, else harbour.log in the data directory.</summary>
     public static string LogPathFor(string dataDir, string? logPath) => logPath ?? Path.Combine(dataDir, "harbour.log");
 
     /// <exception cref="IOException">The log file cannot be opened.</exception>
@@ -68,6 +74,27 @@ public sealed class DesktopServices : IDisposable
         var store = new FilePreferenceStore(dataDir, log);
         return new DesktopServices(log, store, new DesktopHaptics(), dataDir);
     }
+
+    /// <summary>
+    /// Starts the save again: the store is written out, <c>prefs.json</c> is kept beside it under a
+    /// dated name (its backup, an older copy of the same run, goes), and the scene gets fresh
+    /// services on the same data directory, as at a launch.
+    /// </summary>
+    /// <returns>The name the old save is kept under, or null when there was none.</returns>
+    /// <exception cref="IOException">The old save cannot be moved aside: nothing was changed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The old save cannot be moved aside: nothing was changed.</exception>
+    public string? StartOver(DateTime utcNow)
+    {
+        _store.Flush();
+        string? kept = File.Exists(_store.FilePath) ? DatedName.MoveAside(_store.FilePath, OldSaveTag, utcNow) : null;
+        File.Delete(_store.BackupPath);
+        _store = new FilePreferenceStore(_dataDir, _log);
+        Scene = NewSceneServices();
+        return kept;
+    }
+
+    private SceneServices NewSceneServices() =>
+        new(_log, _store, new JsonLinesAnalytics(_dataDir, _log), Haptics, new LocalSecondAnalytics(_dataDir, _log));
 
     /// <summary>Writes the store out if it is behind, then closes the clicks and the log.</summary>
     public void Dispose()

@@ -13,29 +13,38 @@ namespace Harbour.Desktop.Host;
 /// gamepad; a window only), the input script (its events of the frame), the autopilot (it looks at
 /// the scene, then presses and steers);</item>
 /// <item>the mix decides the frame's input (<see cref="InputMix"/>): Esc, the button focus, the
-/// pointer, the stick; Esc with nothing open to close ends the run here, before the tick;</item>
-/// <item><see cref="Scene.Tick"/> with the fixed frame time, or the real one (at most <see cref="MaxFrameSeconds"/>);</item>
+/// pointer (the game's or the overlay's), the stick; Esc with nothing open to close opens the
+/// pause menu (a loop without one ends the run here, before the tick);</item>
+/// <item>the host's overlay (<see cref="PauseMenu"/>) is stepped with the frame's time: its
+/// buttons are pressed here, Quit ends the run after the save is written, a confirmed start over
+/// puts a new game scene in place of this one;</item>
+/// <item><see cref="Scene.Tick"/> with the fixed frame time, or the real one (at most
+/// <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the game is not stepped at all;</item>
 /// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2) and the picture.</item>
 /// </list>
-/// A run ends after the frames asked for, when the window is closed, at Esc with nothing open, or at <see cref="Stop"/>.
+/// A run ends after the frames asked for, when the window is closed, at Quit (or at Esc with
+/// nothing open and no menu), or at <see cref="Stop"/>.
 /// </summary>
 public sealed class FrameLoop
 {
     /// <summary>A frame longer than this is stepped as this long, so that a stall does not teleport the boat.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    private readonly Scene _scene;
+    private readonly PauseMenu? _menu;
+    private Scene _scene;
     private readonly IInputSource[] _sources;
     private readonly float? _fixedSeconds;
     private readonly IPresenter? _presenter;
     private readonly Vector2 _screenSize;
+    private readonly PlayState _play = new();
     private volatile bool _stopRequested;
 
     /// <param name="sources">The sources of input, fed in this order each frame.</param>
     /// <param name="fixedSeconds">The time of every frame; null takes the window's real frame time.</param>
     /// <param name="presenter">The window; null runs headless.</param>
     /// <param name="screenSize">The screen size of a headless run (default 1280x720).</param>
-    public FrameLoop(Scene scene, IEnumerable<IInputSource> sources, float? fixedSeconds, IPresenter? presenter = null, Vector2? screenSize = null)
+    /// <param name="menu">The host's pause menu and settings; without one, Esc with nothing open ends the run.</param>
+    public FrameLoop(Scene scene, IEnumerable<IInputSource> sources, float? fixedSeconds, IPresenter? presenter = null, Vector2? screenSize = null, PauseMenu? menu = null)
     {
         if (fixedSeconds is null && presenter is null)
         {
@@ -47,13 +56,25 @@ public sealed class FrameLoop
         _fixedSeconds = fixedSeconds;
         _presenter = presenter;
         _screenSize = screenSize ?? new Vector2(1280, 720);
-        Input = new InputMix(scene, _sources.Any(s => s.Drives));
+        _menu = menu;
+        Input = new InputMix(scene, _sources.Any(s => s.Drives), menu);
+        if (menu is not null)
+        {
+            menu.Attach(scene);
+            menu.Window ??= presenter as IWindowControls;
+        }
     }
 
     /// <summary>The frames begun so far.</summary>
     public int Frame { get; private set; }
 
     public InputMix Input { get; }
+
+    /// <summary>The game scene being stepped: a new one after a start over.</summary>
+    public Scene Scene => _scene;
+
+    /// <summary>Starts a new run in place of the one given (a start over confirmed in the menu); null leaves the menu's request unanswered.</summary>
+    public Func<Scene, Scene>? StartOver { get; set; }
 
     /// <summary>Ends the run after the frame in hand; safe from another thread (a signal).</summary>
     public void Stop() => _stopRequested = true;
@@ -71,11 +92,17 @@ public sealed class FrameLoop
     }
 
     /// <summary>One frame, in the order above.</summary>
-    /// <returns>False when the run ends in this frame (Esc with nothing open): the scene was not stepped.</returns>
+    /// <returns>False when the run ends in this frame (Quit, or Esc with nothing open and no menu): the scene was not stepped.</returns>
     public bool Step()
     {
         Frame++;
-        _scene.Input.ScreenSize = _presenter?.ScreenSize ?? _screenSize;
+        Vector2 screen = _presenter?.ScreenSize ?? _screenSize;
+        _scene.Input.ScreenSize = screen;
+        if (_menu is not null)
+        {
+            _menu.Scene.Input.ScreenSize = screen;
+        }
+
         Input.BeginFrame(Frame);
         for (int i = 0; i < _sources.Length; i++)
         {
@@ -88,8 +115,43 @@ public sealed class FrameLoop
         }
 
         float seconds = _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
-        _scene.Tick(seconds);
+        if (_menu is not null)
+        {
+            _menu.Tick(seconds, _play.HasStarted(_scene));
+            if (_menu.QuitRequested)
+            {
+                _scene.Services.Preferences.Flush();
+                return false;
+            }
+
+            if (StartOver is not null && _menu.TakeStartOver())
+            {
+                Replace(StartOver(_scene));
+            }
+        }
+
+        if (_menu is not { IsOpen: true })
+        {
+            _scene.Tick(seconds);
+            _menu?.AfterGameTick();
+        }
+
         _presenter?.Present(_scene, Input, seconds);
         return true;
+    }
+
+    /// <summary>Puts <paramref name="scene"/> in place of the game scene: the input, the sources, the menu and the window follow it.</summary>
+    private void Replace(Scene scene)
+    {
+        _scene = scene;
+        scene.Input.ScreenSize = _presenter?.ScreenSize ?? _screenSize;
+        Input.Rebind(scene);
+        for (int i = 0; i < _sources.Length; i++)
+        {
+            _sources[i].Rebind(scene);
+        }
+
+        _menu?.Attach(scene);
+        _presenter?.Rebind(scene);
     }
 }

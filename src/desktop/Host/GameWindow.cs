@@ -16,6 +16,8 @@ public sealed class GameWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly ScreenNote _note = new();
     private readonly DebugCircles _circles = new();
+    private readonly NoticeNote _notices = new();
+    private FxaaPass? _fxaa;
     private double _clock;
     private bool _open;
 
@@ -49,12 +51,28 @@ public sealed class GameWindow : IDisposable
     /// <summary>The button the keyboard or gamepad has in focus, drawn with a ring; null for none.</summary>
     public Harbour.Engine.Ui.UiButton? Focused { get; set; }
 
+    /// <summary>The host's overlay (the pause menu), drawn over the game's UI; null for none.</summary>
+    public Scene? Overlay { get; set; }
+
+    /// <summary>The overlay's button in focus, drawn with a ring; null for none.</summary>
+    public Harbour.Engine.Ui.UiButton? OverlayFocused { get; set; }
+
+    /// <summary>The window was opened with four samples a pixel.</summary>
+    public bool Msaa { get; private set; }
+
+    /// <summary>The 3D picture goes through the post-process (<see cref="FxaaPass"/>); switched at once.</summary>
+    public bool Fxaa { get; set; }
+
     /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true)
+    /// <param name="msaa">Ask for four samples a pixel; it can only be asked before the window opens.</param>
+    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true, bool msaa = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        flags |= vsync ? ConfigFlags.VSyncHint : 0;
+        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,7 +97,7 @@ public sealed class GameWindow : IDisposable
             id => report($"Harbour Sweep: no picture '{id}', drawn as a plain rectangle"),
             id => ModelPictures.ShapeOf(id) is { } shape ? renderer.DrawPicture(shape, ModelPictures.Size, ModelPictures.BoatFrameRadius) : null);
         var fonts = new FontSet(FontSet.DefaultDirectory);
-        var window = new GameWindow(renderer, new UiRenderer(fonts, pictures), fonts);
+        var window = new GameWindow(renderer, new UiRenderer(fonts, pictures), fonts) { Msaa = msaa };
         if (audio)
         {
             AlsaMessages.Silence();
@@ -95,6 +113,26 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Out of full screen if need be, then the given size, centred on the window's monitor.</summary>
+    public static void Resize(int width, int height)
+    {
+        if (IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        Raylib.SetWindowSize(width, height);
+        int monitor = Raylib.GetCurrentMonitor();
+        int x = Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
+        int y = Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null where it cannot be read.</summary>
+    public static string? RendererName => RendererProbe.Read();
 
     /// <summary>
     /// Real-time play waits for the next frame at the monitor's rate (60 where it tells none), so a
@@ -118,13 +156,25 @@ public sealed class GameWindow : IDisposable
         int height = Height;
         _clock = seconds;
         Raylib.BeginDrawing();
+        bool filtered = Fxaa && (_fxaa ??= new FxaaPass()).Begin(width, height);
         _renderer.Draw(scene, width, height, seconds);
         if (_circles.Visible && _renderer.View is { } view)
         {
             _circles.Draw(scene, view, width / (float)Math.Max(1, height), _renderer.WaterMarkLevel);
         }
 
+        if (filtered)
+        {
+            _fxaa!.End();
+        }
+
         _ui.Draw(scene, width, height, _renderer.View, seconds, Focused);
+        if (Overlay is not null)
+        {
+            _ui.Draw(Overlay, width, height, null, seconds, OverlayFocused);
+        }
+
+        _notices.Follow(scene.Services.Notices, _note, seconds);
         _note.Draw(_fonts, width, height, seconds);
         bool saved = true;
         if (screenshotPath is not null)
@@ -170,6 +220,7 @@ public sealed class GameWindow : IDisposable
         }
 
         _open = false;
+        _fxaa?.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
         if (AudioReady)

@@ -19,4 +19,9 @@ public interface IPresenter
     /// <summary>After the tick: the frame's sounds, the window's own keys, the picture.</summary>
     /// <param name="seconds">The frame time the scene was stepped by.</param>
     void Present(Scene scene, InputMix input, float seconds);
+
+    /// <summary>A new game scene takes the place of the old one (a run started over).</summary>
+    void Rebind(Scene scene)
+    {
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harbour.Desktop.Audio;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Rendering;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 
@@ -8,10 +9,11 @@ namespace Harbour.Desktop.Host;
 
 /// <summary>
 /// What only a window has: the picture, the sounds, the window's own keys (F11 full screen, M
-/// sound off and on, kept for the next launch; F2 the scanner and spawner circles) and the final
-/// screenshot. The keys are read from the frame's keys, so a script presses them as a player does.
+/// sound off and on, both kept for the next launch; F2 the scanner and spawner circles), what the
+/// settings change (<see cref="IWindowControls"/>) and the final screenshot. The keys are read
+/// from the frame's keys, so a script presses them as a player does.
 /// </summary>
-public sealed class WindowPresenter : IPresenter, IDisposable
+public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
 {
     /// <summary>The key that switches full screen on and off.</summary>
     public const string FullscreenKey = "F11";
@@ -25,17 +27,24 @@ public sealed class WindowPresenter : IPresenter, IDisposable
     public const string SoundOffNote = "Sound off";
     public const string SoundOnNote = "Sound on";
 
+    /// <summary>The key of the sound's note on the scene's notice board.</summary>
+    public const string SoundNoticeKey = "sound";
+
+    public const double SoundNoticeSeconds = 2.0;
+
     private readonly GameWindow _window;
     private readonly ILog _log;
     private readonly DesktopHaptics? _haptics;
     private readonly WindowSettings? _settings;
     private readonly SoundBank? _bank;
     private readonly GameSounds? _sounds;
+    private Scene _scene;
     private double _clock;
     private bool _disposed;
 
-    private WindowPresenter(GameWindow window, ILog log, DesktopHaptics? haptics, WindowSettings? settings, SoundBank? bank, GameSounds? sounds)
+    private WindowPresenter(Scene scene, GameWindow window, ILog log, DesktopHaptics? haptics, WindowSettings? settings, SoundBank? bank, GameSounds? sounds)
     {
+        _scene = scene;
         _window = window;
         _log = log;
         _haptics = haptics;
@@ -52,15 +61,30 @@ public sealed class WindowPresenter : IPresenter, IDisposable
 
     public float RealFrameSeconds => GameWindow.FrameSeconds;
 
+    public bool OpenedWithMsaa => _window.Msaa;
+
     /// <summary>
     /// Opens the window over <paramref name="scene"/>. With <paramref name="haptics"/> the audio
     /// device opens too, for the haptic clicks and the game's sounds (muted when
     /// <paramref name="settings"/> say so); without, the window is silent.
     /// </summary>
+    /// <param name="settings">The window's settings: full screen, the anti-aliasing (probed from the renderer at the first launch), the volume and the mute switch.</param>
     /// <param name="paced">Real-time play: wait for each frame at the monitor's rate.</param>
-    public static WindowPresenter Open(Scene scene, int width, int height, bool fullscreen, ILog log, DesktopHaptics? haptics, WindowSettings? settings, bool paced, bool vsync = true)
+    /// <param name="antiAliasing">The bench's choice, in place of the settings'.</param>
+    public static WindowPresenter Open(Scene scene, int width, int height, bool fullscreen, ILog log, DesktopHaptics? haptics, WindowSettings? settings, bool paced, bool vsync = true, AntiAliasing? antiAliasing = null)
     {
-        GameWindow window = GameWindow.Open(width, height, fullscreen, audio: haptics is not null, log.Write, vsync);
+        AntiAliasing? mode = antiAliasing ?? settings?.AntiAliasing;
+        GameWindow window = GameWindow.Open(width, height, fullscreen || settings?.Fullscreen == true, audio: haptics is not null, log.Write, vsync, msaa: mode == AntiAliasing.Msaa4x);
+        if (mode is null && settings is not null)
+        {
+            // The first launch in a window: the renderer decides the default, kept from now on.
+            string? renderer = GameWindow.RendererName;
+            mode = RendererProbe.DefaultFor(renderer);
+            settings.SetAntiAliasing(mode.Value);
+            log.Write($"Harbour Sweep: renderer '{renderer ?? "unknown"}', anti-aliasing {WindowSettings.FileValue(mode.Value)} by default");
+        }
+
+        window.Fxaa = mode == AntiAliasing.Fxaa;
         if (paced)
         {
             GameWindow.PaceToMonitor();
@@ -68,7 +92,7 @@ public sealed class WindowPresenter : IPresenter, IDisposable
 
         if (haptics is null)
         {
-            return new WindowPresenter(window, log, null, settings, null, null);
+            return new WindowPresenter(scene, window, log, null, settings, null, null);
         }
 
         log.Write(haptics.EnableAudio()
@@ -86,24 +110,31 @@ public sealed class WindowPresenter : IPresenter, IDisposable
             log.Write("Harbour Sweep: sound off");
         }
 
-        return new WindowPresenter(window, log, haptics, settings, bank, sounds);
+        if (window.AudioReady && settings is not null)
+        {
+            Raylib_cs.Raylib.SetMasterVolume(settings.Volume / 100f);
+        }
+
+        return new WindowPresenter(scene, window, log, haptics, settings, bank, sounds);
     }
 
     public void Present(Scene scene, InputMix input, float seconds)
     {
+        _scene = scene;
         _sounds?.AfterTick();
         KeyState keys = input.Keys;
         if (keys.WentDown(FullscreenKey))
         {
+            bool fullscreen = !GameWindow.IsFullscreen;
             GameWindow.ToggleFullscreen();
+            _settings?.SetFullscreen(fullscreen);
         }
 
         if (keys.WentDown(MuteKey) && _sounds is not null)
         {
-            bool muted = _sounds.ToggleMute();
+            bool muted = !_sounds.Muted;
+            SetMuted(muted);
             _settings?.SetMuted(muted);
-            _window.ShowNote(muted ? SoundOffNote : SoundOnNote);
-            _log.Write(muted ? "Harbour Sweep: sound off" : "Harbour Sweep: sound on");
         }
 
         if (keys.WentDown(DebugKey))
@@ -114,8 +145,48 @@ public sealed class WindowPresenter : IPresenter, IDisposable
 
         _clock += seconds;
         _window.Focused = input.Focused;
+        _window.Overlay = input.Menu?.Scene;
+        _window.OverlayFocused = input.Menu?.Focus.Focused;
         _window.Draw(scene, _clock);
     }
+
+    public void Rebind(Scene scene)
+    {
+        _scene = scene;
+        _sounds?.Attach(scene);
+    }
+
+    public void SetMuted(bool muted)
+    {
+        if (_sounds is null || _sounds.Muted == muted)
+        {
+            return;
+        }
+
+        _sounds.ToggleMute();
+        _scene.Services.Notices.Post(SoundNoticeKey, muted ? SoundOffNote : SoundOnNote, SoundNoticeSeconds);
+        _log.Write(muted ? "Harbour Sweep: sound off" : "Harbour Sweep: sound on");
+    }
+
+    public void SetVolume(int volume)
+    {
+        if (_window.AudioReady)
+        {
+            Raylib_cs.Raylib.SetMasterVolume(Math.Clamp(volume, 0, 100) / 100f);
+        }
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (GameWindow.IsFullscreen != fullscreen)
+        {
+            GameWindow.ToggleFullscreen();
+        }
+    }
+
+    public void SetWindowSize(int width, int height) => GameWindow.Resize(width, height);
+
+    public void SetAntiAliasing(AntiAliasing mode) => _window.Fxaa = mode == AntiAliasing.Fxaa;
 
     /// <summary>Draws the scene once more as it stands and saves the picture as a PNG.</summary>
     /// <returns>False when it could not be saved.</returns>

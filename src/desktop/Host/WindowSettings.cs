@@ -1,22 +1,36 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Harbour.Desktop.Rendering;
 using Harbour.Engine.Services;
 
 namespace Harbour.Desktop.Host;
 
 /// <summary>
-/// The window's own settings, kept apart from the game's save: for now whether the sound is off.
-/// <c>settings.json</c> in the data directory, <c>{"muted":true}</c>, written through a temporary
-/// file and a rename whenever a setting changes. A file that cannot be read, or that holds
-/// anything else, counts as the defaults with one log line, and is replaced at the next change.
+/// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
+/// directory:
+/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true}</code>
+/// Every key may be missing and takes its default then, so the first file of all,
+/// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
+/// out of its range, or a key this class does not know falls back to the default with one log
+/// line: the file is kept aside as <c>settings.json.damaged-YYYYMMDD-HHMMSS</c> and the values
+/// that were sound are written again at once. Every change is written through a temporary file
+/// and a rename.
 /// </summary>
 public sealed class WindowSettings
 {
     public const string FileName = "settings.json";
 
+    public const int DefaultVolume = 100;
+
     private const int MaxBytes = 4096;
+
+    /// <summary>The window sizes the settings offer, landscape first and one portrait.</summary>
+    public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (720, 1280)];
 
     private readonly string _path;
     private readonly ILog _log;
+    private bool _writeFailed;
 
     private WindowSettings(string path, ILog log)
     {
@@ -24,9 +38,32 @@ public sealed class WindowSettings
         _log = log;
     }
 
+    public string FilePath => _path;
+
+    /// <summary>The sound effects and haptic clicks are off (the M key's switch).</summary>
     public bool Muted { get; private set; }
 
-    public static WindowSettings Load(string dataDir, ILog log)
+    /// <summary>The master volume, 0 to 100.</summary>
+    public int Volume { get; private set; } = DefaultVolume;
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>One of <see cref="SizePresets"/>, or null while the player has chosen none (the command line's size then).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>The edge smoothing; null until the first launch in a window has probed the renderer.</summary>
+    public AntiAliasing? AntiAliasing { get; private set; }
+
+    /// <summary>The game's frame-rate counter is shown (its own toggle's state, remembered).</summary>
+    public bool FpsCounter { get; private set; } = true;
+
+    /// <summary>Settings that are never written (a bench, a test): the defaults, changed in memory only.</summary>
+    public static WindowSettings InMemory(ILog log) => new("", log);
+
+    public static WindowSettings Load(string dataDir, ILog log) => Load(dataDir, log, DateTime.UtcNow);
+
+    /// <param name="utcNow">Dates the name a damaged file is kept under.</param>
+    public static WindowSettings Load(string dataDir, ILog log, DateTime utcNow)
     {
         var settings = new WindowSettings(Path.Combine(dataDir, FileName), log);
         if (!File.Exists(settings._path))
@@ -34,6 +71,7 @@ public sealed class WindowSettings
             return settings;
         }
 
+        var problems = new List<string>();
         try
         {
             var info = new FileInfo(settings._path);
@@ -43,36 +81,170 @@ public sealed class WindowSettings
             }
 
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(settings._path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("muted", out JsonElement muted)
-                || muted.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException("no \"muted\": true or false");
+                throw new InvalidDataException("not a JSON object");
             }
 
-            settings.Muted = muted.GetBoolean();
+            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
+            {
+                if (settings.Read(property.Name, property.Value) is { } problem)
+                {
+                    problems.Add(problem);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
-            log.Write($"Harbour Sweep: {settings._path} is not usable ({e.Message}); the sound starts on");
+            settings = new WindowSettings(settings._path, log);
+            problems.Clear();
+            problems.Add("cannot be read (" + e.Message + ")");
+        }
+
+        if (problems.Count > 0)
+        {
+            string kept;
+            try
+            {
+                kept = "kept aside as " + Path.GetFileName(DatedName.MoveAside(settings._path, "damaged", utcNow));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                kept = "could not be kept aside (" + e.Message + ")";
+            }
+
+            log.Write($"Harbour Sweep: {settings._path}: {string.Join("; ", problems)}; those settings fall back to their defaults, the file {kept}");
+            settings.Save();
         }
 
         return settings;
     }
 
-    /// <summary>Keeps the mute switch for the next launch; a file that cannot be written is said once in the log and play goes on.</summary>
-    public void SetMuted(bool muted)
+    /// <summary>The name a setting of anti-aliasing has in the file.</summary>
+    public static string FileValue(AntiAliasing mode) => mode switch
     {
-        Muted = muted;
+        Rendering.AntiAliasing.Fxaa => "fxaa",
+        Rendering.AntiAliasing.Msaa4x => "msaa4x",
+        _ => "off",
+    };
+
+    public static string SizeText((int Width, int Height) size) => string.Create(CultureInfo.InvariantCulture, $"{size.Width}x{size.Height}");
+
+    /// <summary>
+    /// The size to open the window at: the chosen preset when the command line asks for the
+    /// default size (as it does without --width and --height), else the command line's.
+    /// </summary>
+    public (int Width, int Height) SizeFor(int width, int height) =>
+        WindowSize is { } chosen && width == Cli.DesktopOptions.DefaultWidth && height == Cli.DesktopOptions.DefaultHeight ? chosen : (width, height);
+
+    public void SetMuted(bool muted) => Change(() => Muted = muted);
+
+    public void SetVolume(int volume) => Change(() => Volume = Math.Clamp(volume, 0, 100));
+
+    public void SetFullscreen(bool fullscreen) => Change(() => Fullscreen = fullscreen);
+
+    public void SetWindowSize((int Width, int Height) size) => Change(() => WindowSize = size);
+
+    public void SetAntiAliasing(AntiAliasing mode) => Change(() => AntiAliasing = mode);
+
+    public void SetFpsCounter(bool shown) => Change(() => FpsCounter = shown);
+
+    /// <summary>The file's text for the settings as they stand.</summary>
+    public string ToJson()
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{{\"muted\":{Bool(Muted)},\"volume\":{Volume},\"fullscreen\":{Bool(Fullscreen)}");
+        if (WindowSize is { } size)
+        {
+            text.Append(",\"windowSize\":\"").Append(SizeText(size)).Append('"');
+        }
+
+        if (AntiAliasing is { } mode)
+        {
+            text.Append(",\"antiAliasing\":\"").Append(FileValue(mode)).Append('"');
+        }
+
+        text.Append(",\"fpsCounter\":").Append(Bool(FpsCounter)).Append("}\n");
+        return text.ToString();
+    }
+
+    private static string Bool(bool value) => value ? "true" : "false";
+
+    /// <summary>Takes one key of the file; null when it was sound, else what was wrong with it.</summary>
+    private string? Read(string key, JsonElement value)
+    {
+        switch (key)
+        {
+            case "muted" when IsBool(value):
+                Muted = value.GetBoolean();
+                return null;
+            case "fullscreen" when IsBool(value):
+                Fullscreen = value.GetBoolean();
+                return null;
+            case "fpsCounter" when IsBool(value):
+                FpsCounter = value.GetBoolean();
+                return null;
+            case "volume" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
+                Volume = volume;
+                return null;
+            case "windowSize" when value.ValueKind == JsonValueKind.String && Array.FindIndex(SizePresets, p => SizeText(p) == value.GetString()) is int at and >= 0:
+                WindowSize = SizePresets[at];
+                return null;
+            case "antiAliasing" when value.ValueKind == JsonValueKind.String && ParseMode(value.GetString()) is { } mode:
+                AntiAliasing = mode;
+                return null;
+            case "muted" or "fullscreen" or "fpsCounter":
+                return $"{key} is {value.GetRawText()}, not true or false";
+            case "volume":
+                return $"volume is {value.GetRawText()}, not a whole number from 0 to 100";
+            case "windowSize":
+                return $"windowSize is {value.GetRawText()}, not one of {string.Join(", ", SizePresets.Select(SizeText))}";
+            case "antiAliasing":
+                return $"antiAliasing is {value.GetRawText()}, not \"off\", \"fxaa\" or \"msaa4x\"";
+            default:
+                return $"{key} is not a setting";
+        }
+    }
+
+    private static bool IsBool(JsonElement value) => value.ValueKind is JsonValueKind.True or JsonValueKind.False;
+
+    private static AntiAliasing? ParseMode(string? text) => text switch
+    {
+        "off" => Rendering.AntiAliasing.Off,
+        "fxaa" => Rendering.AntiAliasing.Fxaa,
+        "msaa4x" => Rendering.AntiAliasing.Msaa4x,
+        _ => null,
+    };
+
+    private void Change(Action set)
+    {
+        set();
+        Save();
+    }
+
+    /// <summary>Writes the settings out; a file that cannot be written is said once in the log and play goes on.</summary>
+    private void Save()
+    {
+        if (_path.Length == 0)
+        {
+            return;
+        }
+
         string temporary = _path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, muted ? "{\"muted\":true}\n" : "{\"muted\":false}\n");
+            File.WriteAllText(temporary, ToJson());
             File.Move(temporary, _path, overwrite: true);
+            _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Harbour Sweep: cannot keep the sound setting in {_path} ({e.Message})");
+            if (!_writeFailed)
+            {
+                _log.Write($"Harbour Sweep: cannot keep the settings in {_path} ({e.Message})");
+            }
+
+            _writeFailed = true;
         }
     }
 }

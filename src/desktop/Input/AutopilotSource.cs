@@ -10,12 +10,15 @@ namespace Harbour.Desktop.Input;
 /// </summary>
 public sealed class AutopilotSource : IInputSource
 {
+    private readonly int _seed;
+
     public AutopilotSource(Scene scene, int seed)
     {
+        _seed = seed;
         Pilot = new Autopilot(scene, seed);
     }
 
-    public Autopilot Pilot { get; }
+    public Autopilot Pilot { get; private set; }
 
     public bool Drives => true;
 
@@ -24,4 +27,6 @@ public sealed class AutopilotSource : IInputSource
         Pilot.BeforeTick();
         mix.Steer(mix.Input.Stick);
     }
+
+    public void Rebind(Scene scene) => Pilot = new Autopilot(scene, _seed);
 }

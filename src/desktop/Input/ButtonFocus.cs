@@ -27,6 +27,9 @@ public sealed class ButtonFocus
     /// <summary>The focused button, drawn with a ring; null until the keys move the focus.</summary>
     public UiButton? Focused { get; private set; }
 
+    /// <summary>Puts the focus on <paramref name="button"/> (a menu that opens from the keys focuses its first button); null drops it.</summary>
+    public void FocusOn(UiButton? button) => Focused = button;
+
     /// <summary>True in the frames in which the keys hold the pointer (a tap and its release): the mouse is not read then.</summary>
     public bool HoldsPointer { get; private set; }
 

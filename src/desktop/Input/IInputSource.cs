@@ -15,4 +15,9 @@ public interface IInputSource
 
     /// <summary>This frame's offers: keys pressed and released, the pointer, a stick.</summary>
     void Feed(InputMix mix);
+
+    /// <summary>A new game scene takes the place of the old one (a run started over); a source bound to its scene follows.</summary>
+    void Rebind(Harbour.Engine.Scenes.Scene scene)
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Desktop.Host;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Input;
 using Harbour.Engine.Scenes;
@@ -11,35 +12,59 @@ namespace Harbour.Desktop.Input;
 /// combine, the same in a window and headless:
 /// <list type="bullet">
 /// <item>keys: the player's keyboard and the script's key events press the same <see cref="Keys"/>;</item>
-/// <item>Esc presses the close control of what is open; with nothing open it ends the run;</item>
-/// <item>the button focus: Tab (Shift+Tab back) or a gamepad's shoulder buttons and d-pad sides
+/// <item>Esc presses the close control of what is open; with nothing open it opens the pause menu
+/// (a run without one ends); a gamepad's Start opens it during play;</item>
+/// <item>the button focus: Tab (Shift+Tab back) or a gamepad's shoulder buttons and d-pad
 /// move it; Enter, Space or a gamepad's A or Start press (see <see cref="ButtonFocus"/>);</item>
+/// <item>while the menu shows, the keys and the gamepad work its focus instead (the arrows too,
+/// sideways they change the focused setting), and Esc or a gamepad's B step back out;</item>
 /// <item>the pointer: a driver's (the script, the autopilot) in a run that has one, else the
-/// player's mouse or touch, except in the frames in which the focus taps a button;</item>
+/// player's mouse or touch, except in the frames in which the focus taps a button; a press that
+/// lands on the overlay (the pause button, the menu) is the overlay's alone, the game sees none of it;</item>
 /// <item>the stick: a driver's while it steers, else the keys' (WASD, the arrows), else the gamepad's.</item>
 /// </list>
+/// On the start screen, with no driver, a steering key or the gamepad's stick starts play as Enter
+/// does, and neither moves the boat before play has started. The scene's
+/// <see cref="InputState.LastSteering"/> follows the device that steered last.
 /// </summary>
 public sealed class InputMix
 {
-    private readonly Scene _scene;
+    private Scene _scene;
     private readonly bool _driven;
-    private readonly ButtonFocus _focus = new();
+    private readonly PauseMenu? _menu;
+    private readonly PlayState _play = new();
+    private ButtonFocus _focus = new();
     private Vector2? _driverStick;
     private Vector2 _gamepadStick;
     private int _gamepadStep;
     private bool _gamepadPress;
+    private bool _gamepadStart;
+    private bool _gamepadBack;
+    private bool _gamepadWasSteering;
     private bool _pointerOffered;
     private bool _pointerDown;
     private bool _pointerPressed;
     private Vector2 _pointerAt;
+    private PointerOwner _owner;
+    private bool _fedDown;
+    private bool _hiddenFromGame;
 
     /// <param name="driven">The run has a driver (a script, the autopilot), which owns the pointer.</param>
-    public InputMix(Scene scene, bool driven)
+    /// <param name="menu">The host's pause menu; without one, Esc with nothing open ends the run.</param>
+    public InputMix(Scene scene, bool driven, PauseMenu? menu = null)
     {
         _scene = scene;
         _driven = driven;
+        _menu = menu;
         Keys = new KeyState(scene.Input);
-        Buttons = new SceneButtonLocator(scene);
+        Buttons = new SceneButtonLocator(scene, menu?.Scene);
+    }
+
+    private enum PointerOwner
+    {
+        None,
+        Game,
+        Overlay,
     }
 
     /// <summary>The frame being fed, counted from 1.</summary>
@@ -48,12 +73,15 @@ public sealed class InputMix
     /// <summary>The scene's input, which a driver writes its pointer into.</summary>
     public InputState Input => _scene.Input;
 
-    public KeyState Keys { get; }
+    public KeyState Keys { get; private set; }
 
-    /// <summary>Where the scene's buttons are, for a script's clicks.</summary>
-    public IButtonLocator Buttons { get; }
+    /// <summary>Where the scene's buttons are, and the overlay's, for a script's clicks.</summary>
+    public IButtonLocator Buttons { get; private set; }
 
-    /// <summary>The button the keys have in focus, drawn with a ring; null for none.</summary>
+    /// <summary>The host's pause menu, or none.</summary>
+    public PauseMenu? Menu => _menu;
+
+    /// <summary>The game's button the keys have in focus, drawn with a ring; null for none.</summary>
     public UiButton? Focused => _focus.Focused;
 
     /// <summary>Starts frame <paramref name="frame"/>: the last frame's offers are gone, the key presses are measured from here.</summary>
@@ -65,19 +93,47 @@ public sealed class InputMix
         _gamepadStick = Vector2.Zero;
         _gamepadStep = 0;
         _gamepadPress = false;
+        _gamepadStart = false;
+        _gamepadBack = false;
         _pointerOffered = false;
         _pointerPressed = false;
+        if (_hiddenFromGame)
+        {
+            // The overlay's press was hidden from the game for its tick: the driver's own state
+            // comes back, so that a source that writes only on change is read right.
+            _hiddenFromGame = false;
+            _scene.Input.SetPointer(true, _scene.Input.PointerPosition);
+        }
+    }
+
+    /// <summary>Hands the mix a new game scene (a run started over): the keys held stay held, the focus starts afresh.</summary>
+    public void Rebind(Scene scene)
+    {
+        _scene = scene;
+        var keys = new KeyState(scene.Input);
+        Keys.CopyDownTo(keys);
+        Keys = keys;
+        Buttons = new SceneButtonLocator(scene, _menu?.Scene);
+        _focus = new ButtonFocus();
+        _owner = PointerOwner.None;
+        _fedDown = false;
+        _hiddenFromGame = false;
     }
 
     /// <summary>A driver's stick for this frame (x right, y up); it beats the keys and the gamepad, the last driver's winning.</summary>
     public void Steer(Vector2 direction) => _driverStick = direction;
 
-    /// <summary>The gamepad's left stick and focus buttons this frame (<paramref name="step"/> +1, -1 or 0).</summary>
-    public void OfferGamepad(Vector2 stick, int step, bool press)
+    /// <summary>
+    /// The gamepad's left stick and buttons this frame: <paramref name="step"/> +1, -1 or 0 moves the
+    /// focus, <paramref name="press"/> is A, <paramref name="start"/> Start and <paramref name="back"/> B.
+    /// </summary>
+    public void OfferGamepad(Vector2 stick, int step, bool press, bool start = false, bool back = false)
     {
         _gamepadStick = stick;
         _gamepadStep = step;
         _gamepadPress = press;
+        _gamepadStart = start;
+        _gamepadBack = back;
     }
 
     /// <summary>The player's mouse or touch: down or not, where (the engine's pixels, from the bottom-left), and whether it went down this frame.</summary>
@@ -89,28 +145,27 @@ public sealed class InputMix
         _pointerPressed = pressed;
     }
 
-    /// <summary>Decides the frame's input and hands it to the scene.</summary>
-    /// <returns>False when Esc found nothing open to close: the run ends before this frame's tick.</returns>
+    /// <summary>Decides the frame's input and hands it to the scene and the overlay.</summary>
+    /// <returns>False when Esc found nothing open to close in a run without a menu: the run ends before this frame's tick.</returns>
     public bool Apply()
     {
-        int step = _gamepadStep;
-        if (step == 0 && Keys.WentDown("Tab"))
+        bool started = _play.HasStarted(_scene);
+        if (_menu is { IsOpen: true })
         {
-            step = Keys.IsDown("LeftShift") || Keys.IsDown("RightShift") ? -1 : 1;
+            MenuKeys();
         }
-
-        bool press = _gamepadPress || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
-        if (_focus.Update(_scene, step, press, _pointerPressed, Keys.WentDown("Escape")))
+        else if (!GameKeys(started))
         {
             return false;
         }
 
-        if (_pointerOffered && !_driven && !_focus.HoldsPointer)
+        if (_pointerOffered && !_driven && !_focus.HoldsPointer && !(_menu?.Focus.HoldsPointer ?? false))
         {
             _scene.Input.SetPointer(_pointerDown, _pointerAt);
         }
 
-        _scene.Input.Stick = Stick(_driverStick, KeysStick(Keys), _gamepadStick);
+        RoutePointer();
+        SetStick(started);
         return true;
     }
 
@@ -123,4 +178,153 @@ public sealed class InputMix
         keys.IsDown("D") || keys.IsDown("Right"),
         keys.IsDown("W") || keys.IsDown("Up"),
         keys.IsDown("S") || keys.IsDown("Down"));
+
+    /// <summary>The keys and the gamepad at play: the game's focus, Esc, Start.</summary>
+    /// <returns>False when the run ends (Esc with nothing to close and no menu).</returns>
+    private bool GameKeys(bool started)
+    {
+        if (_menu is not null && started && _gamepadStart)
+        {
+            _menu.Open(withKeys: true);
+            return true;
+        }
+
+        int step = _gamepadStep;
+        if (step == 0 && Keys.WentDown("Tab"))
+        {
+            step = Keys.IsDown("LeftShift") || Keys.IsDown("RightShift") ? -1 : 1;
+        }
+
+        bool press = _gamepadPress || _gamepadStart || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
+        bool gamepadSteering = _gamepadStick != Vector2.Zero;
+        if (!_driven && !started && (SteeringKeyWentDown() || (gamepadSteering && !_gamepadWasSteering)))
+        {
+            // The start screen takes the first steer as the tap that starts play.
+            press = true;
+        }
+
+        _gamepadWasSteering = gamepadSteering;
+        if (!_focus.Update(_scene, step, press, _pointerPressed, Keys.WentDown("Escape")))
+        {
+            return true;
+        }
+
+        if (_menu is null)
+        {
+            return false;
+        }
+
+        _menu.Open(withKeys: true);
+        return true;
+    }
+
+    /// <summary>The keys and the gamepad while the menu shows: they work the overlay's focus.</summary>
+    private void MenuKeys()
+    {
+        PauseMenu menu = _menu!;
+        if (Keys.WentDown("Escape") || _gamepadBack || _gamepadStart)
+        {
+            if (_gamepadStart)
+            {
+                menu.Resume();
+            }
+            else
+            {
+                menu.Back();
+            }
+
+            return;
+        }
+
+        int step = _gamepadStep;
+        if (step == 0 && Keys.WentDown("Tab"))
+        {
+            step = Keys.IsDown("LeftShift") || Keys.IsDown("RightShift") ? -1 : 1;
+        }
+        else if (step == 0 && (Keys.WentDown("Up") || Keys.WentDown("W")))
+        {
+            step = -1;
+        }
+        else if (step == 0 && (Keys.WentDown("Down") || Keys.WentDown("S")))
+        {
+            step = 1;
+        }
+
+        int sideways = Keys.WentDown("Left") || Keys.WentDown("A") ? -1 : Keys.WentDown("Right") || Keys.WentDown("D") ? 1 : 0;
+        if (sideways != 0 && !menu.Adjust(sideways))
+        {
+            step = sideways;
+        }
+
+        bool press = _gamepadPress || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
+        menu.Focus.Update(menu.Scene, step, press, _pointerPressed);
+    }
+
+    /// <summary>
+    /// The pointer, as the sources left it in the game's input, goes to whoever its press landed on:
+    /// the overlay (its pause button, or anything while the menu shows) or the game. The game sees
+    /// none of an overlay's press, and the overlay none of the game's.
+    /// </summary>
+    private void RoutePointer()
+    {
+        if (_menu is null || _menu.Focus.HoldsPointer)
+        {
+            return;
+        }
+
+        InputState game = _scene.Input;
+        InputState overlay = _menu.Scene.Input;
+        bool down = game.PointerDownFed;
+        Vector2 at = game.PointerPosition;
+        if (down && !_fedDown)
+        {
+            _owner = !_focus.HoldsPointer && (_menu.IsOpen || _menu.Scene.Ui.HitTest(at) is not null) ? PointerOwner.Overlay : PointerOwner.Game;
+        }
+        else if (!down)
+        {
+            _owner = PointerOwner.None;
+        }
+
+        _fedDown = down;
+        if (_owner == PointerOwner.Overlay)
+        {
+            overlay.SetPointer(down, at);
+            game.SetPointer(false, at);
+            _hiddenFromGame = down;
+        }
+        else
+        {
+            overlay.SetPointer(false, at);
+        }
+    }
+
+    private void SetStick(bool started)
+    {
+        Vector2 keys = KeysStick(Keys);
+        Vector2 gamepad = _gamepadStick;
+        if (_menu is { IsOpen: true } || (!_driven && !started))
+        {
+            // Before play, and while the menu shows, only a drag steers.
+            keys = Vector2.Zero;
+            gamepad = Vector2.Zero;
+        }
+
+        _scene.Input.Stick = Stick(_driverStick, keys, gamepad);
+        if (_scene.Ui.Joystick is { IsDragging: true })
+        {
+            _scene.Input.LastSteering = SteeringDevice.Pointer;
+        }
+        else if (_driverStick is null && keys != Vector2.Zero)
+        {
+            _scene.Input.LastSteering = SteeringDevice.Keys;
+        }
+        else if (_driverStick is null && gamepad != Vector2.Zero)
+        {
+            _scene.Input.LastSteering = SteeringDevice.Gamepad;
+        }
+    }
+
+    private bool SteeringKeyWentDown() =>
+        Keys.WentDown("W") || Keys.WentDown("A") || Keys.WentDown("S") || Keys.WentDown("D")
+        || Keys.WentDown("Up") || Keys.WentDown("Down") || Keys.WentDown("Left") || Keys.WentDown("Right");
 }

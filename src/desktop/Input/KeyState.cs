@@ -47,4 +47,14 @@ public sealed class KeyState
             _downBefore.Add(name);
         }
     }
+
+    /// <summary>Presses in <paramref name="other"/> every key that is down here, as held since before its frame.</summary>
+    public void CopyDownTo(KeyState other)
+    {
+        foreach (string name in _down)
+        {
+            other.Set(name, true);
+            other._downBefore.Add(name);
+        }
+    }
 }

@@ -6,8 +6,8 @@ namespace Harbour.Desktop.Input;
 /// <summary>
 /// The player's own devices, read from the window once a frame: the keys that went down or up (by
 /// the names of <see cref="KeyNames"/>), the left mouse button or the first touch as the pointer,
-/// the first gamepad's left stick and its focus buttons (shoulder buttons and the d-pad's sides
-/// move, A and Start press). Only a window has them.
+/// the first gamepad's left stick and its buttons (shoulder buttons and the d-pad move the focus,
+/// A presses, Start presses or pauses, B steps back in the menu). Only a window has them.
 /// </summary>
 public sealed class PlayerDevices : IInputSource
 {
@@ -36,17 +36,21 @@ public sealed class PlayerDevices : IInputSource
         {
             Vector2 stick = StickMath.FromGamepad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             int step = 0;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight))
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)
+                || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown))
             {
                 step = 1;
             }
-            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft))
+            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)
+                || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp))
             {
                 step = -1;
             }
 
-            bool press = Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-            mix.OfferGamepad(stick, step, press);
+            bool press = Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+            bool start = Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+            bool back = Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+            mix.OfferGamepad(stick, step, press, start, back);
         }
     }
 

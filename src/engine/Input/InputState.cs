@@ -24,6 +24,9 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Whether the pointer is fed as down for the coming frame: what <see cref="SetPointer"/> last said, before a tick turns it into this frame's edges.</summary>
+    public bool PointerDownFed => _pointerDownFed;
+
     /// <summary>
     /// Direction from keys or a gamepad stick (x right, y up), used by the on-screen joystick while
     /// no drag is active. Zero when untouched.

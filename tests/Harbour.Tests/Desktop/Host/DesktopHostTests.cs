@@ -4,11 +4,13 @@ using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Game;
 using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Desktop.Host;
 
-/// <summary>The host's headless loop in this process, with a small scene of its own.</summary>
+/// <summary>The host's headless loop in this process, with a small scene of its own (a run resets the game's statics, as a launch does).</summary>
+[Collection(GameCollection.Name)]
 public class DesktopHostTests
 {
     private sealed class StickProbe : Component
@@ -126,7 +128,7 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void A_scripts_tab_and_enter_press_the_button_headless_and_esc_with_nothing_to_close_ends_the_run_before_its_frame()
+    public void A_scripts_tab_and_enter_press_the_button_headless_and_esc_with_nothing_to_close_pauses_before_its_frame()
     {
         using var dir = new TempDirectory();
         var built = new Built();

@@ -1,4 +1,5 @@
 using Harbour.Desktop.Host;
+using Harbour.Desktop.Rendering;
 using Harbour.Engine.Services;
 using Harbour.Tests.Support;
 
@@ -6,37 +7,106 @@ namespace Harbour.Tests.Desktop.Host;
 
 public class WindowSettingsTests
 {
+    private static readonly DateTime _now = new(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+
     [Fact]
-    public void The_mute_switch_comes_back_at_the_next_load()
+    public void Every_setting_comes_back_at_the_next_load_through_a_temporary_file_and_a_rename()
     {
         using var dir = new TempDirectory();
         var log = new RecordingLog();
-        Assert.False(WindowSettings.Load(dir.Path, log).Muted);
+        WindowSettings first = WindowSettings.Load(dir.Path, log);
+        Assert.Equal((false, 100, false, null, null, true), Values(first));
 
-        WindowSettings.Load(dir.Path, log).SetMuted(true);
+        first.SetMuted(true);
+        first.SetVolume(35);
+        first.SetFullscreen(true);
+        first.SetWindowSize((720, 1280));
+        first.SetAntiAliasing(AntiAliasing.Msaa4x);
+        first.SetFpsCounter(false);
 
-        Assert.True(WindowSettings.Load(dir.Path, log).Muted);
+        Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, false), Values(WindowSettings.Load(dir.Path, log)));
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(dir.File(WindowSettings.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("{\"muted\":true}", true)]
+    [InlineData("{\"muted\":false}", false)]
+    public void The_first_files_mute_switch_alone_still_loads_the_rest_taking_their_defaults(string text, bool muted)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        var log = new RecordingLog();
+
+        Assert.Equal((muted, 100, false, null, null, true), Values(WindowSettings.Load(dir.Path, log)));
+        Assert.Empty(log.Lines);
+        Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
+    }
+
+    /// <summary>A file with one bad value: that value falls back, the sound ones stay, the file is kept aside.</summary>
+    [Theory]
+    [InlineData("{\"muted\":true,\"volume\":300}", "volume is 300")]
+    [InlineData("{\"muted\":true,\"volume\":12.5}", "volume is 12.5")]
+    [InlineData("{\"muted\":true,\"volume\":\"loud\"}", "volume is \"loud\"")]
+    [InlineData("{\"muted\":true,\"antiAliasing\":\"ssaa\"}", "antiAliasing is \"ssaa\"")]
+    [InlineData("{\"muted\":true,\"windowSize\":\"1000x1000\"}", "windowSize is \"1000x1000\"")]
+    [InlineData("{\"muted\":true,\"fpsCounter\":1}", "fpsCounter is 1")]
+    [InlineData("{\"muted\":true,\"colour\":\"blue\"}", "colour is not a setting")]
+    public void A_damaged_or_unknown_value_falls_back_to_its_default_with_one_log_line_and_the_file_is_kept_aside(string text, string said)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        var log = new RecordingLog();
+
+        WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
+
+        Assert.Equal((true, 100, false, null, null, true), Values(settings));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(said, line);
+        Assert.Contains("settings.json.damaged-20250304-050607", line);
+        Assert.Equal(text, File.ReadAllText(dir.File("settings.json.damaged-20250304-050607")));
+
+        // What was sound is written again at once, and loads quietly from now on.
+        Assert.Equal((true, 100, false, null, null, true), Values(WindowSettings.Load(dir.Path, log, _now)));
+        Assert.Single(log.Lines);
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("{\"muted\":")]
     [InlineData("[true]")]
-    [InlineData("{\"muted\":\"yes\"}")]
-    [InlineData("{\"volume\":3}")]
-    public void A_file_that_is_not_a_mute_switch_counts_as_sound_on_with_one_log_line(string text)
+    [InlineData("null")]
+    public void A_file_that_is_not_settings_at_all_gives_every_default_with_one_log_line_and_is_kept_aside(string text)
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        File.WriteAllText(dir.File("settings.json.damaged-20250304-050607"), "an earlier one");
         var log = new RecordingLog();
 
-        WindowSettings settings = WindowSettings.Load(dir.Path, log);
+        WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
 
-        Assert.False(settings.Muted);
+        Assert.Equal((false, 100, false, null, null, true), Values(settings));
         Assert.Single(log.Lines);
+        Assert.Equal("an earlier one", File.ReadAllText(dir.File("settings.json.damaged-20250304-050607")));
+        Assert.Equal(text, File.ReadAllText(dir.File("settings.json.damaged-20250304-050607-2")));
         settings.SetMuted(true);
         Assert.True(WindowSettings.Load(dir.Path, log).Muted);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1600, 900)]
+    [InlineData(800, 600, 800, 600)]
+    public void A_chosen_window_size_opens_the_window_unless_the_command_line_asks_for_another(int width, int height, int openWidth, int openHeight)
+    {
+        using var dir = new TempDirectory();
+        WindowSettings settings = WindowSettings.Load(dir.Path, new RecordingLog());
+        Assert.Equal((width, height), settings.SizeFor(width, height));
+
+        settings.SetWindowSize((1600, 900));
+
+        Assert.Equal((openWidth, openHeight), settings.SizeFor(width, height));
+    }
+
+    private static (bool, int, bool, (int, int)?, AntiAliasing?, bool) Values(WindowSettings s) =>
+        (s.Muted, s.Volume, s.Fullscreen, s.WindowSize, s.AntiAliasing, s.FpsCounter);
 }

@@ -1,0 +1,45 @@
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>
+/// The game's frame-rate counter as the host sees it: shown or hidden by the game's own toggle,
+/// read and set through the counter's own Show and Hide, so the game's rules stay as they are.
+/// The counter is looked up once a scene.
+/// </summary>
+public sealed class FpsSetting
+{
+    private Scene? _scene;
+    private FpsCounter? _counter;
+
+    /// <summary>Whether the scene's counter is shown; null for a scene without one.</summary>
+    public bool? IsShown(Scene scene) => Find(scene)?.GameObject.ActiveSelf;
+
+    public void Set(Scene scene, bool shown)
+    {
+        if (Find(scene) is not { } counter || counter.GameObject.ActiveSelf == shown)
+        {
+            return;
+        }
+
+        if (shown)
+        {
+            counter.Show();
+        }
+        else
+        {
+            counter.Hide();
+        }
+    }
+
+    private FpsCounter? Find(Scene scene)
+    {
+        if (_scene != scene)
+        {
+            _scene = scene;
+            _counter = scene.FindObjectOfType<FpsCounter>(includeInactive: true);
+        }
+
+        return _counter;
+    }
+}

@@ -1,0 +1,24 @@
+using Harbour.Desktop.Rendering;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>What the settings change in an open window; a headless run has none and only keeps the settings.</summary>
+public interface IWindowControls
+{
+    /// <summary>The window was opened with four samples a pixel (it keeps them until it closes).</summary>
+    bool OpenedWithMsaa { get; }
+
+    /// <summary>The sound effects and haptic clicks off or on, said in the log and in a short note as the M key does.</summary>
+    void SetMuted(bool muted);
+
+    /// <summary>The master volume, 0 to 100.</summary>
+    void SetVolume(int volume);
+
+    void SetFullscreen(bool fullscreen);
+
+    /// <summary>Leaves full screen if need be and sizes the window, centred on its monitor.</summary>
+    void SetWindowSize(int width, int height);
+
+    /// <summary>Switches the post-process on or off at once; MSAA itself waits for the next launch.</summary>
+    void SetAntiAliasing(AntiAliasing mode);
+}

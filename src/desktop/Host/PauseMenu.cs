@@ -1,0 +1,288 @@
+using System.Globalization;
+using Harbour.Desktop.Input;
+using Harbour.Desktop.Rendering;
+using Harbour.Desktop.Ui;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>
+/// The host's pause menu and settings: an overlay scene of its own (<see cref="MenuLayout"/>),
+/// ticked by the frame loop every frame with the real frame time, drawn over the game's UI and
+/// focused like the game's buttons. While it shows, the frame loop does not step the game at all,
+/// so no clock, task or counter of the game moves; the game's own pause (the store's time scale)
+/// is left as it is. Each change of a setting is kept in <see cref="WindowSettings"/> and, in a
+/// window, applied through <see cref="IWindowControls"/>.
+/// </summary>
+public sealed class PauseMenu
+{
+    public const string PausedLine = "Harbour Sweep: paused";
+    public const string ResumedLine = "Harbour Sweep: resumed";
+    private static readonly string[] _volumeTexts = Enumerable.Range(0, 101).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] _sizeTexts = WindowSettings.SizePresets.Select(WindowSettings.SizeText).ToArray();
+
+    private readonly MenuLayout.Controls _c;
+    private readonly ILog _log;
+    private readonly WindowSettings _settings;
+    private readonly ButtonFocus _focus = new();
+    private readonly FpsSetting _fps = new();
+    private readonly UiButton[] _adjustable;
+    private readonly UiText _soundText;
+    private readonly UiText _fullscreenText;
+    private readonly UiText _sizeText;
+    private readonly UiText _aaText;
+    private readonly UiText _fpsText;
+    private Scene? _game;
+
+    public PauseMenu(ILog log, WindowSettings settings)
+    {
+        _log = log;
+        _settings = settings;
+        Scene = new Scene(new SceneServices(log, new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics()));
+        _c = MenuLayout.Build(Scene);
+        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter];
+        _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
+        _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
+        _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
+        _aaText = MenuLayout.Controls.ValueOf(_c.AntiAliasing);
+        _fpsText = MenuLayout.Controls.ValueOf(_c.FpsCounter);
+        _c.Pause.OnClick = () => Open(withKeys: false);
+        _c.Resume.OnClick = Resume;
+        _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
+        _c.Quit.OnClick = () => QuitRequested = true;
+        _c.VolumeDown.OnClick = () => Adjust(_c.VolumeDown, -1);
+        _c.VolumeUp.OnClick = () => Adjust(_c.VolumeUp, +1);
+        _c.Sound.OnClick = () => Adjust(_c.Sound, +1);
+        _c.Fullscreen.OnClick = () => Adjust(_c.Fullscreen, +1);
+        _c.WindowSize.OnClick = () => Adjust(_c.WindowSize, +1);
+        _c.AntiAliasing.OnClick = () => Adjust(_c.AntiAliasing, +1);
+        _c.FpsCounter.OnClick = () => Adjust(_c.FpsCounter, +1);
+        _c.StartOver.OnClick = () => Show(_c.Confirm, _c.CancelStartOver);
+        _c.Back.OnClick = Back;
+        _c.ConfirmStartOver.OnClick = () => StartOverRequested = true;
+        _c.CancelStartOver.OnClick = () => Show(_c.Settings, _c.StartOver);
+        Scene.Load();
+    }
+
+    /// <summary>The overlay's own scene: its canvas, its buttons and its input.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>The keyboard's and the gamepad's focus among the overlay's buttons.</summary>
+    public ButtonFocus Focus => _focus;
+
+    /// <summary>The menu shows: the game is not stepped.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Quit was pressed: the run ends after this frame, the save written first.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Start over was confirmed; the frame loop takes it (<see cref="TakeStartOver"/>) and starts a new run.</summary>
+    public bool StartOverRequested { get; private set; }
+
+    public WindowSettings Settings => _settings;
+
+    /// <summary>The open window, which the settings change; null headless.</summary>
+    public IWindowControls? Window { get; set; }
+
+    /// <summary>Opens the menu (Esc, a gamepad's Start, the pause button); with <paramref name="withKeys"/> its first button takes the focus.</summary>
+    public void Open(bool withKeys)
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = true;
+        _log.Write(PausedLine);
+        Show(_c.Menu, _c.Resume, withKeys);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        _c.Shade.SetActive(false);
+        _c.Menu.SetActive(false);
+        _c.Settings.SetActive(false);
+        _c.Confirm.SetActive(false);
+        _focus.FocusOn(null);
+        _log.Write(ResumedLine);
+    }
+
+    /// <summary>Esc, or a gamepad's B, while the menu shows: one step back, out of the menu at last.</summary>
+    public void Back()
+    {
+        if (_c.Confirm.ActiveSelf)
+        {
+            Show(_c.Settings, _c.StartOver);
+        }
+        else if (_c.Settings.ActiveSelf)
+        {
+            Show(_c.Menu, _c.OpenSettings);
+        }
+        else
+        {
+            Resume();
+        }
+    }
+
+    /// <summary>The arrows' sideways press on the focused control: a step of the volume, the next or previous choice, a switch.</summary>
+    /// <returns>False when the focus is on no control that takes it (the caller moves the focus instead).</returns>
+    public bool Adjust(int direction)
+    {
+        UiButton? focused = _focus.Focused;
+        if (focused is null || Array.IndexOf(_adjustable, focused) < 0)
+        {
+            return false;
+        }
+
+        Adjust(focused == _c.VolumeDown ? _c.VolumeUp : focused, direction);
+        return true;
+    }
+
+    /// <summary>Takes the request to start over: the caller starts the new run, and the menu closes on it.</summary>
+    public bool TakeStartOver()
+    {
+        if (!StartOverRequested)
+        {
+            return false;
+        }
+
+        StartOverRequested = false;
+        Resume();
+        return true;
+    }
+
+    /// <summary>Watches the game scene: the remembered FPS counter is put on it when it is new, and its toggle's state is kept after every frame.</summary>
+    public void Attach(Scene game)
+    {
+        _game = game;
+        _fps.Set(game, _settings.FpsCounter);
+    }
+
+    /// <summary>The overlay's frame, before the game's: the pause button shows during play while the menu is shut; texts follow the settings.</summary>
+    /// <param name="playStarted">The game has left its start screen.</param>
+    public void Tick(float seconds, bool playStarted)
+    {
+        bool button = playStarted && !IsOpen;
+        if (_c.PauseButton.ActiveSelf != button)
+        {
+            _c.PauseButton.SetActive(button);
+        }
+
+        if (IsOpen)
+        {
+            Refresh();
+        }
+
+        Scene.Tick(seconds);
+    }
+
+    /// <summary>After the game's frame: the game's own FPS toggle is remembered for the next launch.</summary>
+    public void AfterGameTick()
+    {
+        if (_game is not null && _fps.IsShown(_game) is { } shown && shown != _settings.FpsCounter)
+        {
+            _settings.SetFpsCounter(shown);
+        }
+    }
+
+    /// <summary>Shows one panel of the overlay; the focus moves to <paramref name="focus"/> when the keys had one, or when <paramref name="withKeys"/> asks for it.</summary>
+    private void Show(GameObject panel, UiButton focus, bool withKeys = false)
+    {
+        bool keys = withKeys || _focus.Focused is not null;
+        _c.Shade.SetActive(true);
+        _c.Menu.SetActive(panel == _c.Menu);
+        _c.Settings.SetActive(panel == _c.Settings);
+        _c.Confirm.SetActive(panel == _c.Confirm);
+        Refresh();
+        _focus.FocusOn(keys ? focus : null);
+    }
+
+    private void Adjust(UiButton control, int direction)
+    {
+        IWindowControls? window = Window;
+        if (control == _c.VolumeUp || control == _c.VolumeDown)
+        {
+            // Steps land on the tens, from wherever the file put the volume.
+            int volume = Math.Clamp(direction > 0 ? (_settings.Volume / 10 + 1) * 10 : ((_settings.Volume + 9) / 10 - 1) * 10, 0, 100);
+            _settings.SetVolume(volume);
+            window?.SetVolume(volume);
+        }
+        else if (control == _c.Sound)
+        {
+            bool muted = !_settings.Muted;
+            _settings.SetMuted(muted);
+            window?.SetMuted(muted);
+        }
+        else if (control == _c.Fullscreen)
+        {
+            _settings.SetFullscreen(!_settings.Fullscreen);
+            window?.SetFullscreen(_settings.Fullscreen);
+        }
+        else if (control == _c.WindowSize)
+        {
+            (int Width, int Height)[] presets = WindowSettings.SizePresets;
+            int at = Array.IndexOf(presets, _settings.WindowSize ?? CurrentPreset() ?? presets[^1]);
+            (int width, int height) = presets[((at + direction) % presets.Length + presets.Length) % presets.Length];
+            _settings.SetWindowSize((width, height));
+            _settings.SetFullscreen(false);
+            window?.SetWindowSize(width, height);
+        }
+        else if (control == _c.AntiAliasing)
+        {
+            int count = Enum.GetValues<AntiAliasing>().Length;
+            var mode = (AntiAliasing)((((int)(_settings.AntiAliasing ?? AntiAliasing.Off) + direction) % count + count) % count);
+            _settings.SetAntiAliasing(mode);
+            window?.SetAntiAliasing(mode);
+        }
+        else if (control == _c.FpsCounter)
+        {
+            _settings.SetFpsCounter(!_settings.FpsCounter);
+            if (_game is not null)
+            {
+                _fps.Set(_game, _settings.FpsCounter);
+            }
+        }
+
+        Refresh();
+    }
+
+    /// <summary>The preset the window has now, if it has one.</summary>
+    private (int Width, int Height)? CurrentPreset()
+    {
+        System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
+        int at = Array.IndexOf(WindowSettings.SizePresets, ((int)screen.X, (int)screen.Y));
+        return at >= 0 ? WindowSettings.SizePresets[at] : null;
+    }
+
+    /// <summary>The values on the buttons, from the settings as they stand (a steady frame allocates nothing).</summary>
+    private void Refresh()
+    {
+        _c.VolumeValue.text = _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)];
+        SetValue(_soundText, _settings.Muted ? "Off" : "On");
+        SetValue(_fullscreenText, _settings.Fullscreen ? "On" : "Off");
+        (int Width, int Height)? size = _settings.WindowSize ?? CurrentPreset();
+        int preset = size is { } s ? Array.IndexOf(WindowSettings.SizePresets, s) : -1;
+        SetValue(_sizeText, preset >= 0 ? _sizeTexts[preset] : "Custom");
+        AntiAliasing mode = _settings.AntiAliasing ?? AntiAliasing.Off;
+        SetValue(_aaText, mode switch
+        {
+            AntiAliasing.Fxaa => "FXAA",
+            AntiAliasing.Msaa4x => "MSAA 4x",
+            _ => "Off",
+        });
+        SetValue(_fpsText, _settings.FpsCounter ? "Shown" : "Hidden");
+        bool msaaNow = Window?.OpenedWithMsaa ?? false;
+        _c.Note.text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
+            : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";
+    }
+
+    private static void SetValue(UiText value, string text) => value.text = text;
+}

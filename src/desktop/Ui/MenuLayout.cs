@@ -1,0 +1,218 @@
+using System.Numerics;
+using Harbour.Engine.Math;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+using static Harbour.Game.Authoring.UiKit;
+
+namespace Harbour.Desktop.Ui;
+
+/// <summary>
+/// The host's own overlay, built in a small scene of its own with the game's look (the store's
+/// white panel on a shade, the HUD's navy and its coloured buttons): the pause button in the
+/// bottom-right corner, the pause menu, the settings panel and the question before starting over.
+/// Every part is centred and laid out in the HUD's canvas units (1280x720 scaled to the window),
+/// so it fits a landscape, a portrait and a large window alike. The names are the ones a script
+/// clicks: <c>PauseButton</c>, <c>PauseMenu/Resume</c>, <c>SettingsPanel/Back</c>, ...
+/// </summary>
+public static class MenuLayout
+{
+    public const string CanvasName = "HostOverlay";
+    public const string PauseButtonName = "PauseButton";
+    public const string MenuName = "PauseMenu";
+    public const string SettingsName = "SettingsPanel";
+    public const string ConfirmName = "StartOverConfirm";
+
+    private const float RowHeight = 50f;
+    private const float RowPitch = 60f;
+    private const float ValueWidth = 230f;
+
+    private static readonly Color _green = Color.FromHex("#3bb273");
+    private static readonly Color _blue = Color.FromHex("#2e86c1");
+    private static readonly Color _panelNavy = Palette.Navy.WithAlpha(0.82f);
+
+    /// <summary>The controls the menu's logic reads and writes.</summary>
+    public sealed class Controls
+    {
+        public required GameObject PauseButton { get; init; }
+
+        public required GameObject Shade { get; init; }
+
+        public required GameObject Menu { get; init; }
+
+        public required GameObject Settings { get; init; }
+
+        public required GameObject Confirm { get; init; }
+
+        public required UiButton Pause { get; init; }
+
+        public required UiButton Resume { get; init; }
+
+        public required UiButton OpenSettings { get; init; }
+
+        public required UiButton Quit { get; init; }
+
+        public required UiButton VolumeDown { get; init; }
+
+        public required UiButton VolumeUp { get; init; }
+
+        public required UiText VolumeValue { get; init; }
+
+        public required UiButton Sound { get; init; }
+
+        public required UiButton Fullscreen { get; init; }
+
+        public required UiButton WindowSize { get; init; }
+
+        public required UiButton AntiAliasing { get; init; }
+
+        public required UiButton FpsCounter { get; init; }
+
+        public required UiButton StartOver { get; init; }
+
+        public required UiButton Back { get; init; }
+
+        public required UiText Note { get; init; }
+
+        public required UiButton ConfirmStartOver { get; init; }
+
+        public required UiButton CancelStartOver { get; init; }
+
+        /// <summary>The text on a value button (its label).</summary>
+        public static UiText ValueOf(UiButton button) => button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
+    }
+
+    public static Controls Build(Scene scene)
+    {
+        GameObject canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = new Vector2(1280f, 720f);
+            c.matchWidthOrHeight = 0.5f;
+            c.sortOrder = 100;
+        });
+
+        GameObject pause = Pinned(scene, canvas, PauseButtonName, Vector2.UnitX, Vector2.UnitX, new Vector2(-16f, 16f), new Vector2(60f, 60f), active: false);
+        Image(pause, _panelNavy, cornerRadius: 14f);
+        Label(scene, pause, "II", 28f);
+        UiButton pauseButton = pause.AddComponent<UiButton>();
+
+        // The shade takes every press, so nothing of the game behind it is reached.
+        GameObject shade = Fill(scene, canvas, "Shade", active: false);
+        Image(shade, Palette.Black.WithAlpha(0.55f), raycastTarget: true);
+
+        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 372f), "Paused");
+        UiButton resume = Button(scene, menu, "Resume", "Resume", _green, -96f);
+        UiButton settingsButton = Button(scene, menu, "Settings", "Settings", _blue, -180f);
+        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -264f);
+
+        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 640f), "Settings");
+        float top = -84f;
+        GameObject volume = Row(scene, settings, "Volume", "Volume", top);
+        UiButton down = Pinned(scene, volume, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
+        Image(down.GameObject, _blue, cornerRadius: 12f);
+        Label(scene, down.GameObject, "-", 30f);
+        UiText volumeValue = Text(Pinned(scene, volume, "Value", Vector2.UnitX, Vector2.UnitX, new Vector2(-58f, 0f), new Vector2(ValueWidth - 116f, RowHeight)), "100", 26f, Palette.Navy, bold: true);
+        UiButton up = Pinned(scene, volume, "Up", Vector2.UnitX, Vector2.UnitX, Vector2.Zero, new Vector2(58f, RowHeight)).AddComponent<UiButton>();
+        Image(up.GameObject, _blue, cornerRadius: 12f);
+        Label(scene, up.GameObject, "+", 30f);
+
+        UiButton sound = ValueButton(scene, settings, "Sound", "Sound effects", top - RowPitch);
+        UiButton fullscreen = ValueButton(scene, settings, "Fullscreen", "Full screen", top - 2 * RowPitch);
+        UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 3 * RowPitch);
+        UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 4 * RowPitch);
+        UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 5 * RowPitch);
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 6 * RowPitch, Palette.Red);
+        ValueOf(startOver).text = "Start over";
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 7 * RowPitch - 18f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -552f);
+
+        GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
+        Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
+            "Your boat, coins and levels start again\nfrom the beginning. The current save is\nkept as a backup beside it.", 22f, Palette.Navy);
+        UiButton yes = Button(scene, confirm, "Confirm", "Start over", Palette.Red, -222f, width: 230f, x: -125f);
+        UiButton no = Button(scene, confirm, "Cancel", "Cancel", Palette.Navy, -222f, width: 230f, x: 125f);
+
+        menu.SetActive(false);
+        settings.SetActive(false);
+        confirm.SetActive(false);
+        return new Controls
+        {
+            PauseButton = pause,
+            Shade = shade,
+            Menu = menu,
+            Settings = settings,
+            Confirm = confirm,
+            Pause = pauseButton,
+            Resume = resume,
+            OpenSettings = settingsButton,
+            Quit = quit,
+            VolumeDown = down,
+            VolumeUp = up,
+            VolumeValue = volumeValue,
+            Sound = sound,
+            Fullscreen = fullscreen,
+            WindowSize = size,
+            AntiAliasing = aa,
+            FpsCounter = fps,
+            StartOver = startOver,
+            Back = back,
+            Note = note,
+            ConfirmStartOver = yes,
+            CancelStartOver = no,
+        };
+    }
+
+    private static UiText ValueOf(UiButton button) => Controls.ValueOf(button);
+
+    /// <summary>A white panel in the middle of the screen with its title at the top; it takes every press on it.</summary>
+    private static GameObject Panel(Scene scene, GameObject canvas, string name, Vector2 size, string title)
+    {
+        GameObject panel = Pinned(scene, canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image(panel, Palette.White, cornerRadius: 24f, raycastTarget: true);
+        Text(Band(scene, panel, "Title", 1f, 56f, offsetY: -16f, pivotY: 1f, sideMargin: 30f), title, 40f, Palette.Navy, bold: true);
+        return panel;
+    }
+
+    /// <summary>A coloured button across the panel, its top edge <paramref name="y"/> below the panel's top.</summary>
+    private static UiButton Button(Scene scene, GameObject parent, string name, string label, Color color, float y, float width = 320f, float x = 0f)
+    {
+        GameObject go = Pinned(scene, parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(width, 64f));
+        Image(go, color, cornerRadius: 16f);
+        Label(scene, go, label, 30f);
+        return go.AddComponent<UiButton>();
+    }
+
+    /// <summary>
+    /// One line of the settings, its top edge <paramref name="y"/> below the panel's top: the
+    /// caption on the left (<c>NameCaption</c>), and on the right what takes the control.
+    /// </summary>
+    private static GameObject Row(Scene scene, GameObject panel, string name, string label, float y)
+    {
+        GameObject row = Pinned(scene, panel, name, Vector2.UnitY, Vector2.UnitY, Vector2.Zero, Vector2.Zero);
+        UiRect rect = row.GetComponent<UiRect>()!;
+        rect.anchorMax = Vector2.One;
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(-72f, RowHeight);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        Caption(scene, panel, name, label, y);
+        return row;
+    }
+
+    private static void Caption(Scene scene, GameObject panel, string name, string label, float y) =>
+        Text(Pinned(scene, panel, name + "Caption", Vector2.UnitY, Vector2.UnitY, new Vector2(36f, y), new Vector2(260f, RowHeight)), label, 26f, Palette.Navy, HorizontalAlignment.Left, bold: true);
+
+    /// <summary>A line of the settings whose control is one button, right on the panel (<c>SettingsPanel/Name</c>), showing the value it changes.</summary>
+    private static UiButton ValueButton(Scene scene, GameObject panel, string name, string label, float y, Color? color = null)
+    {
+        Caption(scene, panel, name, label, y);
+        GameObject go = Pinned(scene, panel, name, Vector2.One, Vector2.One, new Vector2(-36f, y), new Vector2(ValueWidth, RowHeight));
+        Image(go, color ?? _blue, cornerRadius: 12f);
+        Label(scene, go, "", 24f);
+        return go.AddComponent<UiButton>();
+    }
+
+    private static void Label(Scene scene, GameObject parent, string text, float size) =>
+        Text(Fill(scene, parent, "Label"), text, size, Palette.White, bold: true);
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Harbour.Desktop.Host;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
+using Harbour.Tests.Game;
+using Harbour.Tests.Support;
+
+namespace Harbour.Tests.Desktop.Host;
+
+/// <summary>The host's pause menu, headless, over a small scene that counts its frames.</summary>
+[Collection(GameCollection.Name)]
+public class PauseMenuTests
+{
+    private sealed class Probe : Component
+    {
+        public readonly List<bool> held = new();
+        public bool dragged;
+
+        protected override void OnFrame()
+        {
+            held.Add(Scene.Input.PointerHeld);
+            dragged |= Scene.Ui.Joystick?.IsDragging ?? false;
+            Services.Preferences.SetInt("Frames", held.Count);
+        }
+    }
+
+    private sealed class Built
+    {
+        public Scene? Scene;
+        public Probe? Probe;
+    }
+
+    /// <summary>A canvas with a joystick over the whole screen, and the probe.</summary>
+    private static Func<SceneServices, int, HarbourContent, Scene> Factory(Built built) => (services, seed, _) =>
+    {
+        var scene = new Scene(services, seed);
+        GameObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<Canvas>();
+        GameObject stick = scene.CreateObject("Joystick", canvas);
+        stick.AddComponent<UiRect>(UiKit.Stretch);
+        stick.AddComponent<Joystick>();
+        built.Probe = scene.CreateObject("Probe").AddComponent<Probe>();
+        built.Scene = scene;
+        return scene;
+    };
+
+    private static (int Code, string Error, string[] Log) Run(Built built, TempDirectory dir, string script, int frames)
+    {
+        File.WriteAllText(dir.File("s.txt"), script);
+        var error = new StringWriter();
+        string[] args = ["--headless", "--data-dir", dir.File("data"), "--script", dir.File("s.txt"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        int code = new DesktopHost(Factory(built), TextWriter.Null, error).Run(args);
+        return (code, error.ToString(), File.ReadAllLines(dir.File("data/harbour.log")));
+    }
+
+    /// <summary>A way into the menu and a way out, and the frames of 30 in which the scene was stepped.</summary>
+    public static TheoryData<string, string, int> PauseCases => new()
+    {
+        // Esc goes down in frame 5: that frame is not stepped. The click's release in frame 21 resumes it.
+        { "Esc, then a click on Resume", "5 key Escape down\n6 key Escape up\n20 click PauseMenu/Resume\n", 4 + 10 },
+        // Esc puts the focus on Resume: Enter taps it in frame 10 and the tap's release clicks it in 11.
+        { "Esc, then Enter on the focused Resume", "5 key Escape down\n6 key Escape up\n10 key Enter down\n11 key Enter up\n", 4 + 20 },
+        { "Esc, then Esc again", "5 key Escape down\n6 key Escape up\n15 key Escape down\n16 key Escape up\n", 4 + 16 },
+        // The pause button's click lands in frame 6, before the tick: frame 5, its press, is stepped.
+        { "the pause button, then Resume", "5 click PauseButton\n20 click PauseMenu/Resume\n", 5 + 10 },
+        { "Settings and Back on the way", "5 key Escape down\n6 key Escape up\n8 click PauseMenu/Settings\n12 click SettingsPanel/Back\n16 click Resume\n", 4 + 14 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseCases))]
+    public void While_the_menu_shows_the_scene_is_not_stepped_its_clocks_stand_still_and_the_log_says_paused_and_resumed(string why, string script, int stepped)
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error, string[] log) = Run(built, dir, script, 30);
+
+        Assert.True(code == 0, $"{why}: {error}");
+        Assert.Equal(stepped, built.Probe!.held.Count);
+        Assert.Equal(stepped / 60.0, built.Scene!.Time.UnscaledClock, 6);
+        Assert.Equal(stepped / 60.0, built.Scene.Time.ScaledClock, 6);
+        Assert.Equal([PauseMenu.PausedLine, PauseMenu.ResumedLine], log.Where(l => l.EndsWith("paused", StringComparison.Ordinal) || l.EndsWith("resumed", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("5 click PauseButton\n")]
+    [InlineData("5 down 1250 700\n9 up\n")]
+    public void A_press_on_the_pause_button_is_the_overlays_alone_the_scene_sees_no_press_and_no_drag(string script)
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error, string[] log) = Run(built, dir, script + "25 click PauseMenu/Resume\n", 30);
+
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain(true, built.Probe!.held);
+        Assert.False(built.Probe.dragged);
+        Assert.Contains(PauseMenu.PausedLine, log);
+    }
+
+    [Fact]
+    public void A_press_beside_the_pause_button_still_drags_the_scenes_joystick()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error, string[] log) = Run(built, dir, "5 down 1100 600\n9 up\n", 12);
+
+        Assert.True(code == 0, error);
+        Assert.True(built.Probe!.dragged);
+        Assert.DoesNotContain(PauseMenu.PausedLine, log);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_at_once_with_the_save_written_and_nothing_asked()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error, _) = Run(built, dir, "5 key Escape down\n6 key Escape up\n8 click PauseMenu/Quit\n", 100);
+
+        Assert.True(code == 0, error);
+        Assert.Equal(4, built.Probe!.held.Count);
+        Assert.Matches("\"Frames\": *4\\b", File.ReadAllText(dir.File("data/prefs.json")));
+    }
+
+    [Fact]
+    public void The_settings_are_pressed_headless_as_in_a_window_and_kept_in_the_settings_file()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        (int code, string error, _) = Run(built, dir, """
+            2 key Escape down
+            3 key Escape up
+            4 click PauseMenu/Settings
+            6 click SettingsPanel/Volume/Down
+            8 click SettingsPanel/Volume/Down
+            10 click SettingsPanel/Sound
+            12 click SettingsPanel/AntiAliasing
+            14 click SettingsPanel/WindowSize
+            16 click SettingsPanel/FpsCounter
+            18 click SettingsPanel/Fullscreen
+            """, 20);
+
+        Assert.True(code == 0, error);
+        WindowSettings settings = WindowSettings.Load(dir.File("data"), new RecordingLog());
+        Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), false, true),
+            (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen));
+    }
+}
