@@ -3,7 +3,7 @@ using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
-using static Harbour.Game.Authoring.UiKit;
+using static Harbour.Game.Authoring.UiBuilder;
 
 namespace Harbour.Desktop.Ui;
 

@@ -21,7 +21,7 @@ public class FpsSettingTests
         return built!;
     }
 
-    private static bool Shown(Scene scene) => scene.Find(Hud.CanvasName + "/" + Screens.GameScreenName + "/Fps")!.ActiveSelf;
+    private static bool Shown(Scene scene) => scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.GameScreenName + "/Fps")!.ActiveSelf;
 
     [Fact]
     public void The_games_own_toggle_is_remembered_and_the_next_launch_starts_with_it()

@@ -40,7 +40,7 @@ public class PauseMenuTests
         canvas.AddComponent<UiRect>();
         canvas.AddComponent<Canvas>();
         GameObject stick = scene.CreateObject("Joystick", canvas);
-        stick.AddComponent<UiRect>(UiKit.Stretch);
+        stick.AddComponent<UiRect>(UiBuilder.Stretch);
         stick.AddComponent<Joystick>();
         built.Probe = scene.CreateObject("Probe").AddComponent<Probe>();
         built.Scene = scene;
