@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 
 namespace Harbour.Desktop.Host;
@@ -8,13 +9,16 @@ namespace Harbour.Desktop.Host;
 /// The host's frame, written once: the window, headless runs, the bench and the tests all step the
 /// scene through it. Each frame, in this order:
 /// <list type="number">
-/// <item>the screen size: the window's, or the size a headless run was given;</item>
+/// <item>the screen size: the window's, or the size a headless run was given; a record being
+/// replayed sets it (<see cref="IFrameSchedule"/>), resizing the window;</item>
 /// <item>the input sources feed the frame in turn: the player's devices (keys, mouse or touch,
 /// gamepad; a window only), the input script (its events of the frame), the autopilot (it looks at
 /// the scene, then presses and steers);</item>
 /// <item>the mix decides the frame's input (<see cref="InputMix"/>): Esc, the button focus, the
 /// pointer, the stick; Esc with nothing open to close ends the run here, before the tick;</item>
-/// <item><see cref="Scene.Tick"/> with the fixed frame time, or the real one (at most <see cref="MaxFrameSeconds"/>);</item>
+/// <item><see cref="Scene.Tick"/> with a replayed record's time step, else the fixed frame time,
+/// else the real one (at most <see cref="MaxFrameSeconds"/>);</item>
+/// <item>the <see cref="Recorder"/>, if any, writes what the frame was handed;</item>
 /// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2) and the picture.</item>
 /// </list>
 /// A run ends after the frames asked for, when the window is closed, at Esc with nothing open, or at <see cref="Stop"/>.
@@ -28,7 +32,8 @@ public sealed class FrameLoop
     private readonly IInputSource[] _sources;
     private readonly float? _fixedSeconds;
     private readonly IPresenter? _presenter;
-    private readonly Vector2 _screenSize;
+    private readonly IFrameSchedule? _schedule;
+    private Vector2 _screenSize;
     private volatile bool _stopRequested;
 
     /// <param name="sources">The sources of input, fed in this order each frame.</param>
@@ -47,8 +52,12 @@ public sealed class FrameLoop
         _fixedSeconds = fixedSeconds;
         _presenter = presenter;
         _screenSize = screenSize ?? new Vector2(1280, 720);
+        _schedule = _sources.OfType<IFrameSchedule>().FirstOrDefault();
         Input = new InputMix(scene, _sources.Any(s => s.Drives));
     }
+
+    /// <summary>Writes each frame's input as a script (--record); null for none.</summary>
+    public InputRecorder? Recorder { get; init; }
 
     /// <summary>The frames begun so far.</summary>
     public int Frame { get; private set; }
@@ -75,6 +84,12 @@ public sealed class FrameLoop
     public bool Step()
     {
         Frame++;
+        if (_schedule?.SizeAt(Frame) is { } size)
+        {
+            _screenSize = size;
+            _presenter?.Resize(size);
+        }
+
         _scene.Input.ScreenSize = _presenter?.ScreenSize ?? _screenSize;
         Input.BeginFrame(Frame);
         for (int i = 0; i < _sources.Length; i++)
@@ -84,11 +99,13 @@ public sealed class FrameLoop
 
         if (!Input.Apply())
         {
+            Recorder?.Record(Frame, null, _scene.Input, Input.Keys);
             return false;
         }
 
-        float seconds = _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
+        float seconds = _schedule?.SecondsOf(Frame) ?? _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
         _scene.Tick(seconds);
+        Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys);
         _presenter?.Present(_scene, Input, seconds);
         return true;
     }

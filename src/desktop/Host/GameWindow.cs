@@ -93,6 +93,15 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>Makes the window <paramref name="width"/> x <paramref name="height"/> pixels; it is so at once for <see cref="Width"/> and <see cref="Height"/>.</summary>
+    public static void Resize(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
     /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

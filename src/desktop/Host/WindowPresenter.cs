@@ -89,6 +89,8 @@ public sealed class WindowPresenter : IPresenter, IDisposable
         return new WindowPresenter(window, log, haptics, settings, bank, sounds);
     }
 
+    public void Resize(Vector2 size) => GameWindow.Resize((int)size.X, (int)size.Y);
+
     public void Present(Scene scene, InputMix input, float seconds)
     {
         _sounds?.AfterTick();
