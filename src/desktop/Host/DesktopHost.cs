@@ -49,9 +49,9 @@ public sealed class DesktopHost
         HarbourContent content;
         try
         {
-            content = HarbourContentFile.Load(contentPath);
+            content = HarbourContentFile.Parse(HandedFile.ReadText(contentPath));
         }
-        catch (HarbourContentException e)
+        catch (Exception e) when (e is HarbourContentException or IOException)
         {
             _error.WriteLine($"cannot load the content '{contentPath}': {e.Message}");
             return ExitCodes.Usage;
@@ -83,6 +83,14 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        // One game per data folder, held until the process ends, however it ends.
+        using InstanceLock? instance = InstanceLock.TryTake(dataDir, out string lockProblem);
+        if (instance is null)
+        {
+            _error.WriteLine(lockProblem);
+            return ExitCodes.Usage;
+        }
+
         if (options.ScreenshotPath is { } shotPath && ScreenshotTarget.Prepare(shotPath) is { } shotProblem)
         {
             _error.WriteLine(shotProblem);
@@ -96,6 +104,13 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        int seed = options.Seed ?? Environment.TickCount;
+        if (!RunRecord.TryOpen(options, dataDir, seed, args, _error, out InputRecorder? recorder))
+        {
+            return ExitCodes.Usage;
+        }
+
+        using InputRecorder? record = recorder;
         DesktopServices services;
         try
         {
@@ -109,9 +124,19 @@ public sealed class DesktopHost
 
         using (services)
         {
-            int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
-            Scene scene = _buildScene(services.Scene, seed, content);
+            var guard = new CrashGuard(dataDir, args, seed, recorder?.Path, services.Log, _error);
+            Scene scene;
+            try
+            {
+                guard.Trigger?.At(0);
+                scene = _buildScene(services.Scene, seed, content);
+            }
+            catch (Exception e)
+            {
+                return guard.Report(e);
+            }
+
             var sources = new List<IInputSource>();
             if (!options.Headless)
             {
@@ -128,11 +153,17 @@ public sealed class DesktopHost
                 sources.Add(new AutopilotSource(scene, seed));
             }
 
+            if (guard.Trigger is not null)
+            {
+                sources.Add(guard.Trigger);
+            }
+
             using WindowPresenter? window = options.Headless
                 ? null
                 : WindowPresenter.Open(scene, options.Width, options.Height, options.Fullscreen, services.Log, services.Haptics, WindowSettings.Load(dataDir, services.Log),
                     paced: options.EffectiveFixedDt is null); // a fixed frame time is for tests and recordings, which run as fast as they can
-            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height));
+            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height)) { Recorder = recorder };
+            guard.Loop = loop;
             IDisposable[] signals = WatchStopSignals(loop);
             try
             {
@@ -142,6 +173,10 @@ public sealed class DesktopHost
             {
                 _error.WriteLine(e.Message);
                 return ExitCodes.Usage;
+            }
+            catch (Exception e)
+            {
+                return guard.Report(e);
             }
             finally
             {

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Harbour.Desktop.Cli;
+using Harbour.Desktop.Platform;
+using Harbour.Desktop.Scripting;
+
+namespace Harbour.Desktop.Host;
+
+/// <summary>The record a run writes with --record: where it may go, and its first lines.</summary>
+public static class RunRecord
+{
+    /// <summary>
+    /// Starts the record that <paramref name="options"/> ask for, if any. False, with one line on
+    /// <paramref name="error"/>, when the file is one the run reads or writes otherwise, or cannot be written.
+    /// </summary>
+    public static bool TryOpen(DesktopOptions options, string dataDir, int seed, IReadOnlyList<string> args, TextWriter error, out InputRecorder? recorder)
+    {
+        recorder = null;
+        if (options.RecordPath is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Problem(options, dataDir, full) is { } problem)
+            {
+                error.WriteLine($"--record cannot be '{path}': {problem}");
+                return false;
+            }
+
+            recorder = InputRecorder.Open(full,
+            [
+                string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title}: the input of a run with seed {seed}, recorded with: {string.Join(' ', args)}"),
+                string.Create(CultureInfo.InvariantCulture, $"replay: --seed {seed} --script {full}, with the same --content"),
+            ]);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"cannot write the record '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Why the file <paramref name="full"/> cannot take the record, or null.</summary>
+    private static string? Problem(DesktopOptions options, string dataDir, string full)
+    {
+        if (DesktopServices.OwnFileAt(dataDir, full) is { } own)
+        {
+            return $"that is the game's {own} in the data directory";
+        }
+
+        if (full == Path.Combine(dataDir, InstanceLock.FileName))
+        {
+            return "that is the data directory's lock";
+        }
+
+        (string Option, string? Path)[] others = [("--script", options.ScriptPath), ("--log", DesktopServices.LogPathFor(dataDir, options.LogPath)), ("--content", options.ContentPath)];
+        foreach ((string option, string? other) in others)
+        {
+            if (other is not null && Path.GetFullPath(other) == full)
+            {
+                return $"that is the file of {option}";
+            }
+        }
+
+        return null;
+    }
+}
