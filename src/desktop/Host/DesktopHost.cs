@@ -105,12 +105,13 @@ public sealed class DesktopHost
         }
 
         int seed = options.Seed ?? Environment.TickCount;
-        if (!RunRecord.TryOpen(options, dataDir, seed, args, _error, out InputRecorder? recorder))
+        using InputRecorder? recorder = RunRecord.Open(options, dataDir, seed, args, out string? recordProblem);
+        if (recordProblem is not null)
         {
+            _error.WriteLine(recordProblem);
             return ExitCodes.Usage;
         }
 
-        using InputRecorder? record = recorder;
         DesktopServices services;
         try
         {

@@ -9,37 +9,37 @@ namespace Harbour.Desktop.Host;
 public static class RunRecord
 {
     /// <summary>
-    /// Starts the record that <paramref name="options"/> ask for, if any. False, with one line on
-    /// <paramref name="error"/>, when the file is one the run reads or writes otherwise, or cannot be written.
+    /// Starts the record that <paramref name="options"/> ask for; null when they ask for none, or
+    /// with the line to tell in <paramref name="problem"/> when the file is one the run reads or
+    /// writes otherwise, or cannot be written.
     /// </summary>
-    public static bool TryOpen(DesktopOptions options, string dataDir, int seed, IReadOnlyList<string> args, TextWriter error, out InputRecorder? recorder)
+    public static InputRecorder? Open(DesktopOptions options, string dataDir, int seed, IReadOnlyList<string> args, out string? problem)
     {
-        recorder = null;
+        problem = null;
         if (options.RecordPath is not { } path)
         {
-            return true;
+            return null;
         }
 
         try
         {
             string full = Path.GetFullPath(path);
-            if (Problem(options, dataDir, full) is { } problem)
+            if (Problem(options, dataDir, full) is { } why)
             {
-                error.WriteLine($"--record cannot be '{path}': {problem}");
-                return false;
+                problem = $"--record cannot be '{path}': {why}";
+                return null;
             }
 
-            recorder = InputRecorder.Open(full,
+            return InputRecorder.Open(full,
             [
                 string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title}: the input of a run with seed {seed}, recorded with: {string.Join(' ', args)}"),
                 string.Create(CultureInfo.InvariantCulture, $"replay: --seed {seed} --script {full}, with the same --content"),
             ]);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"cannot write the record '{path}': {e.Message}");
-            return false;
+            problem = $"cannot write the record '{path}': {e.Message}";
+            return null;
         }
     }
 

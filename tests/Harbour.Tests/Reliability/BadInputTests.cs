@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Harbour.Tests.Desktop;
 using Harbour.Tests.Support;
 
@@ -49,12 +48,7 @@ public class BadInputTests
                 File.CreateSymbolicLink(path, "/dev/zero");
                 return path;
             case "a FIFO":
-                using (Process mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-
+                Reliability.MakeFifo(path);
                 return path;
             case "a folder":
                 Directory.CreateDirectory(path);

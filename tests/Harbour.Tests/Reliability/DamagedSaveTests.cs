@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Harbour.Tests.Desktop;
 using Harbour.Tests.Support;
@@ -141,7 +140,7 @@ public class DamagedSaveTests
                 break;
             case "a folder": Directory.CreateDirectory(prefs); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(prefs, "/dev/zero"); break;
-            case "a FIFO": MakeFifo(prefs); break;
+            case "a FIFO": Reliability.MakeFifo(prefs); break;
             case "damaged, backup missing":
                 File.WriteAllText(prefs, "{\"version\": 1, \"ints\"");
                 File.Delete(backup);
@@ -163,12 +162,5 @@ public class DamagedSaveTests
         var bytes = new byte[count];
         random.NextBytes(bytes);
         return bytes;
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using Process mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

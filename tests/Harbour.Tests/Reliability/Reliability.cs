@@ -24,6 +24,14 @@ internal static class Reliability
     public static string[] DamagedFiles(string dataDir) =>
         Directory.Exists(dataDir) ? Directory.GetFileSystemEntries(dataDir, "*damaged*") : [];
 
+    /// <summary>Makes a named pipe at <paramref name="path"/>: opening it for reading waits for a writer.</summary>
+    public static void MakeFifo(string path)
+    {
+        using Process mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     /// <summary>Kills <paramref name="process"/> at once (SIGKILL on Unix), failing the test if it had ended on its own.</summary>
     public static void Kill(Process process)
     {
