@@ -30,6 +30,7 @@ public static class CommandLine
         var log = new Option<string>("--log") { HelpName = "FILE", Description = "Write the developer log to FILE (default: harbour.log in the data directory)" };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window after the last frame" };
         var content = new Option<string>("--content") { HelpName = "FILE", Description = "Read the harbour's content from FILE (default: content/harbour.json beside the executable)" };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the run's input and frame times to FILE as a script that replays it (with --script FILE and the same --seed)" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
 
@@ -41,7 +42,7 @@ public static class CommandLine
         fixedDt.CustomParser = Seconds;
 
         // Validators read the token themselves: they also run after the conversion failed (and said so).
-        foreach (Option<string> path in new[] { dataDir, script, log, screenshot, content })
+        foreach (Option<string> path in new[] { dataDir, script, log, screenshot, content, record })
         {
             path.Validators.Add(RequireName);
         }
@@ -56,7 +57,7 @@ public static class CommandLine
 
         var root = new RootCommand("Harbour Sweep: steer a boat around the harbour, collect garbage and fish, deliver them to the factory.")
         {
-            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot, content, version,
+            dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, record, log, screenshot, autopilot, content, version,
         };
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
@@ -89,6 +90,7 @@ public static class CommandLine
                 LogPath = r.GetValue(log),
                 ScreenshotPath = r.GetValue(screenshot),
                 ContentPath = r.GetValue(content),
+                RecordPath = r.GetValue(record),
                 Autopilot = r.GetValue(autopilot),
             };
         });

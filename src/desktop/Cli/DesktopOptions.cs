@@ -32,6 +32,9 @@ public sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>Where to write the run's input as a script that replays it; null for no record.</summary>
+    public string? RecordPath { get; init; }
+
     public string? LogPath { get; init; }
 
     public string? ScreenshotPath { get; init; }

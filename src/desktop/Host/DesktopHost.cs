@@ -83,6 +83,14 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        // One game per data folder, held until the process ends, however it ends.
+        using InstanceLock? instance = InstanceLock.TryTake(dataDir, out string lockProblem);
+        if (instance is null)
+        {
+            _error.WriteLine(lockProblem);
+            return ExitCodes.Usage;
+        }
+
         if (options.ScreenshotPath is { } shotPath && ScreenshotTarget.Prepare(shotPath) is { } shotProblem)
         {
             _error.WriteLine(shotProblem);
@@ -93,6 +101,14 @@ public sealed class DesktopHost
         {
             // Log lines appended to the save would get it set aside as damaged at the next launch.
             _error.WriteLine($"--log cannot be '{logPath}': that is the game's {own} in the data directory");
+            return ExitCodes.Usage;
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        using InputRecorder? recorder = RunRecord.Open(options, dataDir, seed, args, out string? recordProblem);
+        if (recordProblem is not null)
+        {
+            _error.WriteLine(recordProblem);
             return ExitCodes.Usage;
         }
 
@@ -109,10 +125,20 @@ public sealed class DesktopHost
 
         using (services)
         {
-            int seed = options.Seed ?? Environment.TickCount;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
             StartOver.CaptureStatics();
-            Scene scene = _buildScene(services.Scene, seed, content);
+            var guard = new CrashGuard(dataDir, args, seed, recorder?.Path, services.Log, _error);
+            Scene scene;
+            try
+            {
+                guard.Trigger?.At(0);
+                scene = _buildScene(services.Scene, seed, content);
+            }
+            catch (Exception e)
+            {
+                return guard.Report(e);
+            }
+
             WindowSettings settings = WindowSettings.Load(dataDir, services.Log);
             var sources = new List<IInputSource>();
             if (!options.Headless)
@@ -130,6 +156,12 @@ public sealed class DesktopHost
                 sources.Add(new AutopilotSource(scene, seed));
             }
 
+            if (guard.Trigger is not null)
+            {
+                sources.Add(guard.Trigger);
+            }
+
+
             (int width, int height) = settings.SizeFor(options.Width, options.Height);
             using WindowPresenter? window = options.Headless
                 ? null
@@ -138,7 +170,9 @@ public sealed class DesktopHost
             var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height), new PauseMenu(services.Log, settings))
             {
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
+                Recorder = recorder,
             };
+            guard.Loop = loop;
             IDisposable[] signals = WatchStopSignals(loop);
             try
             {
@@ -148,6 +182,10 @@ public sealed class DesktopHost
             {
                 _error.WriteLine(e.Message);
                 return ExitCodes.Usage;
+            }
+            catch (Exception e)
+            {
+                return guard.Report(e);
             }
             finally
             {

@@ -4,7 +4,7 @@ public static class ExitCodes
 {
     public const int Ok = 0;
 
-    /// <summary>An unexpected error: one line and a stack trace on the standard error.</summary>
+    /// <summary>An unexpected error: a crash report in the data folder and one line saying where it is (a stack trace on the standard error when there is no report).</summary>
     public const int Crash = 1;
 
     /// <summary>The run cannot start or go on as asked: a bad option, content file, script, data directory, or no display.</summary>

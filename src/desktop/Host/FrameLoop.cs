@@ -1,3 +1,4 @@
+using Harbour.Desktop.Scripting;
 using System.Numerics;
 using Harbour.Desktop.Input;
 using Harbour.Engine.Scenes;
@@ -18,8 +19,10 @@ namespace Harbour.Desktop.Host;
 /// <item>the host's overlay (<see cref="PauseMenu"/>) is stepped with the frame's time: its
 /// buttons are pressed here, Quit ends the run after the save is written, a confirmed start over
 /// puts a new game scene in place of this one;</item>
-/// <item><see cref="Scene.Tick"/> with the fixed frame time, or the real one (at most
-/// <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the game is not stepped at all;</item>
+/// <item><see cref="Scene.Tick"/> with a replayed record's time step, else the fixed frame time,
+/// else the real one (at most <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the
+/// game is not stepped at all;</item>
+/// <item>the <see cref="Recorder"/>, if any, writes what the frame was handed;</item>
 /// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2) and the picture.</item>
 /// </list>
 /// A run ends after the frames asked for, when the window is closed, at Quit (or at Esc with
@@ -35,8 +38,9 @@ public sealed class FrameLoop
     private readonly IInputSource[] _sources;
     private readonly float? _fixedSeconds;
     private readonly IPresenter? _presenter;
-    private readonly Vector2 _screenSize;
+    private readonly IFrameSchedule? _schedule;
     private readonly PlayState _play = new();
+    private Vector2 _screenSize;
     private volatile bool _stopRequested;
 
     /// <param name="sources">The sources of input, fed in this order each frame.</param>
@@ -56,6 +60,7 @@ public sealed class FrameLoop
         _fixedSeconds = fixedSeconds;
         _presenter = presenter;
         _screenSize = screenSize ?? new Vector2(1280, 720);
+        _schedule = _sources.OfType<IFrameSchedule>().FirstOrDefault();
         _menu = menu;
         Input = new InputMix(scene, _sources.Any(s => s.Drives), menu);
         if (menu is not null)
@@ -64,6 +69,9 @@ public sealed class FrameLoop
             menu.Window ??= presenter as IWindowControls;
         }
     }
+
+    /// <summary>Writes each frame's input as a script (--record); null for none.</summary>
+    public InputRecorder? Recorder { get; init; }
 
     /// <summary>The frames begun so far.</summary>
     public int Frame { get; private set; }
@@ -96,6 +104,12 @@ public sealed class FrameLoop
     public bool Step()
     {
         Frame++;
+        if (_schedule?.SizeAt(Frame) is { } size)
+        {
+            _screenSize = size;
+            _presenter?.Resize(size);
+        }
+
         Vector2 screen = _presenter?.ScreenSize ?? _screenSize;
         _scene.Input.ScreenSize = screen;
         if (_menu is not null)
@@ -111,15 +125,17 @@ public sealed class FrameLoop
 
         if (!Input.Apply())
         {
+            Recorder?.Record(Frame, null, _scene.Input, Input.Keys);
             return false;
         }
 
-        float seconds = _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
+        float seconds = _schedule?.SecondsOf(Frame) ?? _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
         if (_menu is not null)
         {
             _menu.Tick(seconds, _play.HasStarted(_scene));
             if (_menu.QuitRequested)
             {
+                Recorder?.Record(Frame, null, _scene.Input, Input.Keys);
                 _scene.Services.Preferences.Flush();
                 return false;
             }
@@ -136,6 +152,7 @@ public sealed class FrameLoop
             _menu?.AfterGameTick();
         }
 
+        Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys);
         _presenter?.Present(_scene, Input, seconds);
         return true;
     }

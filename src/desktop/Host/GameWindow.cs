@@ -116,9 +116,17 @@ public sealed class GameWindow : IDisposable
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Out of full screen if need be, then the given size, centred on the window's monitor.</summary>
+    /// <summary>
+    /// Out of full screen if need be, then the given size, centred on the window's monitor; a window
+    /// already of that size stays where it is. The size holds at once for <see cref="Width"/> and <see cref="Height"/>.
+    /// </summary>
     public static void Resize(int width, int height)
     {
+        if (!IsFullscreen && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+        {
+            return;
+        }
+
         if (IsFullscreen)
         {
             ToggleFullscreen();

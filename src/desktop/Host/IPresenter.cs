@@ -16,6 +16,11 @@ public interface IPresenter
     /// <summary>How long the last frame took in real time, in seconds.</summary>
     float RealFrameSeconds { get; }
 
+    /// <summary>Makes the window <paramref name="size"/> pixels, as a replayed record asks.</summary>
+    void Resize(Vector2 size)
+    {
+    }
+
     /// <summary>After the tick: the frame's sounds, the window's own keys, the picture.</summary>
     /// <param name="seconds">The frame time the scene was stepped by.</param>
     void Present(Scene scene, InputMix input, float seconds);

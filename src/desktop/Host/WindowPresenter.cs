@@ -118,6 +118,8 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         return new WindowPresenter(scene, window, log, haptics, settings, bank, sounds);
     }
 
+    public void Resize(Vector2 size) => GameWindow.Resize((int)size.X, (int)size.Y);
+
     public void Present(Scene scene, InputMix input, float seconds)
     {
         _scene = scene;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Harbour.Desktop.Cli;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Platform;
 
 namespace Harbour.Desktop.Scripting;
 
@@ -9,13 +11,15 @@ namespace Harbour.Desktop.Scripting;
 /// <code>
 /// F down X Y      F move X Y      F up      F stick X Y
 /// F key NAME down|up              F click NAME
+/// F dt S          F size W H
 /// </code>
 /// '#' starts a comment; blank lines are skipped. The events are sorted by frame, keeping the file's
-/// order within a frame.
+/// order within a frame. A record of a run (<see cref="InputRecorder"/>) is a script too: its
+/// <c>dt</c> lines give the time step from their frame on, its <c>size</c> lines the window's size.
 /// </summary>
 public sealed class InputScript
 {
-    private const string Verbs = "one of down, move, up, stick, key, click after the frame number";
+    private const string Verbs = "one of down, move, up, stick, key, click, dt, size after the frame number";
 
     /// <summary>The keys a window passes on to the scene; a script may press no other, so a misspelt key is an error, not a silent no-op.</summary>
     private static readonly HashSet<string> _keys = KeyNameSet();
@@ -27,7 +31,9 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <exception cref="IOException">The file is missing, not a regular file, larger than <see cref="HandedFile.MaxBytes"/> or unreadable.</exception>
+    /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
+    public static InputScript Load(string path) => Parse(HandedFile.ReadText(path), path);
 
     /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
     public static InputScript Parse(string text, string fileName)
@@ -82,12 +88,12 @@ public sealed class InputScript
         {
             case "down":
             case "move":
-                if (t.Length != 4 || !TryPixel(t[2], out float x) || !TryPixel(t[3], out float y))
+                if (t.Length != 4 || !TryPixel(t[2], out double x) || !TryPixel(t[3], out double y))
                 {
                     return $"'F {t[1]} X Y' with X and Y in pixels (0 or more)";
                 }
 
-                e = new ScriptEvent(frame, t[1] == "down" ? ScriptEventKind.Down : ScriptEventKind.Move, Position: new Vector2(x, y), Line: line);
+                e = new ScriptEvent(frame, t[1] == "down" ? ScriptEventKind.Down : ScriptEventKind.Move, Position: new Vector2((float)x, (float)y), Line: line, Row: y);
                 return null;
 
             case "up":
@@ -131,6 +137,24 @@ public sealed class InputScript
                 e = new ScriptEvent(frame, ScriptEventKind.Click, Name: t[2], Line: line);
                 return null;
 
+            case "dt":
+                if (t.Length != 3 || !TrySeconds(t[2], out float seconds))
+                {
+                    return "'F dt S' with S in seconds, more than 0 and at most 1";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Dt, Line: line, Seconds: seconds);
+                return null;
+
+            case "size":
+                if (t.Length != 4 || !TrySide(t[2], out int width) || !TrySide(t[3], out int height))
+                {
+                    return $"'F size W H' with W and H whole pixels from 1 to {DesktopOptions.MaxWindowSide}";
+                }
+
+                e = new ScriptEvent(frame, ScriptEventKind.Size, Position: new Vector2(width, height), Line: line);
+                return null;
+
             default:
                 return Verbs;
         }
@@ -161,8 +185,14 @@ public sealed class InputScript
         return string.Join(", ", named);
     }
 
-    private static bool TryPixel(string s, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f;
+    private static bool TryPixel(string s, out double value) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0d && value <= float.MaxValue;
+
+    private static bool TrySeconds(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f && value <= 1f;
+
+    private static bool TrySide(string s, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= DesktopOptions.MaxWindowSide;
 
     private static bool TryAxis(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= -1f && value <= 1f;

@@ -9,11 +9,17 @@ namespace Harbour.Desktop.Scripting;
 /// scripted run is a replay: the script drives, so it owns the pointer and the real mouse cannot
 /// disturb it; its stick beats the keys while it is held; its keys are pressed like the
 /// keyboard's, so they steer, move the focus, close the store and toggle what a player's keys do.
+/// Its time steps and window sizes (a record's) go to the frame loop through <see cref="IFrameSchedule"/>.
 /// </summary>
-public sealed class ScriptPlayer : IInputSource
+public sealed class ScriptPlayer : IInputSource, IFrameSchedule
 {
     private readonly InputScript _script;
     private readonly string _fileName;
+    private readonly ScriptEvent[] _steps;
+    private readonly ScriptEvent[] _sizes;
+    private int _nextStep;
+    private int _nextSize;
+    private float? _seconds;
     private int _next;
     private bool _down;
     private Vector2 _position;
@@ -23,6 +29,8 @@ public sealed class ScriptPlayer : IInputSource
     {
         _script = script;
         _fileName = fileName;
+        _steps = script.Events.Where(e => e.Kind == ScriptEventKind.Dt).ToArray();
+        _sizes = script.Events.Where(e => e.Kind == ScriptEventKind.Size).ToArray();
     }
 
     /// <summary>The scripted joystick direction (x right, y up) as it stands; zero when let go.</summary>
@@ -45,6 +53,31 @@ public sealed class ScriptPlayer : IInputSource
     }
 
     public bool Drives => true;
+
+    /// <summary>The time step of <paramref name="frame"/>: the last <c>dt</c> at or before it; null before the first.</summary>
+    /// <remarks>Asked once a frame, frames in order.</remarks>
+    public float? SecondsOf(int frame)
+    {
+        while (_nextStep < _steps.Length && _steps[_nextStep].Frame <= frame)
+        {
+            _seconds = _steps[_nextStep++].Seconds;
+        }
+
+        return _seconds;
+    }
+
+    /// <summary>The window size that <paramref name="frame"/> sets (the last of its <c>size</c> lines), or null.</summary>
+    /// <remarks>Asked once a frame, frames in order.</remarks>
+    public Vector2? SizeAt(int frame)
+    {
+        Vector2? size = null;
+        while (_nextSize < _sizes.Length && _sizes[_nextSize].Frame <= frame)
+        {
+            size = _sizes[_nextSize++].Position;
+        }
+
+        return size;
+    }
 
     /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
     public void Feed(InputMix mix)
@@ -76,11 +109,11 @@ public sealed class ScriptPlayer : IInputSource
             {
                 case ScriptEventKind.Down:
                     _down = true;
-                    _position = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+                    _position = new Vector2(e.Position.X, FromTop(screenHeight, e.Row));
                     input.SetPointer(true, _position);
                     break;
                 case ScriptEventKind.Move:
-                    _position = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+                    _position = new Vector2(e.Position.X, FromTop(screenHeight, e.Row));
                     input.SetPointer(_down, _position);
                     break;
                 case ScriptEventKind.Up:
@@ -107,4 +140,7 @@ public sealed class ScriptPlayer : IInputSource
             }
         }
     }
+
+    /// <summary>A row from the top as the engine's row from the bottom, in double precision, so that a recorded row comes back as the very float recorded.</summary>
+    public static float FromTop(float screenHeight, double row) => (float)(screenHeight - row);
 }

@@ -47,9 +47,9 @@ internal static class PreferenceFile
         {
             reason = "not valid JSON: " + e.Message;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            // Bytes that are not UTF-8.
+            // Bytes that are not UTF-8, inside a string or a key (reading a key's name transcodes it).
             reason = "not valid text: " + e.Message;
         }
 

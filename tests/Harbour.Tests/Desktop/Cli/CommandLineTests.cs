@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.EffectiveFixedDt);
         Assert.Null(o.ContentPath);
+        Assert.Null(o.RecordPath);
     }
 
     [Fact]
@@ -44,14 +45,14 @@ public class CommandLineTests
         (DesktopOptions? o, _, _, _) = Parse(
             "--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--seed", "-7",
             "--frames", "120", "--fixed-dt", "0.015625", "--script", "s.txt", "--log", "l.log", "--screenshot", "p.png",
-            "--content", "c.json");
+            "--content", "c.json", "--record", "r.txt");
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((800, 600, true), (o.Width, o.Height, o.Fullscreen));
         Assert.Equal(-7, o.Seed);
         Assert.Equal(120, o.Frames);
         Assert.Equal(0.015625f, o.EffectiveFixedDt);
-        Assert.Equal(("s.txt", "l.log", "p.png", "c.json"), (o.ScriptPath, o.LogPath, o.ScreenshotPath, o.ContentPath));
+        Assert.Equal(("s.txt", "l.log", "p.png", "c.json", "r.txt"), (o.ScriptPath, o.LogPath, o.ScreenshotPath, o.ContentPath, o.RecordPath));
     }
 
     [Fact]
@@ -77,6 +78,8 @@ public class CommandLineTests
     [InlineData("--log", "")]
     [InlineData("--content", "")]
     [InlineData("--screenshot", "")]
+    [InlineData("--record", "")]
+    [InlineData("--record")]
     public void A_bad_value_or_option_prints_the_parser_message_and_exits_2(params string[] args)
     {
         (DesktopOptions? o, int code, _, string error) = Parse(args);
@@ -115,7 +118,7 @@ public class CommandLineTests
         (DesktopOptions? o, int code, string output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--autopilot", "--content", "--help" })
+        foreach (string option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--headless", "--frames", "--fixed-dt", "--script", "--log", "--screenshot", "--autopilot", "--content", "--record", "--help" })
         {
             Assert.Contains(option, output);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Harbour.Desktop.Platform;
 using Harbour.Tests.Support;
 
@@ -34,5 +35,47 @@ public class InstanceLockTests
 
         Assert.NotNull(first);
         Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_and_exits_2_and_a_killed_game_leaves_the_folder_free()
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        using Process first = DesktopProcess.Start(["--headless", "--autopilot", "--data-dir", data]);
+        try
+        {
+            // The save appears after the lock is taken: from then on the first game holds the folder.
+            WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")), first);
+
+            DesktopProcess.Result second = DesktopProcess.Run(["--headless", "--frames", "10", "--data-dir", data], underXvfb: false, timeout: TimeSpan.FromSeconds(60));
+
+            Assert.Equal(2, second.ExitCode);
+            Assert.Equal($"another Harbour Sweep is using {data}\n", second.Error.ReplaceLineEndings("\n"));
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        DesktopProcess.Result third = DesktopProcess.Run(["--headless", "--frames", "10", "--data-dir", data], underXvfb: false, timeout: TimeSpan.FromSeconds(60));
+        Assert.True(third.ExitCode == 0, third.Error);
+    }
+
+    private static void WaitFor(Func<bool> condition, Process process)
+    {
+        DateTime giveUp = DateTime.UtcNow.AddSeconds(60);
+        while (!condition())
+        {
+            if (process.HasExited)
+            {
+                Assert.Fail("the first game ended early: " + process.StandardError.ReadToEnd());
+            }
+
+            Assert.True(DateTime.UtcNow < giveUp, "the first game did not start within a minute");
+            Thread.Sleep(20);
+        }
     }
 }

@@ -46,6 +46,15 @@ public class InputScriptTests
     [InlineData("5 key F13 up", "a key the window knows")]
     [InlineData("5 click", "'F click NAME'")]
     [InlineData("5 click Shop Buy", "'F click NAME'")]
+    [InlineData("5 dt", "'F dt S' with S in seconds, more than 0 and at most 1")]
+    [InlineData("5 dt 0", "'F dt S'")]
+    [InlineData("5 dt 1.5", "'F dt S'")]
+    [InlineData("5 dt NaN", "'F dt S'")]
+    [InlineData("5 dt 0.1 0.2", "'F dt S'")]
+    [InlineData("5 size 1280", "'F size W H' with W and H whole pixels from 1 to 16384")]
+    [InlineData("5 size 0 720", "'F size W H'")]
+    [InlineData("5 size 1280.5 720", "'F size W H'")]
+    [InlineData("5 size 1280 99999", "'F size W H'")]
     public void A_bad_line_names_the_file_the_line_and_what_was_expected(string line, string expected)
     {
         string text = "# a comment\n\n1 up\n" + line + "\n2 up\n";
@@ -53,6 +62,24 @@ public class InputScriptTests
         Assert.StartsWith("steer.txt:4: expected ", e.Message);
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("4 dt 0.016666668", 0.016666668f)]
+    [InlineData("4 dt 1", 1f)]
+    [InlineData("4 dt 1e-5", 1e-5f)]
+    public void A_time_step_reads_back_to_the_float_it_was_written_from(string line, float seconds)
+    {
+        ScriptEvent e = Assert.Single(InputScript.Parse(line, "s.txt").Events);
+        Assert.Equal((4, ScriptEventKind.Dt), (e.Frame, e.Kind));
+        Assert.Equal(BitConverter.SingleToInt32Bits(seconds), BitConverter.SingleToInt32Bits(e.Seconds));
+    }
+
+    [Fact]
+    public void A_window_size_reads_as_width_and_height()
+    {
+        ScriptEvent e = Assert.Single(InputScript.Parse("9 size 720 1280", "s.txt").Events);
+        Assert.Equal((9, ScriptEventKind.Size, new Vector2(720, 1280)), (e.Frame, e.Kind, e.Position));
     }
 
     [Fact]

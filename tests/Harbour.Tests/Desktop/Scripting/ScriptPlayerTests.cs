@@ -82,4 +82,20 @@ public class ScriptPlayerTests
         Assert.Equal([Vector2.Zero, Vector2.UnitX, Vector2.UnitX, Vector2.Zero, Vector2.Zero], sticks);
         Assert.Equal([false, true, true, true, false], keys);
     }
+
+    [Fact]
+    public void A_time_step_holds_from_its_frame_until_the_next_and_a_size_is_handed_over_once_in_its_frame()
+    {
+        var player = new ScriptPlayer(InputScript.Parse("2 dt 0.5\n5 dt 0.25\n1 size 1280 720\n3 size 800 600\n3 size 720 1280\n", "s.txt"), "s.txt");
+        var seconds = new List<float?>();
+        var sizes = new List<Vector2?>();
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            seconds.Add(player.SecondsOf(frame));
+            sizes.Add(player.SizeAt(frame));
+        }
+
+        Assert.Equal([null, 0.5f, 0.5f, 0.5f, 0.25f, 0.25f], seconds);
+        Assert.Equal([new Vector2(1280, 720), null, new Vector2(720, 1280), null, null, null], sizes);
+    }
 }
