@@ -93,8 +93,13 @@ public sealed class DesktopServices : IDisposable
         return kept;
     }
 
-    private SceneServices NewSceneServices() =>
-        new(_log, _store, new JsonLinesAnalytics(_dataDir, _log), Haptics, new LocalSecondAnalytics(_dataDir, _log));
+    private SceneServices NewSceneServices()
+    {
+        var services = new SceneServices(_log, _store, new JsonLinesAnalytics(_dataDir, _log), Haptics, new LocalSecondAnalytics(_dataDir, _log));
+        // The store's own notes (a damaged save loaded from its backup, a disk that is full) reach the player's screen.
+        _store.Notices = services.Notices;
+        return services;
+    }
 
     /// <summary>Writes the store out if it is behind, then closes the clicks and the log.</summary>
     public void Dispose()

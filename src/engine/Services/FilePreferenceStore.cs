@@ -34,6 +34,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string TemporaryFileName = FileName + ".tmp";
     public const string BackupTemporaryFileName = BackupFileName + ".tmp";
 
+    /// <summary>The key of the note that stays on the player's screen while saving fails.</summary>
+    public const string SaveNoticeKey = "save";
+
+    /// <summary>The key of the note shown once at start when loading found the save damaged or missing.</summary>
+    public const string LoadNoticeKey = "load";
+
+    /// <summary>How long the note of what loading found stays, in seconds of real time.</summary>
+    public const double LoadNoticeSeconds = 8;
+
     public const string BackupLoadedNote = "The save was damaged; the backup was loaded";
     public const string NewGameNote = "The save was damaged and no backup could be loaded; a new game starts";
     public const string MissingBackupLoadedNote = "The save was missing; the backup was loaded";
@@ -42,6 +51,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // Far above any real file; a file this big is not ours and is not read whole into memory.
     private const int MaxFileBytes = 16 << 20;
 
+    private NoticeBoard? _notices;
     private readonly ILog _log;
     private readonly TimeProvider _time;
     private readonly PreferenceValues _values = new();
@@ -215,6 +225,38 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         SaveHealthy = problem is null;
         LastSaveError = problem;
         SaveNote = problem is null ? null : "Progress cannot be saved: " + problem;
+        ShowSaveNote();
+    }
+
+    /// <summary>
+    /// Where the store tells the player about itself: what loading found, once, and a note that stays
+    /// while saving fails. Set on the main thread, before the first frame; null tells nobody.
+    /// </summary>
+    public NoticeBoard? Notices
+    {
+        get => _notices;
+        set
+        {
+            _notices = value;
+            if (value is not null && LoadNote is not null)
+            {
+                value.Post(LoadNoticeKey, LoadNote, LoadNoticeSeconds);
+            }
+
+            ShowSaveNote();
+        }
+    }
+
+    private void ShowSaveNote()
+    {
+        if (SaveNote is null)
+        {
+            _notices?.Withdraw(SaveNoticeKey);
+        }
+        else
+        {
+            _notices?.Post(SaveNoticeKey, SaveNote);
+        }
     }
 
     private void Load()

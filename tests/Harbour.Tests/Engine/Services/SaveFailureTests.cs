@@ -76,6 +76,29 @@ public sealed class SaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void The_player_sees_a_note_while_saving_fails_and_once_at_start_what_loading_found()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "not json");
+        File.WriteAllText(_dir.File("prefs.json.bak"), "{\"version\":1,\"ints\":{\"Money\":7},\"floats\":{}}");
+        var disk = new FaultyDisk();
+        var board = new NoticeBoard();
+        using var store = new FilePreferenceStore(_dir.Path, _log, TimeProvider.System, disk) { Notices = board };
+
+        NoticeBoard.Notice load = Assert.Single(board.Notes);
+        Assert.Equal(("The save was damaged; the backup was loaded", FilePreferenceStore.LoadNoticeSeconds), (load.Text, load.SecondsLeft));
+
+        disk.Fault = new IOException("No space left on device", 28);
+        store.SetInt("Money", 8);
+        store.Flush();
+        Assert.Equal("Progress cannot be saved: DISK FULL", board.Notes.Single(n => n.Key == FilePreferenceStore.SaveNoticeKey).Text);
+        Assert.True(double.IsPositiveInfinity(board.Notes.Single(n => n.Key == FilePreferenceStore.SaveNoticeKey).SecondsLeft));
+
+        disk.Fault = null;
+        store.Flush();
+        Assert.DoesNotContain(board.Notes, n => n.Key == FilePreferenceStore.SaveNoticeKey);
+    }
+
+    [Fact]
     public void Once_space_is_back_the_writer_saves_by_itself()
     {
         var disk = new FaultyDisk { Fault = new IOException("No space left on device", 28) };
