@@ -34,9 +34,9 @@ public sealed class Autopilot
 
     /// <summary>
     /// Within this of the load's last rise, an item beside the boat may wait only because the hold is
-    /// busy with the one that came aboard; later, it did not fit.
+    /// busy with the one that came aboard; later, one whose weight is not known yet did not fit.
     /// </summary>
-    private const double BusySeconds = 1.5;
+    private const double BusySeconds = 1.0;
 
     private const double IgnoreSeconds = 6;
     private const double LeaveItemSeconds = 5.0 / 3;
@@ -202,9 +202,10 @@ public sealed class Autopilot
         bool wantsShop = !_nextShop.IsPending(now) && money > _moneyAtLastShop && _shop.KnownWants(money);
         OpenWaters open = _eyes.OpenGates();
         _eyes.LookForItems(_ignoreEnds.IsPending(now) ? _ignoredItem : null);
-        int best = GoalChoice.NearestFitting(boat, capacity - load, _eyes.Sightings, open);
+        int best = GoalChoice.NearestFitting(boat, capacity - load, _eyes.Sightings, open, _eyes.Heaviest);
         BaseItem? item = best < 0 ? null : _eyes.ItemAt(best);
         int area = GoalChoice.NextSpawnArea(boat, _eyes.SpawnAreas, now, open);
+        (int gathered, int levelGoal) = _eyes.Experience();
         var situation = new Situation(
             load,
             capacity,
@@ -215,7 +216,8 @@ public sealed class Autopilot
             best < 0 ? null : _eyes.Sightings[best].Position,
             item is null ? "" : _eyes.KindOf(item),
             _eyes.ActiveDropOff(boat),
-            area < 0 ? null : _eyes.SpawnAreas[area].Centre);
+            area < 0 ? null : _eyes.SpawnAreas[area].Centre,
+            levelGoal > 0 ? levelGoal - gathered : int.MaxValue);
         PilotGoal goal = GoalChoice.Choose(situation);
         if (goal.Kind == GoalKind.Item)
         {

@@ -42,6 +42,7 @@ internal sealed class Eyes
     private Transform? _boat;
     private Transform? _store;
     private UiText? _cargo;
+    private UiText? _experience;
     private UiText? _coins;
 
     public Eyes(Scene scene, HarbourContent content)
@@ -61,6 +62,9 @@ internal sealed class Eyes
     public IReadOnlyList<ItemSighting> Sightings => _sightings;
 
     public BaseItem ItemAt(int index) => _items[index];
+
+    /// <summary>The heaviest weight the cargo counter has told so far; 0 before any.</summary>
+    public int Heaviest => _memory.Heaviest;
 
     /// <summary>The map's spawn areas, with when each was last looked over.</summary>
     public IReadOnlyList<SpawnArea> SpawnAreas => _spawnAreas.Areas;
@@ -92,6 +96,13 @@ internal sealed class Eyes
     public (int Load, int Capacity) Cargo()
     {
         UiText? text = _cargo ??= _scene.FindByName("CargoText")?.GetComponent<UiText>();
+        return text is null ? (0, 0) : Sight.ParsePair(text.text);
+    }
+
+    /// <summary>The experience bar's "gathered / goal" of the level; (0, 0) before the HUD shows it.</summary>
+    public (int Gathered, int Goal) Experience()
+    {
+        UiText? text = _experience ??= _scene.FindByName("ExpText")?.GetComponent<UiText>();
         return text is null ? (0, 0) : Sight.ParsePair(text.text);
     }
 
@@ -151,7 +162,7 @@ internal sealed class Eyes
         foreach (ItemMemory.Seen seen in _memory.Items)
         {
             _items.Add(seen.Item);
-            _sightings.Add(new ItemSighting(seen.Position, _memory.WeightOf(seen.Look), seen.Item == ignored));
+            _sightings.Add(new ItemSighting(seen.Position, _memory.WeightOf(seen.Look), seen.Item == ignored, _memory.KnowsWeightOf(seen.Look)));
         }
     }
 

@@ -12,15 +12,22 @@ public static class GoalChoice
     public const float OtherWaterDetour = 40f;
 
     /// <summary>A spawn area looked over this recently is not worth another look yet: its spawner is still refilling it.</summary>
-    public const double RecheckSeconds = 15;
+    public const double RecheckSeconds = 10;
 
     /// <summary>A spawn area not looked over may hold nothing: a known item as much farther still wins.</summary>
-    public const float SpawnAreaDoubt = 10f;
+    public const float SpawnAreaDoubt = 13f;
+
+    /// <summary>
+    /// With no more room than the heaviest item weighed so far, an item of a look not weighed yet may
+    /// not fit: it counts this much farther, so a known fit about as near wins.
+    /// </summary>
+    public const float UnweighedDetour = 2f;
 
     /// <summary>
     /// The store when money and time call for it (unless a delivery is under way); the drop-off
     /// when the hold is full, when nothing known fits a part-filled hold and no spawn area is worth a
-    /// look, or when the only fitting item is far and the hold is half full; else the spawn area to
+    /// look, when the only fitting item is far and the hold is half full, or when a half-full hold
+    /// carries what the experience bar lacks for the next level; else the spawn area to
     /// look over when it is much nearer than the item; else the item; else the spawn area; else
     /// nothing, looking around where the boat is.
     /// </summary>
@@ -39,7 +46,9 @@ public static class GoalChoice
         bool areaFirst = area is { } a && (s.Item is not { } i || Reach(s.Boat, a) + SpawnAreaDoubt < Reach(s.Boat, i));
         bool nothingFits = s.Item is null && s.Load > 0 && area is null;
         bool farAndLoaded = s.Item is { } far && halfFull && Vector3.Distance(s.Boat, far) > FarItem;
-        if ((full || nothingFits || farAndLoaded) && s.DropOff is { } dropOff)
+        // Every item brings at least its weight in experience: a half-full hold that fills the bar goes in now.
+        bool levelsUp = halfFull && s.Load >= s.ToNextLevel;
+        if ((full || nothingFits || farAndLoaded || levelsUp) && s.DropOff is { } dropOff)
         {
             return new PilotGoal(GoalKind.Factory, dropOff, "delivering the load");
         }
@@ -60,10 +69,11 @@ public static class GoalChoice
     /// <summary>
     /// The index of the nearest item that fits <paramref name="room"/>, can be reached through open
     /// gates and is not given up on, an item in another water counting <see cref="OtherWaterDetour"/>
-    /// farther; the first of equals wins; -1 when none does.
+    /// farther and one not weighed yet <see cref="UnweighedDetour"/> farther when the room is no more
+    /// than <paramref name="heaviest"/> (the heaviest weighed); the first of equals wins; -1 when none does.
     /// </summary>
-    public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open) =>
-        Nearest(boat, items, open, item => item.Position, item => item.Weight > room || item.Ignored);
+    public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open, int heaviest = 0) =>
+        Nearest(boat, items, open, item => item.Position, item => item.Weight > room || item.Ignored, item => !item.Weighed && room <= heaviest ? UnweighedDetour : 0f);
 
     /// <summary>
     /// The index of the nearest spawn area that can be reached through open gates and was not looked
@@ -71,14 +81,14 @@ public static class GoalChoice
     /// <see cref="OtherWaterDetour"/> farther; the first of equals wins; -1 when none is.
     /// </summary>
     public static int NextSpawnArea(Vector3 boat, IReadOnlyList<SpawnArea> areas, double now, OpenWaters open) =>
-        Nearest(boat, areas, open, area => area.Centre, area => now - area.LastSeen < RecheckSeconds);
+        Nearest(boat, areas, open, area => area.Centre, area => now - area.LastSeen < RecheckSeconds, _ => 0f);
 
     /// <summary>The way from the boat to a point: straight, and <see cref="OtherWaterDetour"/> more in another water.</summary>
     public static float Reach(Vector3 boat, Vector3 p) =>
         Vector3.Distance(boat, p) + (Waters.Of(p) == Waters.Of(boat) ? 0f : OtherWaterDetour);
 
     /// <summary>The index of the candidate of least <see cref="Reach"/> that is not passed over and lies in a water the boat can sail to.</summary>
-    private static int Nearest<T>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, Func<T, Vector3> at, Func<T, bool> passOver)
+    private static int Nearest<T>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, Func<T, Vector3> at, Func<T, bool> passOver, Func<T, float> extra)
     {
         int best = -1;
         float bestReach = float.MaxValue;
@@ -91,7 +101,7 @@ public static class GoalChoice
                 continue;
             }
 
-            float d = Reach(boat, p);
+            float d = Reach(boat, p) + extra(candidates[i]);
             if (d < bestReach)
             {
                 bestReach = d;

@@ -97,6 +97,9 @@ public sealed class ItemMemory
         }
     }
 
+    /// <summary>The heaviest weight the cargo counter has told so far; 0 before any.</summary>
+    public int Heaviest => _weights.Count == 0 ? 0 : _weights.Values.Max();
+
     /// <summary>True once an item of <paramref name="look"/> has come aboard and the cargo counter told its weight.</summary>
     public bool KnowsWeightOf(Shape look) => _weights.ContainsKey(look);
 

@@ -39,6 +39,9 @@ public class GoalChoiceTests
         { "a delivery under way is not broken off for a spawn area", At(load: 3, capacity: 10, current: GoalKind.Factory, area: _spawnArea), GoalKind.Factory },
         { "a full hold delivers, spawn area or not", At(load: 10, capacity: 10, area: _spawnArea), GoalKind.Factory },
         { "the store comes before a spawn area", At(load: 0, capacity: 10, wantsShop: true, area: _spawnArea), GoalKind.Store },
+        { "a half-full hold that fills the experience bar goes in before a near item", At(load: 5, capacity: 10, item: _nearItem, toNextLevel: 5), GoalKind.Factory },
+        { "a half-full hold short of the bar's lack takes a near item first", At(load: 5, capacity: 10, item: _nearItem, toNextLevel: 6), GoalKind.Item },
+        { "a hold under half full sails on, though it would fill the bar", At(load: 4, capacity: 10, item: _nearItem, toNextLevel: 1), GoalKind.Item },
     };
 
     [Theory]
@@ -102,6 +105,26 @@ public class GoalChoiceTests
         Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, open), because);
     }
 
+    public static TheoryData<string, int, int, int> Unweighed => new()
+    {
+        // room, the heaviest weighed so far, the index chosen of [unweighed 1 nearer, weighed]
+        { "with no more room than the heaviest weighed, a known fit about as near wins", 2, 3, 1 },
+        { "with the room as the heaviest weighed, still the known fit", 3, 3, 1 },
+        { "with more room than the heaviest weighed, the nearer", 4, 3, 0 },
+        { "before anything is weighed, the nearer", 1, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unweighed))]
+    public void An_item_not_weighed_yet_gives_way_to_a_known_fit_about_as_near_when_room_is_short(string because, int room, int heaviest, int expected)
+    {
+        Vector3 unweighed = _nearMouth + new Vector3(3f, -1f, 0f);
+        Vector3 weighed = unweighed + new Vector3(GoalChoice.UnweighedDetour / 2, 0f, 0f);
+        ItemSighting[] items = [new(unweighed, 1, false, Weighed: false), new(weighed, 1, false)];
+
+        Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, OpenWaters.OuterBayOnly.With(Water.Basin), heaviest), because);
+    }
+
     [Fact]
     public void An_item_behind_a_closed_gate_is_out_of_reach_until_the_gate_opens()
     {
@@ -149,6 +172,6 @@ public class GoalChoiceTests
         Assert.True(expected == GoalChoice.NextSpawnArea(_nearMouth, areas, 100, open), because);
     }
 
-    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true, Vector3? area = null) =>
-        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null, area);
+    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true, Vector3? area = null, int toNextLevel = int.MaxValue) =>
+        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null, area, toNextLevel);
 }
