@@ -2,6 +2,7 @@ using System.Numerics;
 using _Internal.Core.Bonuses;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
 
 namespace Harbour.Game.Autopilot;
 
@@ -31,6 +32,12 @@ public sealed class Autopilot
     /// <summary>Sitting beside an item longer than this, it gives the item up for <see cref="IgnoreSeconds"/>.</summary>
     private const double BesideItemSeconds = 2.0 / 3;
 
+    /// <summary>
+    /// Within this of the load's last rise, an item beside the boat may wait only because the hold is
+    /// busy with the one that came aboard; later, one whose weight is not known yet did not fit.
+    /// </summary>
+    private const double BusySeconds = 1.0;
+
     private const double IgnoreSeconds = 6;
     private const double LeaveItemSeconds = 5.0 / 3;
     private const double UnstickSeconds = 2.0 / 3;
@@ -56,11 +63,14 @@ public sealed class Autopilot
     private Vector2 _unstickStick;
     private Deadline _nextShop = Deadline.None;
     private int _moneyAtLastShop = -1;
+    private int _lastLoad;
+    private double _loadRoseAt;
 
-    public Autopilot(Scene scene, int seed = 1)
+    /// <param name="content">The content the harbour was built with, for where its spawn areas lie; the built-in one by default.</param>
+    public Autopilot(Scene scene, int seed = 1, HarbourContent? content = null)
     {
         _scene = scene;
-        _eyes = new Eyes(scene);
+        _eyes = new Eyes(scene, content ?? HarbourContent.Default);
         _shop = new ShopReader(scene);
         _wander = new Random(seed);
     }
@@ -181,11 +191,21 @@ public sealed class Autopilot
     {
         _eyes.LookAround();
         (int load, int capacity) = _eyes.Cargo();
+        if (load > _lastLoad)
+        {
+            _loadRoseAt = now;
+        }
+
+        _lastLoad = load;
         int money = _eyes.Money();
         Vector3 boat = _eyes.Boat;
         bool wantsShop = !_nextShop.IsPending(now) && money > _moneyAtLastShop && _shop.KnownWants(money);
-        int best = NearestFittingItem(now, boat, capacity - load);
+        OpenWaters open = _eyes.OpenGates();
+        _eyes.LookForItems(_ignoreEnds.IsPending(now) ? _ignoredItem : null);
+        int best = GoalChoice.NearestFitting(boat, capacity - load, _eyes.Sightings, open, _eyes.Heaviest);
         BaseItem? item = best < 0 ? null : _eyes.ItemAt(best);
+        int area = GoalChoice.NextSpawnArea(boat, _eyes.SpawnAreas, now, open);
+        (int gathered, int levelGoal) = _eyes.Experience();
         var situation = new Situation(
             load,
             capacity,
@@ -195,7 +215,9 @@ public sealed class Autopilot
             wantsShop ? _eyes.StoreBerth() : null,
             best < 0 ? null : _eyes.Sightings[best].Position,
             item is null ? "" : _eyes.KindOf(item),
-            _eyes.ActiveDropOff(boat));
+            _eyes.ActiveDropOff(boat),
+            area < 0 ? null : _eyes.SpawnAreas[area].Centre,
+            levelGoal > 0 ? levelGoal - gathered : int.MaxValue);
         PilotGoal goal = GoalChoice.Choose(situation);
         if (goal.Kind == GoalKind.Item)
         {
@@ -205,13 +227,6 @@ public sealed class Autopilot
         _goalKind = goal.Kind;
         _goal = goal.Point;
         Doing = goal.Doing;
-    }
-
-    /// <summary>The nearest fitting item of those it knows of, in view or remembered out of view.</summary>
-    private int NearestFittingItem(double now, Vector3 boat, int room)
-    {
-        _eyes.LookForItems(_ignoreEnds.IsPending(now) ? _ignoredItem : null);
-        return GoalChoice.NearestFitting(boat, room, _eyes.Sightings, _eyes.OpenGates());
     }
 
     private Vector2 Steer(double now)
@@ -236,13 +251,24 @@ public sealed class Autopilot
         {
             if (_goalKind == GoalKind.Item && _besideItem.Add(frameSeconds))
             {
-                // The boat sits beside an item that does not come aboard (the hold is busy with
-                // another one): sail on and let it leave the pickup zone, as a player would.
+                // The boat sits beside an item that does not come aboard. One whose weight it does
+                // not know yet is too heavy: note that and pick another goal. One known to fit waits
+                // because the hold is busy: sail on and let it leave the pickup zone, as a player would.
                 _ignoredItem = _targetItem;
                 _ignoreEnds = Deadline.After(now, IgnoreSeconds);
                 _goalKind = GoalKind.None;
-                _unstickStick = Steering.AwayFrom(boat, _goal);
-                _unstickEnds = Deadline.After(now, LeaveItemSeconds);
+                (int load, int capacity) = _eyes.Cargo();
+                if ((now - _loadRoseAt <= BusySeconds) || !_eyes.DidNotFit(_targetItem!, capacity - load))
+                {
+                    _unstickStick = Steering.AwayFrom(boat, _goal);
+                    _unstickEnds = Deadline.After(now, LeaveItemSeconds);
+                }
+            }
+
+            if (_goalKind == GoalKind.SpawnArea)
+            {
+                // On the spawn area's middle it has looked it over; the next look picks another goal.
+                _goalKind = GoalKind.None;
             }
 
             if (_goalKind is GoalKind.Factory or GoalKind.Store)

@@ -30,6 +30,7 @@ internal sealed class Eyes
     private readonly Scene _scene;
     private readonly CameraView _view;
     private readonly ItemMemory _memory = new();
+    private readonly SpawnAreas _spawnAreas;
     private readonly string _startScreenPath = "Canvas/" + HudBuilder.StartScreenName;
     private readonly string _shopPath = "Canvas/" + HudBuilder.ShopPopupName;
     private readonly Water[] _gatedWaters = Enum.GetValues<Water>().Where(w => w != Water.OuterBay).ToArray();
@@ -41,12 +42,14 @@ internal sealed class Eyes
     private Transform? _boat;
     private Transform? _store;
     private UiText? _cargo;
+    private UiText? _experience;
     private UiText? _coins;
 
-    public Eyes(Scene scene)
+    public Eyes(Scene scene, HarbourContent content)
     {
         _scene = scene;
         _view = new CameraView(scene);
+        _spawnAreas = new SpawnAreas(content);
     }
 
     public Vector3 Boat => (_boat ??= _scene.FindByName("Player")!.Transform).Position;
@@ -60,7 +63,29 @@ internal sealed class Eyes
 
     public BaseItem ItemAt(int index) => _items[index];
 
+    /// <summary>The heaviest weight the cargo counter has told so far; 0 before any.</summary>
+    public int Heaviest => _memory.Heaviest;
+
+    /// <summary>The map's spawn areas, with when each was last looked over.</summary>
+    public IReadOnlyList<SpawnArea> SpawnAreas => _spawnAreas.Areas;
+
     public string KindOf(BaseItem item) => LookOf(item) is { } look ? _memory.KindOf(look) : "garbage";
+
+    /// <summary>
+    /// The item lay beside the boat with <paramref name="room"/> left in the hold and stayed in the
+    /// water. True when that says it is too heavy (its weight is not known yet: it is now taken to
+    /// weigh more than the room); false when it is known to fit, and the hold must be busy.
+    /// </summary>
+    public bool DidNotFit(BaseItem item, int room)
+    {
+        if (LookOf(item) is not { } look || _memory.KnowsWeightOf(look))
+        {
+            return false;
+        }
+
+        _memory.DidNotFit(look, room);
+        return true;
+    }
 
     public UiButton? ShownButton(string name)
     {
@@ -74,6 +99,13 @@ internal sealed class Eyes
         return text is null ? (0, 0) : Sight.ParsePair(text.text);
     }
 
+    /// <summary>The experience bar's "gathered / goal" of the level; (0, 0) before the HUD shows it.</summary>
+    public (int Gathered, int Goal) Experience()
+    {
+        UiText? text = _experience ??= _scene.FindByName("ExpText")?.GetComponent<UiText>();
+        return text is null ? (0, 0) : Sight.ParsePair(text.text);
+    }
+
     public int Money()
     {
         UiText? text = _coins ??= _scene.FindByName("CoinsText")?.GetComponent<UiText>();
@@ -83,7 +115,8 @@ internal sealed class Eyes
     /// <summary>
     /// Looks over the camera's picture: the items floating in it are remembered where they float, one
     /// lifting out of the water is coming aboard, and a remembered item missing from its place is
-    /// forgotten. The cargo counter teaches what the last one coming aboard weighed.
+    /// forgotten; a spawn area shown whole is looked over. The cargo counter teaches what the last
+    /// one coming aboard weighed.
     /// </summary>
     public void LookAround()
     {
@@ -93,6 +126,7 @@ internal sealed class Eyes
             return;
         }
 
+        _spawnAreas.Look(_view, Boat, _scene.Time.UnscaledClock);
         _memory.BeginLook();
         _found.Clear();
         _scene.FindObjectsOfType(_found);
@@ -128,7 +162,7 @@ internal sealed class Eyes
         foreach (ItemMemory.Seen seen in _memory.Items)
         {
             _items.Add(seen.Item);
-            _sightings.Add(new ItemSighting(seen.Position, _memory.WeightOf(seen.Look), seen.Item == ignored));
+            _sightings.Add(new ItemSighting(seen.Position, _memory.WeightOf(seen.Look), seen.Item == ignored, _memory.KnowsWeightOf(seen.Look)));
         }
     }
 

@@ -11,10 +11,25 @@ public static class GoalChoice
     /// <summary>Added to the distance of an item in another water, so one in the boat's own water wins unless it is much farther.</summary>
     public const float OtherWaterDetour = 40f;
 
+    /// <summary>A spawn area looked over this recently is not worth another look yet: its spawner is still refilling it.</summary>
+    public const double RecheckSeconds = 10;
+
+    /// <summary>A spawn area not looked over may hold nothing: a known item as much farther still wins.</summary>
+    public const float SpawnAreaDoubt = 13f;
+
+    /// <summary>
+    /// With no more room than the heaviest item weighed so far, an item of a look not weighed yet may
+    /// not fit: it counts this much farther, so a known fit about as near wins.
+    /// </summary>
+    public const float UnweighedDetour = 2f;
+
     /// <summary>
     /// The store when money and time call for it (unless a delivery is under way); the drop-off
-    /// when the hold is full, when no item fits a part-filled hold, or when the only fitting item is
-    /// far and the hold is half full; else the item; else nothing, looking around where the boat is.
+    /// when the hold is full, when nothing known fits a part-filled hold and no spawn area is worth a
+    /// look, when the only fitting item is far and the hold is half full, or when a half-full hold
+    /// carries what the experience bar lacks for the next level; else the spawn area to
+    /// look over when it is much nearer than the item; else the item; else the spawn area; else
+    /// nothing, looking around where the boat is.
     /// </summary>
     public static PilotGoal Choose(in Situation s)
     {
@@ -24,16 +39,28 @@ public static class GoalChoice
         }
 
         bool full = s.Capacity > 0 && s.Load >= s.Capacity;
-        bool nothingFits = s.Item is null && s.Load > 0;
-        bool farAndLoaded = s.Item is { } far && s.Load > 0 && s.Load * 2 >= s.Capacity && Vector3.Distance(s.Boat, far) > FarItem;
-        if ((full || nothingFits || farAndLoaded) && s.DropOff is { } dropOff)
+        bool halfFull = s.Load > 0 && s.Load * 2 >= s.Capacity;
+
+        // Looking over a spawn area is a gamble: not with the hold half full, nor once a delivery is under way.
+        Vector3? area = halfFull || s.Current == GoalKind.Factory ? null : s.SpawnArea;
+        bool areaFirst = area is { } a && (s.Item is not { } i || Reach(s.Boat, a) + SpawnAreaDoubt < Reach(s.Boat, i));
+        bool nothingFits = s.Item is null && s.Load > 0 && area is null;
+        bool farAndLoaded = s.Item is { } far && halfFull && Vector3.Distance(s.Boat, far) > FarItem;
+        // Every item brings at least its weight in experience: a half-full hold that fills the bar goes in now.
+        bool levelsUp = halfFull && s.Load >= s.ToNextLevel;
+        if ((full || nothingFits || farAndLoaded || levelsUp) && s.DropOff is { } dropOff)
         {
             return new PilotGoal(GoalKind.Factory, dropOff, "delivering the load");
         }
 
-        if (s.Item is { } item)
+        if (!areaFirst && s.Item is { } item)
         {
             return new PilotGoal(GoalKind.Item, item, "collecting " + s.ItemKind);
+        }
+
+        if (s.SpawnArea is { } next)
+        {
+            return new PilotGoal(GoalKind.SpawnArea, next, "looking for garbage");
         }
 
         return new PilotGoal(GoalKind.None, s.Boat, "looking for garbage");
@@ -42,26 +69,42 @@ public static class GoalChoice
     /// <summary>
     /// The index of the nearest item that fits <paramref name="room"/>, can be reached through open
     /// gates and is not given up on, an item in another water counting <see cref="OtherWaterDetour"/>
-    /// farther; the first of equals wins; -1 when none does.
+    /// farther and one not weighed yet <see cref="UnweighedDetour"/> farther when the room is no more
+    /// than <paramref name="heaviest"/> (the heaviest weighed); the first of equals wins; -1 when none does.
     /// </summary>
-    public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open)
+    public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open, int heaviest = 0) =>
+        Nearest(boat, items, open, item => item.Position, item => item.Weight > room || item.Ignored, item => !item.Weighed && room <= heaviest ? UnweighedDetour : 0f);
+
+    /// <summary>
+    /// The index of the nearest spawn area that can be reached through open gates and was not looked
+    /// over in the last <see cref="RecheckSeconds"/>, one in another water counting
+    /// <see cref="OtherWaterDetour"/> farther; the first of equals wins; -1 when none is.
+    /// </summary>
+    public static int NextSpawnArea(Vector3 boat, IReadOnlyList<SpawnArea> areas, double now, OpenWaters open) =>
+        Nearest(boat, areas, open, area => area.Centre, area => now - area.LastSeen < RecheckSeconds, _ => 0f);
+
+    /// <summary>The way from the boat to a point: straight, and <see cref="OtherWaterDetour"/> more in another water.</summary>
+    public static float Reach(Vector3 boat, Vector3 p) =>
+        Vector3.Distance(boat, p) + (Waters.Of(p) == Waters.Of(boat) ? 0f : OtherWaterDetour);
+
+    /// <summary>The index of the candidate of least <see cref="Reach"/> that is not passed over and lies in a water the boat can sail to.</summary>
+    private static int Nearest<T>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, Func<T, Vector3> at, Func<T, bool> passOver, Func<T, float> extra)
     {
         int best = -1;
-        float bestDistance = float.MaxValue;
+        float bestReach = float.MaxValue;
         Water here = Waters.Of(boat);
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            ItemSighting item = items[i];
-            Water there = Waters.Of(item.Position);
-            if (item.Weight > room || item.Ignored || !open.Connects(here, there))
+            Vector3 p = at(candidates[i]);
+            if (passOver(candidates[i]) || !open.Connects(here, Waters.Of(p)))
             {
                 continue;
             }
 
-            float d = Vector3.Distance(boat, item.Position) + (there == here ? 0f : OtherWaterDetour);
-            if (d < bestDistance)
+            float d = Reach(boat, p) + extra(candidates[i]);
+            if (d < bestReach)
             {
-                bestDistance = d;
+                bestReach = d;
                 best = i;
             }
         }

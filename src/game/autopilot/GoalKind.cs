@@ -7,4 +7,7 @@ public enum GoalKind
     Item,
     Factory,
     Store,
+
+    /// <summary>A spawn area of the map, to look over for garbage.</summary>
+    SpawnArea,
 }

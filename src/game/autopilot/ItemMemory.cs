@@ -6,7 +6,8 @@ namespace Harbour.Game.Autopilot;
 
 /// <summary>
 /// What the autopilot has learnt by watching, as a player does: where it saw items it has not seen
-/// go, and what an item of each look weighs, read off the cargo counter when one came aboard.
+/// go, and what an item of each look weighs, read off the cargo counter when one came aboard (or at
+/// least, when one lay beside the boat and did not come aboard).
 /// </summary>
 public sealed class ItemMemory
 {
@@ -15,6 +16,7 @@ public sealed class ItemMemory
 
     private readonly List<Seen> _seen = new();
     private readonly Dictionary<Shape, int> _weights = new();
+    private readonly Dictionary<Shape, int> _heavierThan = new();
     private readonly Dictionary<Shape, string> _kinds = new();
     private Shape? _inFlight;
     private int _lastLoad;
@@ -22,7 +24,11 @@ public sealed class ItemMemory
     /// <summary>The items remembered, those in the latest look first marked <see cref="Seen.InView"/>.</summary>
     public IReadOnlyList<Seen> Items => _seen;
 
-    public int WeightOf(Shape look) => _weights.TryGetValue(look, out int weight) ? weight : UnknownWeight;
+    /// <summary>What an item of <paramref name="look"/> weighs: as learnt, else the least it can weigh.</summary>
+    public int WeightOf(Shape look) =>
+        _weights.TryGetValue(look, out int weight) ? weight
+        : _heavierThan.TryGetValue(look, out int room) ? room + 1
+        : UnknownWeight;
 
     /// <summary>The look's name in words ("bottle" for the shape "item-bottle").</summary>
     public string KindOf(Shape look)
@@ -88,6 +94,24 @@ public sealed class ItemMemory
                 _seen.RemoveAt(i);
                 return;
             }
+        }
+    }
+
+    /// <summary>The heaviest weight the cargo counter has told so far; 0 before any.</summary>
+    public int Heaviest => _weights.Count == 0 ? 0 : _weights.Values.Max();
+
+    /// <summary>True once an item of <paramref name="look"/> has come aboard and the cargo counter told its weight.</summary>
+    public bool KnowsWeightOf(Shape look) => _weights.ContainsKey(look);
+
+    /// <summary>
+    /// An item of <paramref name="look"/> lay beside the boat with <paramref name="room"/> left in the
+    /// hold and did not come aboard: until one comes aboard, it is taken to weigh more than that.
+    /// </summary>
+    public void DidNotFit(Shape look, int room)
+    {
+        if (!_weights.ContainsKey(look) && room >= _heavierThan.GetValueOrDefault(look))
+        {
+            _heavierThan[look] = room;
         }
     }
 

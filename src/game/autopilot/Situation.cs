@@ -5,7 +5,8 @@ namespace Harbour.Game.Autopilot;
 /// <summary>
 /// What the autopilot knows when it picks its next goal: the hold's load and capacity off the HUD,
 /// whether money and time call for the store, the goal in hand, where the boat is, and where the
-/// store's berth, the nearest fitting item and the active drop-off are (null when not known).
+/// store's berth, the nearest fitting item, the active drop-off and the spawn area to look over
+/// next are (null when not known or none), and the experience the bar still lacks for the next level.
 /// </summary>
 public readonly record struct Situation(
     int Load,
@@ -16,4 +17,6 @@ public readonly record struct Situation(
     Vector3? Berth,
     Vector3? Item,
     string ItemKind,
-    Vector3? DropOff);
+    Vector3? DropOff,
+    Vector3? SpawnArea = null,
+    int ToNextLevel = int.MaxValue);

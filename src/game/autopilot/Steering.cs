@@ -5,7 +5,7 @@ namespace Harbour.Game.Autopilot;
 
 /// <summary>
 /// Turns a goal into the stick's direction: straight on within one water, else by the marks of the
-/// gaps between waters, and round the pier's tip in the basin.
+/// gaps between waters, and round the pier's tip in the basin (by the marks off it on either side).
 /// </summary>
 public sealed class Steering
 {
@@ -21,8 +21,8 @@ public sealed class Steering
     private readonly List<Vector3> _marks = new();
 
     /// <summary>True when <paramref name="boat"/> is on <paramref name="goal"/>, heights aside.</summary>
-    public static bool IsOn(Vector3 boat, Vector3 goal) =>
-        Vector3.Distance(Flat(boat), Flat(goal)) < Arrived;
+    public static bool IsOn(Vector3 boat, Vector3 goal, float within = Arrived) =>
+        Vector3.Distance(Flat(boat), Flat(goal)) < within;
 
     /// <summary>The boat's position at the boat's own height, the one that goals are measured at.</summary>
     public static Vector3 Flat(Vector3 p) => new(p.X, 1f, p.Z);
@@ -68,7 +68,10 @@ public sealed class Steering
 
         if (Waters.Of(from) == Water.Basin && Waters.CrossesPier(from, next, PierClearance))
         {
-            next = Waters.PierDetour(from, PierDetourClearance);
+            // Beside the pier, the mark off the tip on the boat's side; level with the marks or beyond
+            // them, the one on the goal's side, which is clear to sail to from there.
+            Vector3 ownSide = Waters.PierDetour(from, PierDetourClearance);
+            next = from.Z > ownSide.Z - Arrived ? Waters.PierDetour(next, PierDetourClearance) : ownSide;
         }
 
         return next;

@@ -13,6 +13,9 @@ public class GoalChoiceTests
     private static readonly Vector3 _farItem = new(10f, 0f, 45f);
     private static readonly Vector3 _nearMouth = new(10f, 1f, 15f);
 
+    /// <summary>A spawn area 8 from the boat; the near item is 5 from it, the far one 45.</summary>
+    private static readonly Vector3 _spawnArea = new(10f, 0f, 8f);
+
     public static TheoryData<string, Situation, GoalKind> Situations => new()
     {
         { "money and time call for the store", At(load: 2, capacity: 10, wantsShop: true, item: _nearItem), GoalKind.Store },
@@ -27,6 +30,18 @@ public class GoalChoiceTests
         { "a hold under half full sails on to a far item", At(load: 4, capacity: 10, item: _farItem), GoalKind.Item },
         { "a half-full hold takes a near item first", At(load: 5, capacity: 10, item: _nearItem), GoalKind.Item },
         { "before the HUD shows a capacity, an item is the goal", At(load: 0, capacity: 0, item: _nearItem), GoalKind.Item },
+        { "an empty hold with nothing in sight looks over a spawn area", At(load: 0, capacity: 10, area: _spawnArea), GoalKind.SpawnArea },
+        { "a spawn area much nearer than the only item known is looked over first", At(load: 0, capacity: 10, item: _farItem, area: _spawnArea), GoalKind.SpawnArea },
+        { "an item about as near as the spawn area is the surer goal", At(load: 0, capacity: 10, item: _nearItem + new Vector3(0f, 0f, 10f), area: _spawnArea), GoalKind.Item },
+        { "a hold under half full that nothing fits looks over a spawn area before delivering", At(load: 3, capacity: 10, area: _spawnArea), GoalKind.SpawnArea },
+        { "a half-full hold that nothing fits delivers rather than look over a spawn area", At(load: 5, capacity: 10, area: _spawnArea), GoalKind.Factory },
+        { "a half-full hold takes a near item rather than look over a spawn area", At(load: 5, capacity: 10, item: _nearItem + new Vector3(0f, 0f, 20f), area: _spawnArea), GoalKind.Item },
+        { "a delivery under way is not broken off for a spawn area", At(load: 3, capacity: 10, current: GoalKind.Factory, area: _spawnArea), GoalKind.Factory },
+        { "a full hold delivers, spawn area or not", At(load: 10, capacity: 10, area: _spawnArea), GoalKind.Factory },
+        { "the store comes before a spawn area", At(load: 0, capacity: 10, wantsShop: true, area: _spawnArea), GoalKind.Store },
+        { "a half-full hold that fills the experience bar goes in before a near item", At(load: 5, capacity: 10, item: _nearItem, toNextLevel: 5), GoalKind.Factory },
+        { "a half-full hold short of the bar's lack takes a near item first", At(load: 5, capacity: 10, item: _nearItem, toNextLevel: 6), GoalKind.Item },
+        { "a hold under half full sails on, though it would fill the bar", At(load: 4, capacity: 10, item: _nearItem, toNextLevel: 1), GoalKind.Item },
     };
 
     [Theory]
@@ -41,6 +56,7 @@ public class GoalChoiceTests
             GoalKind.Store => _berth,
             GoalKind.Factory => _dropOff,
             GoalKind.Item => situation.Item!.Value,
+            GoalKind.SpawnArea => _spawnArea,
             _ => _boat,
         };
         Assert.Equal(point, goal.Point);
@@ -53,6 +69,7 @@ public class GoalChoiceTests
         Assert.Equal("delivering the load", GoalChoice.Choose(At(10, 10)).Doing);
         Assert.Equal("sailing to the ship store", GoalChoice.Choose(At(0, 10, wantsShop: true)).Doing);
         Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10)).Doing);
+        Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10, area: _spawnArea)).Doing);
     }
 
     public static TheoryData<string, ItemSighting[], int, int> Sightings
@@ -88,6 +105,26 @@ public class GoalChoiceTests
         Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, open), because);
     }
 
+    public static TheoryData<string, int, int, int> Unweighed => new()
+    {
+        // room, the heaviest weighed so far, the index chosen of [unweighed 1 nearer, weighed]
+        { "with no more room than the heaviest weighed, a known fit about as near wins", 2, 3, 1 },
+        { "with the room as the heaviest weighed, still the known fit", 3, 3, 1 },
+        { "with more room than the heaviest weighed, the nearer", 4, 3, 0 },
+        { "before anything is weighed, the nearer", 1, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unweighed))]
+    public void An_item_not_weighed_yet_gives_way_to_a_known_fit_about_as_near_when_room_is_short(string because, int room, int heaviest, int expected)
+    {
+        Vector3 unweighed = _nearMouth + new Vector3(3f, -1f, 0f);
+        Vector3 weighed = unweighed + new Vector3(GoalChoice.UnweighedDetour / 2, 0f, 0f);
+        ItemSighting[] items = [new(unweighed, 1, false, Weighed: false), new(weighed, 1, false)];
+
+        Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, OpenWaters.OuterBayOnly.With(Water.Basin), heaviest), because);
+    }
+
     [Fact]
     public void An_item_behind_a_closed_gate_is_out_of_reach_until_the_gate_opens()
     {
@@ -101,6 +138,40 @@ public class GoalChoiceTests
         Assert.Equal(0, GoalChoice.NearestFitting(_boat, 10, items, basinOpen.With(Water.EastBay)));
     }
 
-    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true) =>
-        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null);
+    public static TheoryData<string, SpawnArea[], int> SpawnAreas
+    {
+        get
+        {
+            // At 100 s; the boat lies in the basin near its mouth, with its gate and the east bay's open.
+            Vector3 near = _nearMouth + new Vector3(5f, -1f, 0f);
+            Vector3 farther = _nearMouth + new Vector3(-15f, -1f, -10f);
+            Vector3 outerBay = _nearMouth + new Vector3(0f, -1f, 12f);
+            Vector3 eastBay = Waters.Gap(Water.EastBay).Middle + new Vector3(10f, -1f, 0f);
+            Vector3 westBay = Waters.Gap(Water.WestBay).Middle + new Vector3(-10f, -1f, 0f);
+            double never = double.NegativeInfinity;
+            return new()
+            {
+                { "none on the map", [], -1 },
+                { "the nearest not looked over", [new(farther, 5f, never), new(near, 5f, never)], 1 },
+                { "one looked over lately is passed over", [new(near, 5f, 100 - GoalChoice.RecheckSeconds / 2), new(farther, 5f, never)], 1 },
+                { "one looked over long enough ago is due again", [new(near, 5f, 100 - GoalChoice.RecheckSeconds - 1), new(farther, 5f, never)], 0 },
+                { "all looked over lately: none", [new(near, 5f, 99), new(farther, 5f, 98)], -1 },
+                { "the own water's wins over a nearer one beyond the mouth", [new(outerBay, 5f, never), new(farther, 5f, never)], 1 },
+                { "beyond an open gate, when it is the only one", [new(eastBay, 5f, never)], 0 },
+                { "behind a closed gate, out of reach", [new(westBay, 5f, never)], -1 },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SpawnAreas))]
+    public void The_spawn_area_to_look_over_is_the_nearest_reachable_one_not_looked_over_lately(string because, SpawnArea[] areas, int expected)
+    {
+        OpenWaters open = OpenWaters.OuterBayOnly.With(Water.Basin).With(Water.EastBay);
+
+        Assert.True(expected == GoalChoice.NextSpawnArea(_nearMouth, areas, 100, open), because);
+    }
+
+    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true, Vector3? area = null, int toNextLevel = int.MaxValue) =>
+        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null, area, toNextLevel);
 }

@@ -47,6 +47,29 @@ public class SteeringTests
         Assert.True(next.Z > -6f, $"the mark {next} lies off the pier's tip");
     }
 
+    [Theory]
+    [InlineData(-5.5f)]
+    [InlineData(-3.4f)]
+    [InlineData(-0.1f)]
+    [InlineData(0.1f)]
+    [InlineData(3.4f)]
+    public void Off_the_pier_tip_with_the_goal_still_across_the_pier_it_sails_for_the_mark_on_the_goals_side_or_the_goal(float x)
+    {
+        // The goal lies close behind the pier, so the way on from the west mark still crosses it: the
+        // boat must not go back to the mark on its own side, wherever it is on the line of the marks.
+        var steering = new Steering();
+        Vector3 goal = new(17f, 1f, -12f);
+        Vector3 westMark = steering.NextMark(new Vector3(-10f, 1f, -15f), goal);
+        Assert.True(westMark.X < 0f);
+
+        Vector3 eastMark = westMark with { X = -westMark.X };
+
+        Vector3 next = steering.NextMark(new Vector3(x, 1f, westMark.Z), goal);
+
+        Assert.True(next == eastMark || next == goal, $"from x = {x}: {next}");
+        Assert.Equal(goal, steering.NextMark(eastMark, goal));
+    }
+
     [Fact]
     public void Leaving_an_item_it_sails_straight_away_unless_that_runs_into_another_water()
     {

@@ -66,4 +66,63 @@ public class WhatItSeesTests : GameTest
         Assert.Equal(3, memory.WeightOf(barrel));
         Assert.Equal("barrel", memory.KindOf(barrel));
     }
+
+    [Fact]
+    public void An_item_that_lay_beside_the_boat_and_stayed_out_is_taken_to_be_heavier_than_the_room_until_one_comes_aboard()
+    {
+        var memory = new ItemMemory();
+        var barrel = new Shape("item-barrel");
+        var bottle = new Shape("item-bottle");
+
+        memory.DidNotFit(barrel, 1);
+        Assert.Equal(2, memory.WeightOf(barrel));
+        Assert.False(memory.KnowsWeightOf(barrel));
+
+        // A smaller room teaches nothing new; a larger one raises the least weight.
+        memory.DidNotFit(barrel, 0);
+        Assert.Equal(2, memory.WeightOf(barrel));
+        memory.DidNotFit(barrel, 2);
+        Assert.Equal(3, memory.WeightOf(barrel));
+
+        // The counter's word wins, and a weight once told is not overruled.
+        memory.SawFlying(new Garbage(), barrel);
+        memory.ReadLoad(3);
+        memory.DidNotFit(barrel, 5);
+        Assert.Equal(3, memory.WeightOf(barrel));
+        Assert.True(memory.KnowsWeightOf(barrel));
+        Assert.Equal(1, memory.WeightOf(bottle));
+    }
+
+    [Fact]
+    public void A_spawn_area_is_looked_over_when_the_picture_shows_it_whole_or_the_boat_is_on_it()
+    {
+        Scene scene = HarbourScene.Build(Services, 7);
+        Run(scene, 30);
+        scene.Input.ScreenSize = new Vector2(1280, 720);
+        Vector3 boat = scene.FindByName("Player")!.Transform.Position;
+        var view = new CameraView(scene);
+        Assert.True(view.Update());
+        HarbourContent content = HarbourContent.Default;
+        content.Spawners = new SpawnersContent
+        {
+            Home =
+            [
+                Disc(boat, 0f, 6f, 3f),    // ahead, whole in the picture
+                Disc(boat, 0f, -4f, 5f),   // round the boat, its south side behind the picture
+                Disc(boat, 15f, 6f, 5f),   // its east side out of the picture
+                Disc(boat, 40f, 0f, 3f),   // far off
+            ],
+        };
+        var areas = new SpawnAreas(content);
+        Assert.False(view.Shows(new Vector3(boat.X, 0f, boat.Z - 9f)));
+        Assert.False(view.Shows(new Vector3(boat.X + 20f, 0f, boat.Z + 6f)));
+
+        areas.Look(view, boat, 12.5);
+
+        Assert.Equal([12.5, 12.5, double.NegativeInfinity, double.NegativeInfinity], areas.Areas.Select(a => a.LastSeen));
+        Assert.Equal(new Vector3(boat.X, 0f, boat.Z + 6f), areas.Areas[0].Centre);
+    }
+
+    private static SpawnerContent Disc(Vector3 boat, float x, float z, float radius) =>
+        new() { X = boat.X + x, Z = boat.Z + z, Radius = radius };
 }
