@@ -39,7 +39,7 @@ public class HudLayoutTests : GameTest
         }
 
         Run(scene, 1);
-        var rects = _parts.Select(n => (Name: n, Rect: scene.FindByName(n)!.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        var rects = _parts.Select(n => (Name: n, Rect: DrawnRect.Of(scene.FindByName(n)!.GetComponent<UiRect>()!))).ToList();
         foreach ((string name, PixelRect r) in rects)
         {
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} leaves the {width}x{height} screen");
@@ -49,7 +49,7 @@ public class HudLayoutTests : GameTest
         {
             for (int k = i + 1; k < rects.Count; k++)
             {
-                Assert.False(Overlap(rects[i].Rect, rects[k].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect} at {width}x{height}");
+                Assert.False(DrawnRect.Overlap(rects[i].Rect, rects[k].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect} at {width}x{height}");
             }
         }
     }
@@ -98,7 +98,4 @@ public class HudLayoutTests : GameTest
         scene.FindByName(HudBuilder.GameScreenName)!.SetActive(true);
         Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
     }
-
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
