@@ -279,7 +279,7 @@ public sealed class HudArbiter : Component
         for (int i = 0; i < slots.Length; i++)
         {
             HudSlot slot = slots[i];
-            if (slot.IsShown && slot.IsPlaced && slot.button is { IsPressed: true })
+            if (slot.IsShown && slot.IsPlaced && slot.IsHeld)
             {
                 _planner.Take(slot.Room);
                 slot.Apply(ParentRect(slot.holder!, screen), unitsToPixels);
@@ -295,7 +295,7 @@ public sealed class HudArbiter : Component
                 continue;
             }
 
-            if (slot.IsPlaced && slot.button is { IsPressed: true })
+            if (slot.IsPlaced && slot.IsHeld)
             {
                 continue;
             }

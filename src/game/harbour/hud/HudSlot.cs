@@ -56,6 +56,9 @@ public sealed class HudSlot
     /// <summary>True while the panel is there to be shown: not gone with its tutorial, and active.</summary>
     public bool IsShown => holder is not null && !holder.IsDestroyed && shown is not null && !shown.IsDestroyed && shown.ActiveInHierarchy;
 
+    /// <summary>True from the press that its button took until that press ends, over the button or not.</summary>
+    public bool IsHeld => button is not null && !button.IsDestroyed && button.Scene.Ui.PressedButton == button;
+
     /// <summary>The room the panel takes where it is now, its pop included.</summary>
     public PixelRect Room => RoomAt(Centre, Scale);
 

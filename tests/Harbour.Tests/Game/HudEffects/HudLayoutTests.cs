@@ -55,11 +55,12 @@ public class HudLayoutTests : GameTest
     }
 
     [Fact]
-    public void The_open_shop_is_drawn_over_the_hints_and_the_coins_and_only_the_hand_over_it()
+    public void The_hand_is_drawn_under_every_panel_the_shop_over_the_hints_and_the_notes_over_the_shop()
     {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
-        foreach (string name in new[] { "StartHintPanel", "FactoryHint", HudBuilder.ShopPopupName, "MarketingHand" })
+        string[] names = ["StartHintPanel", "FactoryHint", HudBuilder.ShopPopupName, "MarketingHand", "Note0", HudBuilder.PierButtonName];
+        foreach (string name in names)
         {
             for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
             {
@@ -70,9 +71,13 @@ public class HudLayoutTests : GameTest
         var graphics = new List<Component>();
         scene.Ui.CollectScreenGraphics(graphics);
         List<string> paths = graphics.Select(g => g.Transform.Path).ToList();
-        int lastOfShop = paths.FindLastIndex(p => p.Contains("/" + HudBuilder.ShopPopupName + "/", StringComparison.Ordinal) || p.EndsWith("/" + HudBuilder.ShopPopupName, StringComparison.Ordinal));
-        Assert.True(lastOfShop > paths.FindLastIndex(p => p.Contains("/Tutor/", StringComparison.Ordinal)));
-        Assert.All(paths.Skip(lastOfShop + 1), p => Assert.Contains("/MarketingHand", p));
+        int First(string part) => paths.FindIndex(p => p.Contains("/" + part + "/", StringComparison.Ordinal) || p.EndsWith("/" + part, StringComparison.Ordinal));
+        int Last(string part) => paths.FindLastIndex(p => p.Contains("/" + part + "/", StringComparison.Ordinal) || p.EndsWith("/" + part, StringComparison.Ordinal));
+
+        // Where it rests after a tap the hand hides no hint and no button.
+        Assert.All(names.Where(n => n != "MarketingHand"), n => Assert.True(Last("MarketingHand") < First(n), $"the hand is drawn over {n}"));
+        Assert.True(Last("Tutor") < First(HudBuilder.ShopPopupName));
+        Assert.True(Last(HudBuilder.ShopPopupName) < First("Note0"));
     }
 
     [Fact]
