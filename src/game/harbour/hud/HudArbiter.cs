@@ -409,7 +409,10 @@ public sealed class HudArbiter : Component
             HudSlot slot = slots[i];
             if (slot.recedes)
             {
-                slot.SetAlpha(later ? recededAlpha : 1f);
+                if (slot.IsShown)
+                {
+                    slot.SetAlpha(later ? recededAlpha : 1f);
+                }
             }
             else if (slot.IsShown && Array.IndexOf(notes, slot) < 0)
             {
