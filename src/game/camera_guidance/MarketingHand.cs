@@ -9,7 +9,8 @@ using Harbour.Engine.Ui;
 /// A hand on the screen that imitates the player's finger: it rushes to a press, follows the
 /// pointer while held (drawn pressed), looks lifted when released, and two idle seconds later slides
 /// off the right edge. It runs on unscaled time, so a paused game does not stop it. Positions are
-/// screen pixels, origin bottom-left.
+/// screen pixels, origin bottom-left. Its resting point keeps 200 pixels beyond the right edge of
+/// the screen as it is now, so a wider window or full screen does not bring it into view.
 /// </summary>
 public class MarketingHand : Component
 {
@@ -25,6 +26,7 @@ public class MarketingHand : Component
     private Vector3 _p;
     private UiRect _rect = null!;
     private Func<bool>? _isMoving;
+    private float _restFor;
 
     public Vector3 Target => _target;
 
@@ -53,6 +55,7 @@ public class MarketingHand : Component
     {
         Vector2 screen = Scene.Input.ScreenSize;
         _defaultPos = new Vector3(screen.X + 200f, -100f, 0f);
+        _restFor = screen.X;
         Position = _defaultPos;
         _target = _defaultPos;
         _defaultScale = Transform.LocalScale;
@@ -63,6 +66,7 @@ public class MarketingHand : Component
         float u = Time.UnscaledDeltaTime;
         InputState input = Scene.Input;
         Vector2 pointer = input.PointerPosition;
+        FollowWidth(input.ScreenSize.X);
 
         if (input.PointerPressed)
         {
@@ -107,6 +111,28 @@ public class MarketingHand : Component
 
         float t = VectorMath.Clamp01((_p.X + _p.Y) * 0.5f);
         Transform.LocalRotation = VectorMath.Euler(0f, 0f, 35f - 50f * t);
+    }
+
+    /// <summary>
+    /// After the screen's width changes, the resting point moves with the right edge; a hand that is
+    /// resting or on its way there goes straight to the new one, as it would have been there all along.
+    /// </summary>
+    private void FollowWidth(float width)
+    {
+        if (width == _restFor)
+        {
+            return;
+        }
+
+        _restFor = width;
+        bool resting = _target == _defaultPos;
+        _defaultPos.X = width + 200f;
+        if (resting)
+        {
+            _target = _defaultPos;
+            Position = new Vector3(_defaultPos.X, Position.Y, 0f);
+            _lastPos = Position;
+        }
     }
 
     public IEnumerator<Wait> ScalerDelay()

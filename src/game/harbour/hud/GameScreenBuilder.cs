@@ -26,20 +26,23 @@ public static class GameScreenBuilder
     private static readonly Vector2 _middle = new(0.5f, 0.5f);
 
     /// <param name="hold">The boat's hold, which the cargo panel shows.</param>
-    public static (GameObject Screen, NewFactoryButton NewFactory) Build(Scene scene, GameObject canvas, Cargo hold)
+    public static GameScreenParts Build(Scene scene, GameObject canvas, Cargo hold)
     {
         GameObject screen = Fill(scene, canvas, HudBuilder.GameScreenName);
-        BuildLevelPanel(scene, screen);
-        BuildCoinsPanel(scene, screen);
-        BuildFps(scene, screen);
-        BuildCargoPanel(scene, screen, hold);
-        NewFactoryButton newFactory = BuildNewFactoryButton(scene, screen);
-        BuildPierButton(scene, screen);
-        BuildLevelUpBanner(scene, screen);
-        return (screen, newFactory);
+        var fixedParts = new List<UiRect>
+        {
+            BuildLevelPanel(scene, screen),
+            BuildCoinsPanel(scene, screen),
+        };
+        fixedParts.AddRange(BuildFps(scene, screen));
+        fixedParts.Add(BuildCargoPanel(scene, screen, hold));
+        (NewFactoryButton newFactory, HudSlot newFactorySlot) = BuildNewFactoryButton(scene, screen);
+        fixedParts.Add(BuildPierButton(scene, screen));
+        HudSlot banner = BuildLevelUpBanner(scene, screen);
+        return new GameScreenParts(screen, newFactory, newFactorySlot, banner, fixedParts.ToArray());
     }
 
-    private static void BuildLevelPanel(Scene scene, GameObject screen)
+    private static UiRect BuildLevelPanel(Scene scene, GameObject screen)
     {
         GameObject panel = Pinned(scene, screen, "LevelPanel", _topLeft, _topLeft, new Vector2(20f, -20f), new Vector2(340f, 72f));
         Image(panel, _panelColor, cornerRadius: 18f);
@@ -60,9 +63,10 @@ public static class GameScreenBuilder
             v.expText = exp;
             v.bar = bar;
         });
+        return panel.GetComponent<UiRect>()!;
     }
 
-    private static void BuildCoinsPanel(Scene scene, GameObject screen)
+    private static UiRect BuildCoinsPanel(Scene scene, GameObject screen)
     {
         GameObject panel = Pinned(scene, screen, "CoinsPanel", _topRight, _topRight, new Vector2(-20f, -20f), new Vector2(200f, 72f));
         Image(panel, _panelColor, cornerRadius: 18f);
@@ -77,10 +81,11 @@ public static class GameScreenBuilder
             v.coinsText = coins;
             v.coinIconPosition = iconRect;
         });
+        return panel.GetComponent<UiRect>()!;
     }
 
     /// <summary>The frame rate in the bottom-left corner, with a small button beside it that shows and hides it.</summary>
-    private static void BuildFps(Scene scene, GameObject screen)
+    private static UiRect[] BuildFps(Scene scene, GameObject screen)
     {
         GameObject readout = Pinned(scene, screen, "Fps", _bottomLeft, _bottomLeft, new Vector2(88f, 16f), new Vector2(140f, 32f));
         UiText text = Text(readout, "FPS: -", 20f, Palette.White, HorizontalAlignment.Left, outline: true);
@@ -98,13 +103,14 @@ public static class GameScreenBuilder
                 counter.Show();
             }
         };
+        return [readout.GetComponent<UiRect>()!, toggle.GetComponent<UiRect>()!];
     }
 
     /// <summary>
     /// Between the level and the coin panels in landscape; a tall window has no room there, so the
     /// panel stands under the level panel, level with the pier button on the other side.
     /// </summary>
-    private static void BuildCargoPanel(Scene scene, GameObject screen, Cargo hold)
+    private static UiRect BuildCargoPanel(Scene scene, GameObject screen, Cargo hold)
     {
         GameObject panel = ByShape(
             scene,
@@ -122,6 +128,7 @@ public static class GameScreenBuilder
             v.bar = bar;
             v.cargoText = text;
         });
+        return panel.GetComponent<UiRect>()!;
     }
 
     /// <summary>A dark track with a fill of <paramref name="color"/> that grows from the left.</summary>
@@ -135,39 +142,44 @@ public static class GameScreenBuilder
         return fill.AddComponent<ProgressBar>();
     }
 
-    /// <summary>A big button in the lower middle of the screen, hidden until a level-up shows it.</summary>
-    private static NewFactoryButton BuildNewFactoryButton(Scene scene, GameObject screen)
+    /// <summary>A big button in the lower middle of the screen, above the full-hold hint; hidden until a level-up shows it.</summary>
+    private static (NewFactoryButton Button, HudSlot Slot) BuildNewFactoryButton(Scene scene, GameObject screen)
     {
-        GameObject go = Pinned(scene, screen, HudBuilder.NewFactoryButtonName, _bottomCentre, _middle, new Vector2(0f, 170f), new Vector2(360f, 96f), active: false);
+        RectPlacement place = RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 176f), new Vector2(360f, 96f));
+        (GameObject go, HudSlot slot) = Slotted(scene, screen, HudBuilder.NewFactoryButtonName, place, place, active: false);
         UiButton button = Button(scene, go, _buttonGreen, 24f, "Open new factory!", 38f, Color.White);
         NewFactoryButton component = go.AddComponent<NewFactoryButton>();
         button.OnClick = component.OpenFactory;
-        return component;
+        slot.button = button;
+        return (component, slot);
     }
 
     /// <summary>A small button in the top right corner, under the coin panel, that puts the boat back at the pier.</summary>
-    private static void BuildPierButton(Scene scene, GameObject screen)
+    private static UiRect BuildPierButton(Scene scene, GameObject screen)
     {
         GameObject go = Pinned(scene, screen, HudBuilder.PierButtonName, _topRight, _topRight, new Vector2(-24f, -110f), new Vector2(150f, 64f));
         UiButton button = Button(scene, go, _buttonBlue, 16f, "To pier", 28f, Color.White);
         HyperCroutch component = go.AddComponent<HyperCroutch>();
         button.OnClick = component.TeleportPlayer;
+        return go.GetComponent<UiRect>()!;
     }
 
     /// <summary>The level-up cheer near the top of the screen, clear of the HUD and the hints; hidden until a level-up shows it.</summary>
-    private static void BuildLevelUpBanner(Scene scene, GameObject screen)
+    private static HudSlot BuildLevelUpBanner(Scene scene, GameObject screen)
     {
         GameObject holder = scene.CreateObject("LevelUp", screen);
         holder.AddComponent<UiRect>(Stretch);
 
-        // Landscape: in the gap between the top row and the start hint; portrait: under the start hint.
-        GameObject panel = ByShape(
+        // Landscape: in the gap between the top row and the start hint; portrait: under the start
+        // hint. Room is kept for the pop, which draws it larger as it comes in.
+        (GameObject panel, HudSlot slot) = Slotted(
             scene,
             holder,
             HudBuilder.LevelUpBannerName,
-            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -124f), new Vector2(360f, 56f)),
-            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -364f), new Vector2(420f, 70f)),
+            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -130f), new Vector2(360f, 56f)),
+            RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -370f), new Vector2(420f, 70f)),
             active: false);
+        slot.footprint = LevelUpBanner.PopScale;
         UiImage background = Image(panel, new Color(0.98f, 0.76f, 0.16f, 0.95f), cornerRadius: 24f);
         UiText label = Text(Fill(scene, panel, "Text"), "", 40f, Color.White, bold: true, outline: true);
         holder.AddComponent<LevelUpBanner>(b =>
@@ -176,5 +188,6 @@ public static class GameScreenBuilder
             b.background = background;
             b.label = label;
         });
+        return slot;
     }
 }

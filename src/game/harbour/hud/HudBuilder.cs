@@ -24,6 +24,11 @@ public static class HudBuilder
     public const string NewFactoryButtonName = "NewFactoryButton";
     public const string PierButtonName = "PierButton";
     public const string LevelUpBannerName = "LevelUpBanner";
+    public const string NotesName = "Notes";
+    public const string ArbiterName = "HudArbiter";
+
+    /// <summary>Notes shown at once; later ones wait for a slot.</summary>
+    public const int NoteSlots = 3;
 
     /// <summary>The object inside the shop popup's panel that holds the shop view.</summary>
     public const string ShopContentPath = CanvasName + "/" + ShopPopupName + "/Panel/Content";
@@ -32,10 +37,13 @@ public static class HudBuilder
     public const string TapToPlay = "Tap to play";
 
     /// <summary>
-    /// In draw order: the joystick (it draws nothing of its own while idle), the start screen, the
-    /// game screen with its counters and controls, the reward coins in flight, the tutorial's hints,
-    /// the shop popup, which covers all of them while it is open, and last the hand that imitates the
-    /// finger, over everything. The screen controller that switches the screens sits on the canvas.
+    /// In draw order: the joystick (it draws nothing of its own while idle), the hand that imitates
+    /// the finger (over the harbour, under every panel, so that where it rests it hides no hint or
+    /// button), the start screen, the game screen with its counters and controls, the reward coins in
+    /// flight, the tutorial's hints, the shop popup, which covers all of them while it is open, and
+    /// last the notes, over everything. The screen controller that switches the screens sits on the
+    /// canvas; the arbiter that places what comes and goes comes last, so that it lays out after
+    /// every other part of the HUD in the frame.
     /// </summary>
     /// <param name="hold">The boat's hold, which the cargo panel shows.</param>
     public static Hud Build(Scene scene, WorldAssets assets, Cargo hold)
@@ -52,24 +60,63 @@ public static class HudBuilder
         joystick.AddComponent<UiRect>(Stretch);
         joystick.AddComponent<Joystick>(j => j.radius = 70f);
 
+        TutorBuilder.BuildHand(scene, canvas);
         GameObject start = BuildStartScreen(scene, canvas);
-        (GameObject game, NewFactoryButton newFactory) = GameScreenBuilder.Build(scene, canvas, hold);
+        GameScreenParts game = GameScreenBuilder.Build(scene, canvas, hold);
 
         GameObject coins = Fill(scene, canvas, CoinsFxName);
         coins.AddComponent<CoinsFx>(c => c.coinTemplate = assets.Coin);
 
-        TutorManager tutor = TutorBuilder.BuildTutor(scene, canvas);
+        (TutorManager tutor, HudSlot factoryHint, HudSlot startHint) = TutorBuilder.BuildTutor(scene, canvas);
         (GameObject popup, ShopView shop) = ShopBuilder.Build(scene, canvas, assets.Content.BoatPrices);
-        TutorBuilder.BuildHand(scene, canvas);
+        (HudSlot[] notes, UiText[] noteTexts) = BuildNotes(scene, canvas);
 
         UiController ui = canvas.AddComponent<UiController>(u =>
         {
             u.startScreen = start;
-            u.gameScreen = game;
+            u.gameScreen = game.Screen;
             u.shopPopup = popup;
-            u.openFactoryBtn = newFactory;
+            u.openFactoryBtn = game.NewFactory;
+        });
+
+        // The order in which they get their places: what is pressed and what is new first, the
+        // start hint, which the others take over from, last.
+        HudSlot[] slots = [game.NewFactorySlot, factoryHint, game.Banner, .. notes, startHint];
+        GameObject arbiter = scene.CreateObject(ArbiterName, canvas);
+        arbiter.AddComponent<HudArbiter>(a =>
+        {
+            a.slots = slots;
+            a.notes = notes;
+            a.noteTexts = noteTexts;
+            a.fixedParts = game.FixedParts;
+            a.dropOffRadius = assets.Content.DropOff.Radius;
+            a.throwHeight = assets.Content.Throw.ThrowHeight;
         });
         return new Hud(canvas, ui, tutor, shop);
+    }
+
+    /// <summary>Pills for the platform's notes ("Sound off"), hidden until the arbiter gives each a note and a place.</summary>
+    private static (HudSlot[] Slots, UiText[] Texts) BuildNotes(Scene scene, GameObject canvas)
+    {
+        GameObject holder = Fill(scene, canvas, NotesName);
+        var slots = new HudSlot[NoteSlots];
+        var texts = new UiText[NoteSlots];
+        RectPlacement place = RectPlacement.Pinned(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 58f));
+        for (int i = 0; i < NoteSlots; i++)
+        {
+            GameObject note = Placed(scene, holder, "Note" + i, place, active: false);
+            Image(note, Palette.Navy.WithAlpha(0.85f), cornerRadius: 29f);
+            texts[i] = Text(Fill(scene, note, "Text"), "", 28f, Palette.White, bold: true);
+            slots[i] = new HudSlot
+            {
+                holder = note.GetComponent<UiRect>(),
+                shown = note,
+                landscape = place,
+                portrait = place,
+            };
+        }
+
+        return (slots, texts);
     }
 
     /// <summary>One reward coin: a "coin" picture at the middle of the coin effect's rectangle.</summary>

@@ -22,6 +22,16 @@ public struct RectPlacement
         anchoredPosition = position,
     };
 
+    /// <summary>Where this placement lays a rect out inside <paramref name="parent"/> (pixels) at <paramref name="scale"/> pixels per canvas unit.</summary>
+    public readonly PixelRect Resolve(PixelRect parent, float scale)
+    {
+        Vector2 aMin = parent.Min + anchorMin * parent.Size;
+        Vector2 aMax = parent.Min + anchorMax * parent.Size;
+        Vector2 size = aMax - aMin + sizeDelta * scale;
+        Vector2 pivotPoint = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition * scale;
+        return PixelRect.FromMinSize(pivotPoint - pivot * size, size);
+    }
+
     public readonly void ApplyTo(UiRect rect)
     {
         rect.anchorMin = anchorMin;

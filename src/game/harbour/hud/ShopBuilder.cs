@@ -11,7 +11,11 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public static class ShopBuilder
 {
+    public const string BalanceName = "Balance";
+
     private static readonly Vector2 _topRight = new(1f, 1f);
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Vector2 _leftMiddle = new(0f, 0.5f);
 
     /// <summary>
     /// Active at load, so that its popup is created then and hides itself: a popup first created by
@@ -30,6 +34,7 @@ public static class ShopBuilder
         Image(panel, Palette.White, cornerRadius: 24f, raycastTarget: true);
         Text(Band(scene, panel, "Title", 1f, 56f, offsetY: -16f, pivotY: 1f, sideMargin: 80f), "Ship store", 40f, Palette.Navy, bold: true);
 
+        BuildBalance(scene, panel);
         GameObject close = Pinned(scene, panel, "Close", _topRight, _topRight, new Vector2(-16f, -16f), new Vector2(56f, 56f));
         Button(scene, close, Palette.Red, 28f, "X", 30f, Palette.White).OnClick = popup.Close;
 
@@ -45,5 +50,15 @@ public static class ShopBuilder
         });
         popupObject.AddComponent<ShopGrid>(g => g.area = content);
         return (popupObject, view);
+    }
+
+    /// <summary>The coins in the panel's top-left corner, on a pill like the HUD's counter, which the shade dims.</summary>
+    private static void BuildBalance(Scene scene, GameObject panel)
+    {
+        GameObject pill = Pinned(scene, panel, BalanceName, _topLeft, _topLeft, new Vector2(16f, -16f), new Vector2(136f, 56f));
+        Image(pill, Palette.Navy, cornerRadius: 28f);
+        Image(Pinned(scene, pill, "CoinIcon", _leftMiddle, _leftMiddle, new Vector2(8f, 0f), new Vector2(40f, 40f)), Palette.White, picture: "coin");
+        UiText text = Text(Stretched(scene, pill, "Coins", Vector2.Zero, Vector2.One, left: 52f, right: 14f), "0", 28f, Palette.White, HorizontalAlignment.Right, bold: true);
+        pill.AddComponent<ShopBalance>(b => b.text = text);
     }
 }

@@ -9,7 +9,8 @@ namespace Harbour.Game.Authoring;
 /// <summary>
 /// The shop's card, one for each boat on sale. A card shows the boat's icon, its price, capacity, speed and
 /// next upgrade price (bare numbers beside labels of their own), the buy or select control, the
-/// upgrade control and the in-use marker.
+/// upgrade control with what the upgrade makes of the boat, and the in-use marker. What the money
+/// does not reach looks dimmed, its price in a warning colour.
 /// </summary>
 public static class ShopCardBuilder
 {
@@ -18,14 +19,18 @@ public static class ShopCardBuilder
     public const string SelectName = "Select";
     public const string UpgradeName = "Upgrade";
     public const string MarkerName = "Marker";
+    public const string UpgradeGainName = "Gain";
 
     private const float Side = 12f;
     private const float RowHeight = 28f;
     private const float ButtonHeight = 42f;
+
+    /// <summary>The upgrade button holds two lines: its label and what the upgrade gives.</summary>
+    private const float UpgradeHeight = 54f;
     private const float RowStep = RowHeight + 2f;
 
     /// <summary>The rows start above the two buttons and go up four rows.</summary>
-    private const float RowsBottom = 8f + 2f * ButtonHeight + 6f + 10f;
+    private const float RowsBottom = 8f + UpgradeHeight + 6f + ButtonHeight + 10f;
     private const float RowsTop = RowsBottom + 4f * RowStep;
 
     private static readonly Color _cardColor = Color.FromHex("#e3edf7");
@@ -52,9 +57,10 @@ public static class ShopCardBuilder
         UiImage icon = Image(iconObject, Palette.White);
         iconObject.AddComponent<SquareFit>();
 
-        UiButton upgrade = CardButton(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade");
-        UiButton buy = CardButton(scene, card, BuyName, 14f + ButtonHeight, _buyColor, "Buy");
-        UiButton select = CardButton(scene, card, SelectName, 14f + ButtonHeight, Palette.Navy, "Select");
+        UiButton upgrade = CardButton(scene, card, UpgradeName, 8f, Palette.Orange, "Upgrade", UpgradeHeight);
+        UiText gain = UpgradeGain(scene, upgrade.GameObject);
+        UiButton buy = CardButton(scene, card, BuyName, 14f + UpgradeHeight, _buyColor, "Buy");
+        UiButton select = CardButton(scene, card, SelectName, 14f + UpgradeHeight, Palette.Navy, "Select");
         GameObject marker = Marker(scene, card);
 
         ProductView view = card.AddComponent<ProductView>(v =>
@@ -71,6 +77,35 @@ public static class ShopCardBuilder
         buy.OnClick = view.Buy;
         select.OnClick = view.Select;
         upgrade.OnClick = view.Upgrade;
+        card.AddComponent<UpgradePreview>(p =>
+        {
+            p.card = view;
+            p.text = gain;
+        });
+        card.AddComponent<CardAffordance>(a =>
+        {
+            a.card = view;
+            a.buy = Graphics(buy.GameObject);
+            a.upgrade = Graphics(upgrade.GameObject);
+        });
+    }
+
+    /// <summary>The upgrade's label moves to the top of its button; under it, in smaller letters, what the upgrade gives.</summary>
+    private static UiText UpgradeGain(Scene scene, GameObject button)
+    {
+        UiRect label = button.Transform.Find("Label")!.GameObject.GetComponent<UiRect>()!;
+        label.anchorMin = new Vector2(0f, 0.42f);
+        label.GetComponent<UiText>()!.fontSize = 21f;
+        GameObject gain = Stretched(scene, button, UpgradeGainName, Vector2.Zero, new Vector2(1f, 0.46f), left: 6f, right: 6f, bottom: 3f);
+        return Text(gain, "", 14f, Palette.White, bold: true);
+    }
+
+    /// <summary>The images and texts of a button, its face first.</summary>
+    private static UiGraphic[] Graphics(GameObject button)
+    {
+        var found = new List<UiGraphic>();
+        button.GetComponentsInChildren(found, includeInactive: true);
+        return found.ToArray();
     }
 
     /// <summary>A label on the left and its bare number on the right, the number after a coin where it is a price; row 0 is the lowest.</summary>
@@ -88,8 +123,8 @@ public static class ShopCardBuilder
         return Text(Stretched(scene, row, valueName, Vector2.Zero, Vector2.One, right: right), "", 20f, _ink, HorizontalAlignment.Right, bold: true);
     }
 
-    private static UiButton CardButton(Scene scene, GameObject card, string name, float fromBottom, Color color, string label) =>
-        Button(scene, Band(scene, card, name, 0f, ButtonHeight, offsetY: fromBottom, pivotY: 0f, sideMargin: Side), color, 12f, label, 22f, Palette.White);
+    private static UiButton CardButton(Scene scene, GameObject card, string name, float fromBottom, Color color, string label, float height = ButtonHeight) =>
+        Button(scene, Band(scene, card, name, 0f, height, offsetY: fromBottom, pivotY: 0f, sideMargin: Side), color, 12f, label, 22f, Palette.White);
 
     /// <summary>A yellow frame round the card with an "In use" badge; hidden until the card's boat is the one in use.</summary>
     private static GameObject Marker(Scene scene, GameObject card)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Engine.Input;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
@@ -19,14 +20,15 @@ public static class TutorBuilder
     private static readonly Vector2 _bottomCentre = new(0.5f, 0f);
     private static readonly Vector2 _middle = new(0.5f, 0.5f);
 
-    public static TutorManager BuildTutor(Scene scene, GameObject canvas)
+    /// <summary>The tutorial and the places of its two hints, which the HUD's arbiter gives them.</summary>
+    public static (TutorManager Tutor, HudSlot FactoryHint, HudSlot StartHint) BuildTutor(Scene scene, GameObject canvas)
     {
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
         tutor.AddComponent<UiRect>(Stretch);
 
         // Near the bottom, clear of the boat in the middle of the screen and of the new-factory
         // button above it; in a tall window above that button, clear of the frame-rate corner.
-        GameObject factoryHint = Hint(
+        (GameObject factoryHint, HudSlot factorySlot) = Hint(
             scene,
             tutor,
             "FactoryHint",
@@ -37,15 +39,18 @@ public static class TutorBuilder
         startHolder.AddComponent<UiRect>(Stretch);
 
         // Under the top row of the HUD; in a tall window under the cargo panel that moves below it.
-        GameObject startHint = Hint(
+        (GameObject startHint, HudSlot startSlot) = Hint(
             scene,
             startHolder,
             "StartHintPanel",
-            "Drag anywhere to steer\nPick up the garbage floating in the harbour",
+            SteeringHint.Texts[(int)SteeringDevice.Pointer],
             RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -210f), new Vector2(720f, 110f)),
             RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -262f), new Vector2(680f, 110f)));
+        startHint.GetComponentInChildren<UiText>(includeInactive: true)!.GameObject.AddComponent<SteeringHint>();
+        startSlot.recedes = true;
         startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
-        return tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
+        TutorManager manager = tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
+        return (manager, factorySlot, startSlot);
     }
 
     /// <summary>The hand: a screen-space image whose pivot is its fingertip, so that it points where the finger is.</summary>
@@ -56,12 +61,12 @@ public static class TutorBuilder
         return go.AddComponent<MarketingHand>();
     }
 
-    /// <summary>A hint panel, hidden until its owner shows it, placed by the shape of the screen.</summary>
-    private static GameObject Hint(Scene scene, GameObject parent, string name, string text, RectPlacement landscape, RectPlacement portrait)
+    /// <summary>A hint panel, hidden until its owner shows it; its own places by the shape of the screen.</summary>
+    private static (GameObject Panel, HudSlot Slot) Hint(Scene scene, GameObject parent, string name, string text, RectPlacement landscape, RectPlacement portrait)
     {
-        GameObject go = ByShape(scene, parent, name, landscape, portrait, active: false);
+        (GameObject go, HudSlot slot) = Slotted(scene, parent, name, landscape, portrait, active: false);
         Image(go, _panel, cornerRadius: 20f);
         Text(Fill(scene, go, "Text"), text, 30f, Color.White);
-        return go;
+        return (go, slot);
     }
 }

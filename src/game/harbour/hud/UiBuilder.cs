@@ -44,6 +44,25 @@ public static class UiBuilder
         return go;
     }
 
+    /// <summary>
+    /// A panel that comes and goes, inside a holder of its own that the HUD's arbiter places and
+    /// scales (<see cref="HudArbiter"/>): <paramref name="landscape"/> and <paramref name="portrait"/>
+    /// are the panel's own places, where it goes when nothing is in the way.
+    /// </summary>
+    public static (GameObject Panel, HudSlot Slot) Slotted(Scene scene, GameObject parent, string name, RectPlacement landscape, RectPlacement portrait, bool active = true)
+    {
+        GameObject holder = Placed(scene, parent, name + "Slot", landscape);
+        GameObject panel = Fill(scene, holder, name, active: active);
+        var slot = new HudSlot
+        {
+            holder = holder.GetComponent<UiRect>(),
+            shown = panel,
+            landscape = landscape,
+            portrait = portrait,
+        };
+        return (panel, slot);
+    }
+
     /// <summary>An element stretched between two anchors, inset by the given margins (canvas units).</summary>
     public static GameObject Stretched(Scene scene, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, float left = 0f, float right = 0f, float bottom = 0f, float top = 0f, bool active = true)
     {

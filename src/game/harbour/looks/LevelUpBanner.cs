@@ -14,6 +14,9 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 public sealed class LevelUpBanner : Component
 {
+    /// <summary>The largest the pop draws the panel, as a share of its size.</summary>
+    public const float PopScale = 1.15f;
+
     public GameObject? panel;
     public UiImage? background;
     public UiText? label;
@@ -48,8 +51,8 @@ public sealed class LevelUpBanner : Component
 
         // Out from 0.6 to 1.15 of its size, then back to 1.
         float scale = _age < popSeconds
-            ? 0.6f + 0.55f * (_age / popSeconds)
-            : MathF.Max(1f, 1.15f - 0.15f * ((_age - popSeconds) / 0.15f));
+            ? 0.6f + (PopScale - 0.6f) * (_age / popSeconds)
+            : MathF.Max(1f, PopScale - (PopScale - 1f) * ((_age - popSeconds) / 0.15f));
         panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
         float opacity = VectorMath.Clamp01((end - _age) / fadeSeconds);
         if (background is not null)

@@ -107,4 +107,31 @@ public class MarketingHandTests : GameTest
 
         Assert.True(Vector3.Distance(new Vector3(200f, 300f, 0f), Position) < 1f);
     }
+
+    [Theory]
+    [InlineData(2560f, 1080f)]
+    [InlineData(720f, 1280f)]
+    public void After_a_resize_it_rests_beyond_the_new_right_edge_and_leaves_there_after_a_click(float width, float height)
+    {
+        _scene.Tick(Dt);
+        _scene.Input.ScreenSize = new Vector2(width, height);
+        _scene.Tick(Dt);
+        Assert.Equal(width + 200f, _hand.DefaultPos.X);
+        Assert.Equal(width + 200f, _hand.Target.X);
+        Assert.Equal(width + 200f, Position.X, 0.5f);
+
+        // A resize while the finger is down leaves the hand on the finger.
+        Pointer(true, 300f, 400f);
+        _scene.Tick(Dt);
+        _scene.Input.ScreenSize = new Vector2(width + 100f, height);
+        Pointer(true, 310f, 400f);
+        _scene.Tick(Dt);
+        Assert.Equal(new Vector3(310f, 400f, 0f), _hand.Target);
+        Assert.Equal(width + 300f, _hand.DefaultPos.X);
+
+        Pointer(false, 310f, 400f);
+        Run(_scene, 64 * 5);
+        Assert.Equal(width + 300f, _hand.Target.X);
+        Assert.True(Position.X > width + 100f, $"the hand at {Position} is still on the {width + 100f} pixel wide screen");
+    }
 }

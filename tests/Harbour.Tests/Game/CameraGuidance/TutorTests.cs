@@ -1,4 +1,5 @@
 using _Internal.Core.Player;
+using Harbour.Engine.Input;
 using Harbour.Engine.Scenes;
 using Harbour.Tests.Game.Progression;
 
@@ -52,5 +53,36 @@ public class TutorTests : GameTest
         f.Run(1);
         Assert.True(f.Tutor!.GameObject.IsDestroyed);
         Assert.DoesNotContain("Destroy", Services.Log.Lines);
+    }
+
+    [Fact]
+    public void The_start_hint_names_the_device_last_steered_with_and_switching_devices_shows_or_hides_no_hint()
+    {
+        var f = new LevelsFixture(Services, level: 0, experience: 0, withTutor: true);
+        f.Tap();
+        GameObject startHint = Hint(f, "StartHintPanel");
+        GameObject factoryHint = Hint(f, "FactoryHint");
+        Harbour.Engine.Ui.UiText text = startHint.GetComponentInChildren<Harbour.Engine.Ui.UiText>()!;
+        Assert.Equal("Drag anywhere to steer\nPick up the garbage floating in the harbour", text.text);
+
+        foreach ((SteeringDevice device, string first) in new[]
+        {
+            (SteeringDevice.Keys, "Use WASD or the arrows to steer"),
+            (SteeringDevice.Gamepad, "Use the left stick to steer"),
+            (SteeringDevice.Pointer, "Drag anywhere to steer"),
+        })
+        {
+            f.Scene.Input.LastSteering = device;
+            f.Run(1);
+            Assert.Equal(first, text.text.Split('\n')[0]);
+            Assert.True(startHint.ActiveSelf);
+            Assert.False(factoryHint.ActiveSelf);
+        }
+
+        // The tutorial ends as before, whatever the words.
+        f.Scene.Input.LastSteering = SteeringDevice.Keys;
+        f.Controller.AddMoney(1);
+        f.Run(1);
+        Assert.True(f.Tutor!.GameObject.IsDestroyed);
     }
 }

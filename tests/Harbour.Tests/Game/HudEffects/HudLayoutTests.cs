@@ -39,7 +39,7 @@ public class HudLayoutTests : GameTest
         }
 
         Run(scene, 1);
-        var rects = _parts.Select(n => (Name: n, Rect: scene.FindByName(n)!.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        var rects = _parts.Select(n => (Name: n, Rect: DrawnRect.Of(scene.FindByName(n)!.GetComponent<UiRect>()!))).ToList();
         foreach ((string name, PixelRect r) in rects)
         {
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} leaves the {width}x{height} screen");
@@ -49,17 +49,18 @@ public class HudLayoutTests : GameTest
         {
             for (int k = i + 1; k < rects.Count; k++)
             {
-                Assert.False(Overlap(rects[i].Rect, rects[k].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect} at {width}x{height}");
+                Assert.False(DrawnRect.Overlap(rects[i].Rect, rects[k].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect} at {width}x{height}");
             }
         }
     }
 
     [Fact]
-    public void The_open_shop_is_drawn_over_the_hints_and_the_coins_and_only_the_hand_over_it()
+    public void The_hand_is_drawn_under_every_panel_the_shop_over_the_hints_and_the_notes_over_the_shop()
     {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
-        foreach (string name in new[] { "StartHintPanel", "FactoryHint", HudBuilder.ShopPopupName, "MarketingHand" })
+        string[] names = ["StartHintPanel", "FactoryHint", HudBuilder.ShopPopupName, "MarketingHand", "Note0", HudBuilder.PierButtonName];
+        foreach (string name in names)
         {
             for (GameObject? o = scene.FindByName(name); o is not null; o = o.Parent)
             {
@@ -70,9 +71,13 @@ public class HudLayoutTests : GameTest
         var graphics = new List<Component>();
         scene.Ui.CollectScreenGraphics(graphics);
         List<string> paths = graphics.Select(g => g.Transform.Path).ToList();
-        int lastOfShop = paths.FindLastIndex(p => p.Contains("/" + HudBuilder.ShopPopupName + "/", StringComparison.Ordinal) || p.EndsWith("/" + HudBuilder.ShopPopupName, StringComparison.Ordinal));
-        Assert.True(lastOfShop > paths.FindLastIndex(p => p.Contains("/Tutor/", StringComparison.Ordinal)));
-        Assert.All(paths.Skip(lastOfShop + 1), p => Assert.Contains("/MarketingHand", p));
+        int First(string part) => paths.FindIndex(p => p.Contains("/" + part + "/", StringComparison.Ordinal) || p.EndsWith("/" + part, StringComparison.Ordinal));
+        int Last(string part) => paths.FindLastIndex(p => p.Contains("/" + part + "/", StringComparison.Ordinal) || p.EndsWith("/" + part, StringComparison.Ordinal));
+
+        // Where it rests after a tap the hand hides no hint and no button.
+        Assert.All(names.Where(n => n != "MarketingHand"), n => Assert.True(Last("MarketingHand") < First(n), $"the hand is drawn over {n}"));
+        Assert.True(Last("Tutor") < First(HudBuilder.ShopPopupName));
+        Assert.True(Last(HudBuilder.ShopPopupName) < First("Note0"));
     }
 
     [Fact]
@@ -98,7 +103,4 @@ public class HudLayoutTests : GameTest
         scene.FindByName(HudBuilder.GameScreenName)!.SetActive(true);
         Assert.Equal(640f, cargo.ScreenRect.Center.X, 0.01f);
     }
-
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
