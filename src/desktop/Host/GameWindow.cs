@@ -14,9 +14,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
     private readonly FontSet _fonts;
-    private readonly ScreenNote _note = new();
     private readonly DebugCircles _circles = new();
-    private readonly NoticeNote _notices = new();
     private FxaaPass? _fxaa;
     private double _clock;
     private bool _open;
@@ -42,11 +40,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>The tuner's overlay of scanner and spawner circles (F2).</summary>
     public DebugCircles DebugCircles => _circles;
 
-    /// <summary>The window's own short note ("Sound off").</summary>
-    public ScreenNote Note => _note;
 
-    /// <summary>Shows a short note over the game for a moment, from the clock of the last drawing.</summary>
-    public void ShowNote(string text) => _note.Show(text, _clock);
 
     /// <summary>The button the keyboard or gamepad has in focus, drawn with a ring; null for none.</summary>
     public Harbour.Engine.Ui.UiButton? Focused { get; set; }
@@ -182,8 +176,6 @@ public sealed class GameWindow : IDisposable
             _ui.Draw(Overlay, width, height, null, seconds, OverlayFocused);
         }
 
-        _notices.Follow(scene.Services.Notices, _note, seconds);
-        _note.Draw(_fonts, width, height, seconds);
         bool saved = true;
         if (screenshotPath is not null)
         {
