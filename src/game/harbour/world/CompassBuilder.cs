@@ -7,14 +7,19 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The compass: it rides on the boat, just above the water, and its arrow, a separate object so
-/// that the boat's turns and roll do not reach it, lies flat around the boat pointing at the
-/// active factory. It must exist before the game controller, which opens areas at its creation.
+/// The compass: it rides on the boat, and its arrow, a separate object so that the boat's turns
+/// and roll do not reach it, lies flat around the boat pointing at the active factory. The arrow
+/// floats above the highest deck, wall and quay near the water, so that neither the bow nor a wall
+/// ever covers it, whichever way the boat faces. It must exist before the game controller, which
+/// opens areas at its creation.
 /// </summary>
 public static class CompassBuilder
 {
-    /// <summary>The arrow's height above the boat's object, which floats at height 1: a little above the sea.</summary>
-    public const float Height = -0.75f;
+    /// <summary>
+    /// The arrow's height above the boat's object, which floats at height 1: just above the quays
+    /// (<see cref="HarbourLayout.LandHeight"/>), and so above the walls, the pier's deck and every hull.
+    /// </summary>
+    public const float Height = HarbourLayout.LandHeight + 0.25f - Player.FloatHeight;
 
     /// <summary>How far in front of the boat's centre the arrow lies.</summary>
     public const float Reach = 3.2f;
@@ -31,13 +36,22 @@ public static class CompassBuilder
         return compass.AddComponent<Compas>(c => c.compasView = view.Transform);
     }
 
-    /// <summary>A flat arrow along +z, in front of its object's origin, so that turning it swings it around the boat.</summary>
+    /// <summary>
+    /// A flat arrow along +z, in front of its object's origin, so that turning it swings it around
+    /// the boat; a dark rim just under it keeps it readable over sand, foam and a white hull.
+    /// </summary>
     private static Shape ArrowShape()
     {
         var shape = new Shape("compass-arrow");
-        shape.Box(new Vector3(0f, 0f, Reach), new Vector3(0.35f, 0.08f, 1.1f), Palette.Yellow);
-        // The head: a cone lying forward, squashed flat.
-        shape.Add(new ShapePart(PrimitiveKind.Cone, new Vector3(0f, 0f, Reach + 0.5f), new Vector3(1.1f, 0.9f, 0.08f), VectorMath.Euler(90f, 0f, 0f), Palette.Yellow));
+        Arrow(shape, 0f, 0f, Palette.Yellow);
+        Arrow(shape, -0.05f, 0.16f, Palette.Black);
         return shape;
+    }
+
+    /// <summary>The shaft and the head (a cone lying forward, squashed flat), grown by <paramref name="rim"/> on every side.</summary>
+    private static void Arrow(Shape shape, float y, float rim, Color color)
+    {
+        shape.Box(new Vector3(0f, y, Reach), new Vector3(0.35f + rim * 2f, 0.08f, 1.1f + rim * 2f), color);
+        shape.Add(new ShapePart(PrimitiveKind.Cone, new Vector3(0f, y, Reach + 0.5f - rim), new Vector3(1.1f + rim * 2.5f, 0.9f + rim * 2.5f, 0.08f), VectorMath.Euler(90f, 0f, 0f), color));
     }
 }
