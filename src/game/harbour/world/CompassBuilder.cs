@@ -24,6 +24,14 @@ public static class CompassBuilder
     /// <summary>How far in front of the boat's centre the arrow lies.</summary>
     public const float Reach = 3.2f;
 
+    public const string RouteName = "Route";
+
+    /// <summary>Enough chevrons for the longest way across the harbour at the trail's spacing.</summary>
+    private const int RouteDots = 64;
+
+    /// <summary>A small pale chevron lying on the water, pointing along +z: faint beside the yellow arrow.</summary>
+    private static readonly Shape _chevron = ChevronShape();
+
     public static Compas Build(Scene scene, Player boat)
     {
         GameObject view = scene.CreateObject("CompasView");
@@ -33,7 +41,31 @@ public static class CompassBuilder
 
         GameObject compass = scene.CreateObject("Compas", boat.GameObject);
         compass.Transform.LocalPosition = new Vector3(0f, Height, 0f);
-        return compass.AddComponent<Compas>(c => c.compasView = view.Transform);
+        Compas component = compass.AddComponent<Compas>(c => c.compasView = view.Transform);
+        BuildRoute(scene, boat, component);
+        return component;
+    }
+
+    /// <summary>The trail on the water that leads the rest of the way, where the arrow alone would point at a wall.</summary>
+    private static void BuildRoute(Scene scene, Player boat, Compas compass)
+    {
+        GameObject route = scene.CreateObject(RouteName);
+        var dots = new MeshRenderer[RouteDots];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = scene.CreateObject("Chevron" + i, route).AddComponent<MeshRenderer>(r =>
+            {
+                r.shape = _chevron;
+                r.Enabled = false;
+            });
+        }
+
+        route.AddComponent<RouteLine>(l =>
+        {
+            l.boat = boat.Transform;
+            l.compass = compass;
+            l.dots = dots;
+        });
     }
 
     /// <summary>
@@ -53,5 +85,22 @@ public static class CompassBuilder
     {
         shape.Box(new Vector3(0f, y, Reach), new Vector3(0.35f + rim * 2f, 0.08f, 1.1f + rim * 2f), color);
         shape.Add(new ShapePart(PrimitiveKind.Cone, new Vector3(0f, y, Reach + 0.5f - rim), new Vector3(1.1f + rim * 2.5f, 0.9f + rim * 2.5f, 0.08f), VectorMath.Euler(90f, 0f, 0f), color));
+    }
+
+    /// <summary>Two thin bars meeting in a point ahead, like a "&gt;" turned to point along +z.</summary>
+    private static Shape ChevronShape()
+    {
+        const float arm = 0.62f;
+        const float spread = 42f;
+        var color = Color.FromHex("#dff4ff");
+        float a = spread * VectorMath.DegToRad;
+        var shape = new Shape("route-chevron");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var middle = new Vector3(side * MathF.Sin(a) * arm * 0.5f, 0f, 0.3f - MathF.Cos(a) * arm * 0.5f);
+            shape.Box(middle, new Vector3(0.16f, 0.04f, arm), color, VectorMath.Euler(0f, -side * spread, 0f));
+        }
+
+        return shape;
     }
 }
