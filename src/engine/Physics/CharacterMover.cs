@@ -12,9 +12,10 @@ namespace Harbour.Engine.Physics;
 /// part of the remaining motion that points into that surface is taken away: what is left slides
 /// along it. Because the centre never travels more than half a radius at once, it can never reach
 /// the far side of even a flat obstacle. A sub-step that cannot be freed of overlaps in a few passes
-/// (a wedge narrower than the sphere) is undone and the move ends there.
+/// (a wedge narrower than the sphere) is undone and the move ends there. A mover with a
+/// <see cref="body"/> collides as that row of spheres instead, moved as one.
 /// </summary>
-public sealed class CharacterMover : SphereCollider
+public sealed partial class CharacterMover : SphereCollider
 {
     private const int MaxSubSteps = 64;
     private const int MaxPasses = 4;
@@ -50,8 +51,8 @@ public sealed class CharacterMover : SphereCollider
         }
 
         Vector3 start = WorldCenter;
-        float r = WorldRadius;
-        GatherObstacles(start, motion, r);
+        float r = PlaceBody(start, WorldRadius, out float reach);
+        GatherObstacles(start, motion, reach);
         Vector3 end = Slide(start, motion, r);
         _obstacles.Clear();
 
@@ -108,19 +109,22 @@ public sealed class CharacterMover : SphereCollider
             bool stuck = false;
             for (int i = 0; i < _obstacles.Count; i++)
             {
-                if (!_obstacles[i].TryGetPenetration(c, r, fallback, out Vector3 normal, out float depth))
+                for (int k = 0; k < _probeCount; k++)
                 {
-                    continue;
-                }
+                    if (!_obstacles[i].TryGetPenetration(c + _probes[k], r, fallback, out Vector3 normal, out float depth))
+                    {
+                        continue;
+                    }
 
-                c += normal * depth;
-                float into = Vector3.Dot(step, normal);
-                if (into < 0f)
-                {
-                    step -= normal * into;
-                }
+                    c += normal * depth;
+                    float into = Vector3.Dot(step, normal);
+                    if (into < 0f)
+                    {
+                        step -= normal * into;
+                    }
 
-                stuck |= depth > PenetrationTolerance;
+                    stuck |= depth > PenetrationTolerance;
+                }
             }
 
             if (!stuck)
@@ -131,9 +135,12 @@ public sealed class CharacterMover : SphereCollider
 
         for (int i = 0; i < _obstacles.Count; i++)
         {
-            if (_obstacles[i].TryGetPenetration(c, r, fallback, out _, out float depth) && depth > PenetrationTolerance)
+            for (int k = 0; k < _probeCount; k++)
             {
-                return false;
+                if (_obstacles[i].TryGetPenetration(c + _probes[k], r, fallback, out _, out float depth) && depth > PenetrationTolerance)
+                {
+                    return false;
+                }
             }
         }
 

@@ -22,6 +22,9 @@ public static class BoatBuilder
 
     private const int WakePatches = 20;
 
+    /// <summary>The keel's spheres stand this far proud of the hull, so that touching a wall leaves paint between them.</summary>
+    private const float SkinMargin = 0.05f;
+
     private static readonly Shape _foam = new Shape("wake-foam").Disc(Vector3.Zero, 0.6f, Color.FromHex("#eaf6fb"), 10);
 
     /// <param name="startCargo">The hold's capacity until the boat in use gives its own.</param>
@@ -48,6 +51,12 @@ public static class BoatBuilder
                 r.shape = look;
                 r.blobShadowRadius = 2.2f;
             });
+            (Vector3[] spheres, float radius) = Keel(look);
+            skin.AddComponent<HullBody>(h =>
+            {
+                h.spheres = spheres;
+                h.radius = radius;
+            });
             skins[i] = skin;
         }
 
@@ -59,6 +68,48 @@ public static class BoatBuilder
             p.rotationSpeed = rotationSpeed;
             p.view = view;
         });
+    }
+
+    /// <summary>
+    /// The row of spheres along a boat's keel, at the boat's own height, that holds what of its
+    /// model lies at the hull's level (hull, bow, deck, fenders, an outboard motor; not the cabin
+    /// above): spheres half a beam apart, each as big as reaches the hull's corners between two of
+    /// them, the first holding the stern's corners and the last the bow's tip.
+    /// </summary>
+    public static (Vector3[] Spheres, float Radius) Keel(Shape look)
+    {
+        float hullTop = PartBox.Of(look.Parts[0], Matrix4x4.Identity).WorldBounds().Max.Y;
+        float half = 0f;
+        float stern = float.MaxValue;
+        float bow = float.MinValue;
+        foreach (ShapePart part in look.Parts)
+        {
+            (Vector3 min, Vector3 max) = PartBox.Of(part, Matrix4x4.Identity).WorldBounds();
+            if (min.Y >= hullTop - 0.01f)
+            {
+                continue;
+            }
+
+            half = MathF.Max(half, MathF.Max(-min.X, max.X));
+            stern = MathF.Min(stern, min.Z);
+            bow = MathF.Max(bow, max.Z);
+        }
+
+        half += SkinMargin;
+        stern -= SkinMargin;
+        bow += SkinMargin;
+        float spacing = half;
+        float radius = MathF.Sqrt(half * half + spacing * spacing * 0.25f);
+        float first = stern + spacing * 0.5f;
+        float last = MathF.Max(first, bow - radius);
+        int count = (int)MathF.Ceiling((last - first) / spacing) + 1;
+        var spheres = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            spheres[i] = new Vector3(0f, 0f, count == 1 ? first : first + (last - first) * i / (count - 1));
+        }
+
+        return (spheres, radius);
     }
 
     /// <summary>The player's input, which steers the boat.</summary>

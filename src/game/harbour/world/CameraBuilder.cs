@@ -17,6 +17,7 @@ public static class CameraBuilder
         eye.Transform.LocalPosition = CameraLocalPosition;
         eye.Transform.LocalRotation = VectorMath.Euler(CameraPitch, 0f, 0f);
         eye.AddComponent<Camera>();
+        eye.AddComponent<CameraHeadroom>(h => h.restPosition = CameraLocalPosition);
         return rig.AddComponent<CameraMover>(c =>
         {
             c.smoothing = smoothing;

@@ -20,6 +20,9 @@ public static class GateBuilder
     public const float DoorHeight = 3f;
     public const float OpenSeconds = 1.2f;
 
+    /// <summary>The required-level panel's middle: its lower edge just over the posts' red caps.</summary>
+    public const float LabelHeight = 4.8f;
+
     private static readonly Shape _doorShape = BuildDoorShape();
     private static readonly Shape _postShape = new Shape("gate-post")
         .Cylinder(new Vector3(0f, -0.5f, 0f), 0.55f, 4.2f, Palette.Concrete, 8)
@@ -61,11 +64,11 @@ public static class GateBuilder
         return go.AddComponent<Gate>(g => g.animator = animator);
     }
 
-    /// <summary>A world-space panel above the gate, turned to the camera's side whatever way the gate faces.</summary>
+    /// <summary>A world-space panel just above the gate's posts, turned to the camera's side whatever way the gate faces.</summary>
     private static UiText Label(Scene scene, GameObject gate)
     {
         GameObject go = scene.CreateObject("Label", gate);
-        go.Transform.LocalPosition = new Vector3(0f, 5.2f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
         go.AddComponent<UiRect>(r =>
         {
             r.sizeDelta = new Vector2(340f, 90f);
@@ -76,6 +79,7 @@ public static class GateBuilder
             c.worldUnitsPerPixel = 0.02f;
         });
         go.AddComponent<CanvasRotationFixer>();
+        go.AddComponent<LabelFit>();
         go.AddComponent<UiImage>(i =>
         {
             i.color = new Color(0.08f, 0.12f, 0.2f, 0.8f);

@@ -4,7 +4,7 @@ using Harbour.Engine.Ui;
 
 namespace Harbour.Game.Authoring;
 
-/// <summary>Name boards over buildings: small world-space canvases that turn to the camera.</summary>
+/// <summary>Name boards over buildings: small world-space canvases that turn to the camera and keep whole on the screen.</summary>
 public static class LabelBuilder
 {
     public static GameObject Add(Scene scene, GameObject parent, string text, Vector3 localPosition)
@@ -25,6 +25,7 @@ public static class LabelBuilder
             t.bold = true;
             t.outline = true;
         });
+        label.AddComponent<LabelFit>();
         return label;
     }
 }

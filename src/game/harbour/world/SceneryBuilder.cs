@@ -81,9 +81,23 @@ public static class SceneryBuilder
         for (int i = 0; i < 4; i++)
         {
             float z = shore + 2f + i * (length - 2f) / 3f;
-            Prop(scene, pier, "PostWest" + i, new Vector3(-PierHalfWidth - 0.2f, -0.8f, z), post);
-            Prop(scene, pier, "PostEast" + i, new Vector3(PierHalfWidth + 0.2f, -0.8f, z), post);
+            PierPost(scene, pier, "PostWest" + i, new Vector3(-PierHalfWidth - 0.2f, -0.8f, z), post);
+            PierPost(scene, pier, "PostEast" + i, new Vector3(PierHalfWidth + 0.2f, -0.8f, z), post);
         }
+    }
+
+    /// <summary>A post beside the pier's deck, standing out from it: it blocks the boat as the deck does.</summary>
+    private static void PierPost(Scene scene, GameObject pier, string name, Vector3 position, Shape post)
+    {
+        GameObject go = Prop(scene, pier, name, position, post);
+        go.Layer = Layers.Land;
+        Vector3 size = post.Parts[0].Size;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.size = size;
+            c.center = new Vector3(0f, size.Y * 0.5f, 0f);
+            c.isObstacle = true;
+        });
     }
 
     /// <summary>A block of land (or quay) between two x and two z values, from below the sea up to <paramref name="top"/>.</summary>

@@ -115,6 +115,7 @@ public sealed class WorldAssets
                 c.center = new System.Numerics.Vector3(0f, 0.15f, 0f);
             });
             go.AddComponent<Bobbing>();
+            go.AddComponent<Stowing>();
         });
     }
 

@@ -129,7 +129,10 @@ public class BoatMovementTests : GameTest
 
         Run(f.Scene, 200);
 
-        Assert.InRange(f.Boat.Transform.Position.Z, 2.5f, 3.2f);
+        // The wall's face is at z 4.5; the hull's bow, the front of the mover's body, stops at it.
+        CharacterMover m = f.Mover;
+        float bow = m.body.Max(p => p.Z) + m.bodyRadius;
+        Assert.InRange(f.Boat.Transform.Position.Z, 4.5f - bow - 0.3f, 4.5f - bow);
     }
 
     [Theory]
