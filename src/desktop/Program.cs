@@ -7,10 +7,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         ParentConsole.Attach();
         try
         {
-            return new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+            int code = new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+            StartupTrace.Mark("closed");
+            return code;
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Platform;
 using Harbour.Engine.Scenes;
 
 namespace Harbour.Desktop.Host;
@@ -89,6 +90,7 @@ public sealed class FrameLoop
 
         float seconds = _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
         _scene.Tick(seconds);
+        StartupTrace.Mark("first tick");
         _presenter?.Present(_scene, Input, seconds);
         return true;
     }

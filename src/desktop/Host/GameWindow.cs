@@ -56,6 +56,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
+        Platform.StartupTrace.Mark("window opened");
         if (!Raylib.IsWindowReady())
         {
             // Drawing into a window that failed would crash in native code.
@@ -80,6 +81,7 @@ public sealed class GameWindow : IDisposable
             id => ModelPictures.ShapeOf(id) is { } shape ? renderer.DrawPicture(shape, ModelPictures.Size, ModelPictures.BoatFrameRadius) : null);
         var fonts = new FontSet(FontSet.DefaultDirectory);
         var window = new GameWindow(renderer, new UiRenderer(fonts, pictures), fonts);
+        Platform.StartupTrace.Mark("renderer and fonts");
         if (audio)
         {
             AlsaMessages.Silence();
@@ -119,6 +121,7 @@ public sealed class GameWindow : IDisposable
         _clock = seconds;
         Raylib.BeginDrawing();
         _renderer.Draw(scene, width, height, seconds);
+        Platform.StartupTrace.Mark("first scene picture");
         if (_circles.Visible && _renderer.View is { } view)
         {
             _circles.Draw(scene, view, width / (float)Math.Max(1, height), _renderer.WaterMarkLevel);
@@ -126,6 +129,7 @@ public sealed class GameWindow : IDisposable
 
         _ui.Draw(scene, width, height, _renderer.View, seconds, Focused);
         _note.Draw(_fonts, width, height, seconds);
+        Platform.StartupTrace.Mark("first UI picture");
         bool saved = true;
         if (screenshotPath is not null)
         {
@@ -133,6 +137,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.EndDrawing();
+        Platform.StartupTrace.Mark("first frame shown");
         return saved;
     }
 

@@ -61,6 +61,7 @@ public sealed class WindowPresenter : IPresenter, IDisposable
     public static WindowPresenter Open(Scene scene, int width, int height, bool fullscreen, ILog log, DesktopHaptics? haptics, WindowSettings? settings, bool paced, bool vsync = true)
     {
         GameWindow window = GameWindow.Open(width, height, fullscreen, audio: haptics is not null, log.Write, vsync);
+        Platform.StartupTrace.Mark("audio device");
         if (paced)
         {
             GameWindow.PaceToMonitor();
@@ -86,6 +87,7 @@ public sealed class WindowPresenter : IPresenter, IDisposable
             log.Write("Harbour Sweep: sound off");
         }
 
+        Platform.StartupTrace.Mark("sounds");
         return new WindowPresenter(window, log, haptics, settings, bank, sounds);
     }
 
