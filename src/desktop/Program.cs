@@ -7,8 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StartupTrace.Mark("main");
         ParentConsole.Attach();
+        StartupTrace.Mark("main");
         try
         {
             int code = new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);

@@ -36,7 +36,30 @@ public static class StartupTrace
         }
 
         double unixMs = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / (double)TimeSpan.TicksPerMillisecond;
-        long resident = Environment.WorkingSet / (1024 * 1024);
+        long resident = ResidentBytes() / (1024 * 1024);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{name} at {unixMs:F3} ms, {resident} MiB resident"));
+    }
+
+    /// <summary>
+    /// The resident memory, on Linux from /proc: <see cref="Environment.WorkingSet"/> loads the
+    /// process classes the first time, some 10 ms that the trace would add to the start it measures.
+    /// </summary>
+    private static long ResidentBytes()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                // The second of statm's numbers is the resident set, in pages.
+                string[] pages = File.ReadAllText("/proc/self/statm").Split(' ');
+                return long.Parse(pages[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+            {
+                // A /proc that cannot be read: the portable way.
+            }
+        }
+
+        return Environment.WorkingSet;
     }
 }
