@@ -8,9 +8,12 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
+        StartupTrace.Mark("main");
         try
         {
-            return new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+            int code = new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+            StartupTrace.Mark("closed");
+            return code;
         }
         catch (Exception e)
         {

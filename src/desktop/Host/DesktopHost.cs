@@ -44,6 +44,8 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        StartupTrace.Mark("command line");
+
         // Bad content stops the run before anything is written or opened.
         string contentPath = options.ContentPath ?? HarbourContentFile.DefaultPath;
         HarbourContent content;
@@ -57,6 +59,7 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        StartupTrace.Mark("content");
         ScriptPlayer? script = null;
         if (options.ScriptPath is { } scriptPath)
         {
@@ -123,6 +126,7 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        StartupTrace.Mark("services");
         using (services)
         {
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
@@ -133,6 +137,7 @@ public sealed class DesktopHost
             {
                 guard.Trigger?.At(0);
                 scene = _buildScene(services.Scene, seed, content);
+                StartupTrace.Mark("scene");
             }
             catch (Exception e)
             {

@@ -1,6 +1,7 @@
 using Harbour.Desktop.Scripting;
 using System.Numerics;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Platform;
 using Harbour.Engine.Scenes;
 
 namespace Harbour.Desktop.Host;
@@ -149,6 +150,7 @@ public sealed class FrameLoop
         if (_menu is not { IsOpen: true })
         {
             _scene.Tick(seconds);
+            StartupTrace.Mark("first tick");
             _menu?.AfterGameTick();
         }
 

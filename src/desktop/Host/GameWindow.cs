@@ -68,6 +68,7 @@ public sealed class GameWindow : IDisposable
         flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        Platform.StartupTrace.Mark("window opened");
         if (!Raylib.IsWindowReady())
         {
             // Drawing into a window that failed would crash in native code.
@@ -92,6 +93,7 @@ public sealed class GameWindow : IDisposable
             id => ModelPictures.ShapeOf(id) is { } shape ? renderer.DrawPicture(shape, ModelPictures.Size, ModelPictures.BoatFrameRadius) : null);
         var fonts = new FontSet(FontSet.DefaultDirectory);
         var window = new GameWindow(renderer, new UiRenderer(fonts, pictures), fonts) { Msaa = msaa };
+        Platform.StartupTrace.Mark("renderer and fonts");
         if (audio)
         {
             AlsaMessages.Silence();
@@ -160,6 +162,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         bool filtered = Fxaa && (_fxaa ??= new FxaaPass()).Begin(width, height);
         _renderer.Draw(scene, width, height, seconds);
+        Platform.StartupTrace.Mark("first scene picture");
         if (_circles.Visible && _renderer.View is { } view)
         {
             _circles.Draw(scene, view, width / (float)Math.Max(1, height), _renderer.WaterMarkLevel);
@@ -176,6 +179,8 @@ public sealed class GameWindow : IDisposable
             _ui.Draw(Overlay, width, height, null, seconds, OverlayFocused);
         }
 
+        Platform.StartupTrace.Mark("first UI picture");
+
         bool saved = true;
         if (screenshotPath is not null)
         {
@@ -183,6 +188,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.EndDrawing();
+        Platform.StartupTrace.Mark("first frame shown");
         return saved;
     }
 

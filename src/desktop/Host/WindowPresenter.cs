@@ -85,6 +85,7 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         }
 
         window.Fxaa = mode == AntiAliasing.Fxaa;
+        Platform.StartupTrace.Mark("audio device");
         if (paced)
         {
             GameWindow.PaceToMonitor();
@@ -115,6 +116,7 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
             Raylib_cs.Raylib.SetMasterVolume(settings.Volume / 100f);
         }
 
+        Platform.StartupTrace.Mark("sounds");
         return new WindowPresenter(scene, window, log, haptics, settings, bank, sounds);
     }
 

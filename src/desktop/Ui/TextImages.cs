@@ -8,8 +8,9 @@ namespace Harbour.Desktop.Ui;
 /// Each UI text drawn once into a shared atlas texture, white letters on a dark outline, and drawn
 /// again only when its words, size, weight, outline or alignment change. A frame then draws one
 /// quad per text, tinted by the text's colour, instead of a quad per letter (nine with an outline),
-/// and texts that follow one another share one draw call. When the atlas is full it is cleared and
-/// the texts in use are drawn into it again as they come.
+/// and texts that follow one another share one draw call. The atlas starts small and doubles when
+/// it is full, up to <see cref="MaxAtlasSize"/>; when that is full it is cleared. Either way the
+/// texts in use are drawn into it again as they come.
 /// </summary>
 internal sealed unsafe class TextImages : IDisposable
 {
@@ -27,12 +28,15 @@ internal sealed unsafe class TextImages : IDisposable
     private readonly Utf8Text _utf8 = new();
     private readonly Dictionary<UiText, TextImage> _images = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
-    private readonly ShelfPacker _packer = new(AtlasSize, AtlasSize);
+    private ShelfPacker _packer = new(FirstAtlasSize, FirstAtlasSize);
     private RenderTexture2D _atlas;
     private int _generation = 1;
     private long _frame;
 
-    public const int AtlasSize = 2048;
+    public const int MaxAtlasSize = 2048;
+
+    /// <summary>Enough for the texts of the first frames; the atlas doubles within seconds of play.</summary>
+    private const int FirstAtlasSize = 1024;
 
     public TextImages(FontSet fonts)
     {
@@ -43,6 +47,9 @@ internal sealed unsafe class TextImages : IDisposable
 
     /// <summary>The texture every text image is in.</summary>
     public Texture2D Atlas => _atlas.Texture;
+
+    /// <summary>The atlas's width and height in pixels, now.</summary>
+    public int AtlasSize => _packer.Width;
 
     /// <summary>Whether the window's drawing has the depth test on (the world's panels) while texts are fetched.</summary>
     public bool DepthTested { get; set; }
@@ -200,11 +207,7 @@ internal sealed unsafe class TextImages : IDisposable
     {
         if (_atlas.Id == 0)
         {
-            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(_atlas);
-            Raylib.ClearBackground(new Color(255, 255, 255, 0));
-            Raylib.EndTextureMode();
+            _atlas = LoadAtlas(AtlasSize);
         }
 
         if (image.Generation == _generation && width <= image.SlotWidth && height <= image.SlotHeight)
@@ -214,11 +217,19 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         // A little room to grow, so that a counter gaining a digit keeps its place.
-        int slotWidth = Math.Min(AtlasSize, (width + 15) / 16 * 16);
-        int slotHeight = Math.Min(AtlasSize, (height + 3) / 4 * 4);
+        int slotWidth = Math.Min(MaxAtlasSize, (width + 15) / 16 * 16);
+        int slotHeight = Math.Min(MaxAtlasSize, (height + 3) / 4 * 4);
         if (!_packer.TryAllocate(slotWidth, slotHeight, out int x, out int y))
         {
-            _packer.Reset();
+            if (AtlasSize < MaxAtlasSize)
+            {
+                Grow();
+            }
+            else
+            {
+                _packer.Reset();
+            }
+
             _generation++;
             if (!_packer.TryAllocate(slotWidth, slotHeight, out x, out y))
             {
@@ -229,6 +240,37 @@ internal sealed unsafe class TextImages : IDisposable
         image.Assign(_generation, x, y, slotWidth, slotHeight);
         image.Resize(width, height);
         return true;
+    }
+
+    /// <summary>An atlas twice as large, empty: the texts drawn so far this frame are out first, as they read the old one.</summary>
+    private void Grow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadRenderTexture(_atlas);
+        _packer = new ShelfPacker(AtlasSize * 2, AtlasSize * 2);
+        _atlas = LoadAtlas(AtlasSize);
+    }
+
+    /// <summary>A cleared render texture without a depth buffer: texts are drawn in order, and a depth buffer would double its memory.</summary>
+    private static RenderTexture2D LoadAtlas(int size)
+    {
+        var atlas = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(atlas.Id);
+        atlas.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(atlas.Id, atlas.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        Raylib.EndTextureMode();
+        return atlas;
     }
 
     private float Measure(Font font, ReadOnlySpan<char> line, float pixels)

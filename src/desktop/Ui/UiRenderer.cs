@@ -400,7 +400,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Vector2 right = ex * (image.Width * scale);
         Vector2 down = ey * (image.Height * scale);
         Texture2D texture = _texts.Atlas;
-        float size0 = TextImages.AtlasSize;
+        float size0 = _texts.AtlasSize;
         float u0 = image.X / size0;
         float u1 = (image.X + image.Width) / size0;
         // A render texture is stored bottom-up: rows from the top are at v = 1 - row / height.

@@ -1,8 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Harbour.Engine.IO;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Harbour.Engine.IO;
 
 namespace Harbour.Game.Authoring;
 
@@ -24,7 +23,7 @@ public static class HarbourContentFile
     /// <summary>The built-in file, parsed and checked once; every copy of the default content is read from it.</summary>
     private static readonly Lazy<JsonElement> _checkedBuiltIn = new(CheckBuiltIn);
 
-    private static readonly JsonSerializerOptions _options = CreateOptions();
+    private static readonly JsonTypeInfo<HarbourContent> _contract = CreateContract();
 
     /// <summary>Where the desktop looks when no other file is given: content/harbour.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FolderName, FileName);
@@ -33,7 +32,7 @@ public static class HarbourContentFile
     public static string BuiltIn => _builtIn.Value;
 
     /// <summary>A fresh copy of the built-in content, read from the file parsed and checked once, so that nobody shares another's edits.</summary>
-    public static HarbourContent BuiltInCopy() => _checkedBuiltIn.Value.Deserialize<HarbourContent>(_options)!;
+    public static HarbourContent BuiltInCopy() => _checkedBuiltIn.Value.Deserialize(_contract)!;
 
     /// <summary>The largest content file read: the shipped one is a few kilobytes.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
@@ -72,12 +71,12 @@ public static class HarbourContentFile
     }
 
     /// <summary>Reads and checks content from its JSON text.</summary>
-    public static HarbourContent Parse(string json) => Read(json).Content;
+    public static HarbourContent Parse(string json) => Read(json, keepTree: false).Content;
 
-    private static JsonElement CheckBuiltIn() => Read(BuiltIn).Root;
+    private static JsonElement CheckBuiltIn() => Read(BuiltIn, keepTree: true).Root;
 
-    /// <summary>The content of <paramref name="json"/>, checked, and the file's own tree, which outlives the parse.</summary>
-    private static (HarbourContent Content, JsonElement Root) Read(string json)
+    /// <summary>The content of <paramref name="json"/>, checked, and with <paramref name="keepTree"/> the file's own tree, which outlives the parse.</summary>
+    private static (HarbourContent Content, JsonElement Root) Read(string json, bool keepTree)
     {
         JsonDocument document;
         try
@@ -92,11 +91,11 @@ public static class HarbourContentFile
 
         using (document)
         {
-            ContentShape.Check(document.RootElement, _options.GetTypeInfo(typeof(HarbourContent)), "");
+            ContentShape.Check(document.RootElement, _contract, "");
             HarbourContent content;
             try
             {
-                content = document.RootElement.Deserialize<HarbourContent>(_options)!;
+                content = document.RootElement.Deserialize(_contract)!;
             }
             catch (JsonException e)
             {
@@ -106,26 +105,22 @@ public static class HarbourContentFile
             }
 
             content.Validate();
-            return (content, document.RootElement.Clone());
+            return (content, keepTree ? document.RootElement.Clone() : default);
         }
     }
 
     /// <summary>The content as the file writes it.</summary>
-    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, _options);
+    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, _contract);
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>The generated contract under the file's options, with every key required.</summary>
+    private static JsonTypeInfo<HarbourContent> CreateContract()
     {
-        var options = new JsonSerializerOptions
+        var options = new JsonSerializerOptions(ContentJsonContext.Default.Options)
         {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            AllowDuplicateProperties = false,
-            WriteIndented = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { EveryKeyRequired } },
+            TypeInfoResolver = ContentJsonContext.Default.WithAddedModifier(EveryKeyRequired),
         };
         options.MakeReadOnly();
-        return options;
+        return (JsonTypeInfo<HarbourContent>)options.GetTypeInfo(typeof(HarbourContent));
     }
 
     private static void EveryKeyRequired(JsonTypeInfo info)

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Harbour.Desktop.Platform;
+using Harbour.Tests.Support;
+
+namespace Harbour.Tests.Desktop.Platform;
+
+/// <summary>The start's marks, as bench/measure-startup reads them from a real run.</summary>
+public class StartupTraceTests
+{
+    private static readonly Regex _line = new(@"^startup: (.+) at ([0-9]+\.[0-9]{3}) ms, ([0-9]+) MiB resident$");
+
+    [XvfbFact]
+    public void A_traced_window_run_writes_each_mark_once_in_the_order_of_the_start()
+    {
+        using var dir = new TempDirectory();
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--frames", "3", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data")],
+            underXvfb: true,
+            new Dictionary<string, string?> { [StartupTrace.Variable] = "1" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var marks = new List<(string Name, double At)>();
+        foreach (string line in run.Error.Split('\n').Where(l => l.StartsWith(StartupTrace.Prefix, StringComparison.Ordinal)))
+        {
+            Match found = _line.Match(line.TrimEnd('\r'));
+            Assert.True(found.Success, $"not a mark: {line}");
+            marks.Add((found.Groups[1].Value, double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)));
+        }
+
+        Assert.Equal(
+            ["main", "command line", "content", "services", "scene", "window opened", "renderer and fonts", "audio device", "sounds",
+             "first tick", "first scene picture", "first UI picture", "first frame shown", "closed"],
+            marks.Select(m => m.Name));
+        // The bench takes the differences as the phases' lengths.
+        Assert.Equal(marks.Select(m => m.At).Order(), marks.Select(m => m.At));
+    }
+
+    [Fact]
+    public void Without_the_variable_a_run_writes_no_mark()
+    {
+        using var dir = new TempDirectory();
+        DesktopProcess.Result run = DesktopProcess.Run(
+            ["--headless", "--frames", "3", "--data-dir", dir.File("data")],
+            underXvfb: false,
+            new Dictionary<string, string?> { [StartupTrace.Variable] = null });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.DoesNotContain(StartupTrace.Prefix, run.Error);
+    }
+}
