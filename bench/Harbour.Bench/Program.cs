@@ -22,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["window-frame", ..]) return WindowFrameBench.Run(args[1..]);
         string which = args.Length > 0 ? args[0] : "demo";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         if (!DisplayProbe.HasDisplay())
