@@ -10,6 +10,11 @@ namespace Harbour.Desktop.Ui;
 /// quad per text, tinted by the text's colour, instead of a quad per letter (nine with an outline),
 /// and texts that follow one another share one draw call. When the atlas is full it is cleared and
 /// the texts in use are drawn into it again as they come.
+///
+/// A text is drawn into a small render texture, read back and copied into its slot of the atlas,
+/// which is a plain texture: the software renderer finishes every picture queued so far before
+/// it samples a texture that has been drawn into, so an atlas that is itself a render target
+/// would cost a wait each time the UI's drawing turns to it, several times a frame.
 /// </summary>
 internal sealed unsafe class TextImages : IDisposable
 {
@@ -28,7 +33,8 @@ internal sealed unsafe class TextImages : IDisposable
     private readonly Dictionary<UiText, TextImage> _images = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
     private readonly ShelfPacker _packer = new(AtlasSize, AtlasSize);
-    private RenderTexture2D _atlas;
+    private Texture2D _atlas;
+    private RenderTexture2D _staging;
     private int _generation = 1;
     private long _frame;
 
@@ -42,7 +48,7 @@ internal sealed unsafe class TextImages : IDisposable
     public int Count => _images.Count;
 
     /// <summary>The texture every text image is in.</summary>
-    public Texture2D Atlas => _atlas.Texture;
+    public Texture2D Atlas => _atlas;
 
     /// <summary>Whether the window's drawing has the depth test on (the world's panels) while texts are fetched.</summary>
     public bool DepthTested { get; set; }
@@ -98,8 +104,14 @@ internal sealed unsafe class TextImages : IDisposable
         _images.Clear();
         if (_atlas.Id != 0)
         {
-            Raylib.UnloadRenderTexture(_atlas);
+            Raylib.UnloadTexture(_atlas);
             _atlas = default;
+        }
+
+        if (_staging.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_staging);
+            _staging = default;
         }
     }
 
@@ -143,8 +155,8 @@ internal sealed unsafe class TextImages : IDisposable
             Rlgl.DisableDepthTest();
         }
 
-        Raylib.BeginTextureMode(_atlas);
-        Raylib.BeginScissorMode(image.X, image.Y, image.SlotWidth, image.SlotHeight);
+        EnsureStaging(image.SlotWidth, image.SlotHeight);
+        Raylib.BeginTextureMode(_staging);
         Raylib.ClearBackground(clear);
         // Colour blends as usual; coverage adds up in alpha, so the texture reads as straight alpha.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -161,7 +173,7 @@ internal sealed unsafe class TextImages : IDisposable
                 HorizontalAlignment.Right => widest - lineWidth,
                 _ => (widest - lineWidth) * 0.5f,
             };
-            var at = new Vector2(image.X + left, image.Y + pad + line * pixels);
+            var at = new Vector2(left, pad + line * pixels);
             fixed (byte* utf8 = _utf8.Encode(part))
             {
                 if (text.outline)
@@ -185,8 +197,8 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        CopyToSlot(image);
         if (DepthTested)
         {
             Rlgl.EnableDepthTest();
@@ -200,11 +212,10 @@ internal sealed unsafe class TextImages : IDisposable
     {
         if (_atlas.Id == 0)
         {
-            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(_atlas);
-            Raylib.ClearBackground(new Color(255, 255, 255, 0));
-            Raylib.EndTextureMode();
+            Image blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(255, 255, 255, 0));
+            _atlas = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         }
 
         if (image.Generation == _generation && width <= image.SlotWidth && height <= image.SlotHeight)
@@ -229,6 +240,39 @@ internal sealed unsafe class TextImages : IDisposable
         image.Assign(_generation, x, y, slotWidth, slotHeight);
         image.Resize(width, height);
         return true;
+    }
+
+    /// <summary>A render texture at least as big as a slot; it grows in powers of two and is kept.</summary>
+    private void EnsureStaging(int width, int height)
+    {
+        if (_staging.Id != 0 && _staging.Texture.Width >= width && _staging.Texture.Height >= height)
+        {
+            return;
+        }
+
+        int w = Math.Max(256, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)width));
+        int h = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)height));
+        if (_staging.Id != 0)
+        {
+            w = Math.Max(w, _staging.Texture.Width);
+            h = Math.Max(h, _staging.Texture.Height);
+            Raylib.UnloadRenderTexture(_staging);
+        }
+
+        _staging = Raylib.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>
+    /// The slot drawn at the staging texture's top-left corner, copied into the atlas as stored:
+    /// both keep their rows bottom up, so the slot's rows from the top start at the staging
+    /// texture's height less the slot's, and land at the atlas's height less the slot's bottom.
+    /// </summary>
+    private void CopyToSlot(TextImage image)
+    {
+        Image drawn = Raylib.LoadImageFromTexture(_staging.Texture);
+        Raylib.ImageCrop(ref drawn, new Rectangle(0, drawn.Height - image.SlotHeight, image.SlotWidth, image.SlotHeight));
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), drawn.Data);
+        Raylib.UnloadImage(drawn);
     }
 
     private float Measure(Font font, ReadOnlySpan<char> line, float pixels)
