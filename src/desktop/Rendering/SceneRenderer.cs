@@ -23,8 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneWalk _walk = new();
     private readonly MeshCache _cache = new();
     private readonly List<GpuMesh> _batches = new();
-    private readonly MeshBuilder _dynamicTriangles = new(16_384);
-    private readonly MeshBuilder _shadowTriangles = new(4_096);
+    private readonly List<MeshRenderer> _allRenderers = new();
+    // Room for the late-game harbour seen from its widest angle, so that no frame grows them.
+    private readonly MeshBuilder _dynamicTriangles = new(32_768);
+    private readonly MeshBuilder _shadowTriangles = new(8_192);
     private readonly StreamMesh _dynamicStream = new();
     private readonly StreamMesh _shadowStream = new();
     private readonly Func<Shape, MeshBuilder> _trianglesOf;
@@ -81,6 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _walk.Run(scene, collectStatic: true);
             RebuildStatic();
+            WarmCache(scene);
             stats.StaticRebuilt = true;
         }
 
@@ -301,6 +304,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _builtSignature = _walk.StaticSignature;
         _built = true;
+    }
+
+    /// <summary>
+    /// Meshes the shape of every renderer in the scene, switched on or not (the boats still in the
+    /// store, what waits switched off for later), with the static rebuild, which allocates anyway:
+    /// a renderer that comes on later in play finds its triangles ready instead of making them mid-frame.
+    /// </summary>
+    private void WarmCache(Scene scene)
+    {
+        scene.FindObjectsOfType(_allRenderers, includeInactive: true);
+        foreach (MeshRenderer r in _allRenderers)
+        {
+            if (r.shape is { } shape)
+            {
+                _cache.Get(shape);
+            }
+        }
+
+        _allRenderers.Clear();
     }
 
     private static Vector3[] UnitCircle(int segments)

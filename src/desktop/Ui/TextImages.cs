@@ -30,8 +30,11 @@ internal sealed unsafe class TextImages : IDisposable
 
     private readonly FontSet _fonts;
     private readonly Utf8Text _utf8 = new();
-    private readonly Dictionary<UiText, TextImage> _images = new(ReferenceEqualityComparer.Instance);
-    private readonly List<UiText> _stale = new();
+    // Room for the texts of a busy screen, and the images of texts gone kept for the next new ones,
+    // so that texts coming and going in play cost no allocation.
+    private readonly Dictionary<UiText, TextImage> _images = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> _stale = new(256);
+    private readonly Stack<TextImage> _spare = new(256);
     private readonly ShelfPacker _packer = new(AtlasSize, AtlasSize);
     private Texture2D _atlas;
     private RenderTexture2D _staging;
@@ -72,7 +75,11 @@ internal sealed unsafe class TextImages : IDisposable
 
         foreach (UiText text in _stale)
         {
-            _images.Remove(text);
+            if (_images.Remove(text, out TextImage? image))
+            {
+                image.Forget();
+                _spare.Push(image);
+            }
         }
 
         _stale.Clear();
@@ -83,7 +90,7 @@ internal sealed unsafe class TextImages : IDisposable
     {
         if (!_images.TryGetValue(text, out TextImage? image))
         {
-            image = new TextImage();
+            image = _spare.TryPop(out TextImage? spare) ? spare : new TextImage();
             _images.Add(text, image);
         }
 
@@ -102,6 +109,7 @@ internal sealed unsafe class TextImages : IDisposable
     public void Dispose()
     {
         _images.Clear();
+        _spare.Clear();
         if (_atlas.Id != 0)
         {
             Raylib.UnloadTexture(_atlas);

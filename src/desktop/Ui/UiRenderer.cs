@@ -23,8 +23,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly PictureBook _pictures;
-    private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new();
-    private readonly List<Component> _graphics = new();
+    // Room for the busiest screen (the store open over the HUD), so that no frame grows them.
+    private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new(64);
+    private readonly List<Component> _graphics = new(1024);
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly TextImages _texts;
     private int _height;
