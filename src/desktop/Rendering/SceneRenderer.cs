@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // drawn over them, so that a shadow never darkens the hull it belongs to.
         DrawWater(ref stats, frustum);
         DrawShadows(ref stats, frustum);
-        DrawDynamic(ref stats, frustum);
+        DrawDynamic(ref stats, frustum, view.Position);
 
         Raylib.EndMode3D();
         Stats = stats;
@@ -180,7 +180,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>
-    private void DrawDynamic(ref RenderStats stats, Frustum frustum)
+    /// <param name="viewer">The eye, in GL space: the triangles it sees from behind are left out.</param>
+    private void DrawDynamic(ref RenderStats stats, Frustum frustum, Vector3 viewer)
     {
         List<MeshRenderer> dynamic = _walk.Dynamic;
         _dynamicTriangles.Clear();
@@ -197,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Vector3 center = Vector3.Transform(entry.Center, model);
             if (frustum.Intersects(center, entry.Radius * MaxScale(model)))
             {
-                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint));
+                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint), viewer);
             }
         }
 
