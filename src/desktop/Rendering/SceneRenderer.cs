@@ -41,9 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _waterMaterial;
     private Material _shadowMaterial;
-    private GpuMesh? _waterMesh;
-    private float _waterMeshSize;
-    private int _waterCells;
+    private WaterTiles? _waterTiles;
     private ulong _builtSignature;
     private bool _built;
 
@@ -219,26 +217,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (_waterMesh is null || _waterMeshSize != water.size)
+        if (_waterTiles is null || _waterTiles.Size != water.size)
         {
-            _waterMesh?.Unload();
-            _waterCells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
-            _waterMesh = GpuMesh.Adopt(Raylib.GenMeshPlane(water.size, water.size, _waterCells, _waterCells), Vector3.Zero, water.size * 0.71f);
-            _waterMeshSize = water.size;
+            _waterTiles?.Dispose();
+            int cells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
+            _waterTiles = new WaterTiles(water.size, cells);
         }
 
         Vector3 center = Handedness.ToGl(water.Transform.Position);
-        if (!frustum.Intersects(center, _waterMesh.Radius))
-        {
-            return;
-        }
 
         // The swells add up to about 2.05 x the amplitude at a crest.
         _water.Set(_amplitudeLoc, water.waveHeight / 2.05f);
         _water.Set(_shallowLoc, ToVector(water.shallowColor));
         _water.Set(_deepLoc, ToVector(water.deepColor));
-        Raylib.DrawMesh(_waterMesh.Mesh, _waterMaterial, Handedness.ToRaylib(Matrix4x4.CreateTranslation(center)));
-        stats.Add(_waterMesh.TriangleCount);
+        Matrix4x4 model = Handedness.ToRaylib(Matrix4x4.CreateTranslation(center));
+        float swell = MathF.Abs(water.waveHeight);
+        IReadOnlyList<GpuMesh> tiles = _waterTiles.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            GpuMesh tile = tiles[i];
+            if (frustum.Intersects(center + tile.Center, tile.Radius + swell))
+            {
+                Raylib.DrawMesh(tile.Mesh, _waterMaterial, model);
+                stats.Add(tile.TriangleCount);
+            }
+        }
     }
 
     /// <summary>A soft dark disc on the water under each caster, all in one mesh, blended without writing depth.</summary>
@@ -373,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batches.Clear();
-        _waterMesh?.Unload();
+        _waterTiles?.Dispose();
         _dynamicStream.Dispose();
         _shadowStream.Dispose();
         _lit.Unload();
