@@ -126,7 +126,7 @@ public sealed class GameWindow : IDisposable
         int width = Width;
         int height = Height;
         _clock = seconds;
-        _ui.Prepare(scene, width, height, _renderer.View);
+        _ui.Prepare(scene, width, height, _renderer.ViewOf(scene));
         Raylib.BeginDrawing();
         _renderer.Draw(scene, width, height, seconds);
         if (_circles.Visible && _renderer.View is { } view)

@@ -43,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _shadowMaterial;
     private WaterTiles? _waterTiles;
     private ulong _builtSignature;
+    private Scene? _walked;
     private bool _built;
 
     public SceneRenderer(RenderSettings? settings = null)
@@ -76,7 +77,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, double seconds)
     {
         var stats = new RenderStats();
-        _walk.Run(scene, collectStatic: false);
+        if (!ReferenceEquals(_walked, scene))
+        {
+            _walk.Run(scene, collectStatic: false);
+        }
+
+        _walked = null;
         if (!_built || _walk.StaticSignature != _builtSignature)
         {
             _walk.Run(scene, collectStatic: true);
@@ -98,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Vector4 background = ToVector(camera.background);
         Raylib.ClearBackground(ToRaylib(background));
-        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
+        CameraView view = ViewThrough(camera);
         View = view;
         float aspect = width / (float)Math.Max(1, height);
         var frustum = Frustum.FromViewProjection(view.View * view.Projection(aspect));
@@ -134,6 +140,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Stats = stats;
     }
+
+    /// <summary>
+    /// The camera this frame will be drawn through, found ahead of <see cref="Draw"/> (which then
+    /// reuses the walk): the UI makes the images of its texts before the drawing starts, at the
+    /// sizes they will be drawn at. Null when the scene has no camera.
+    /// </summary>
+    public CameraView? ViewOf(Scene scene)
+    {
+        _walk.Run(scene, collectStatic: false);
+        _walked = scene;
+        return _walk.Camera is { } camera ? ViewThrough(camera) : null;
+    }
+
+    private static CameraView ViewThrough(EngineCamera camera) =>
+        CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
 
     /// <summary>
     /// A picture of one shape on a clear background, seen from ahead, to the right and above, for

@@ -44,10 +44,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// Draws the images of the texts that changed, before the frame's drawing starts: drawing a text
     /// is a turn to another render target, which makes the software renderer finish all that is
     /// queued, so in the middle of the frame it would cost a wait for the whole 3D view. Draws
-    /// nothing into the window; a text that still changes by the time of <see cref="Draw"/> (a
-    /// world panel whose size changed with the camera) is drawn then.
+    /// nothing into the window; a text that still changes by the time of <see cref="Draw"/> is drawn then.
     /// </summary>
-    /// <param name="view">The camera of the last frame, for the sizes of the world's texts.</param>
+    /// <param name="view">The camera of the frame, for the sizes of the world's texts.</param>
     public void Prepare(Scene scene, int width, int height, CameraView? view)
     {
         _preparing = true;
