@@ -86,7 +86,8 @@ public static class WindowFrameBench
             double p99 = MedianOf(results, r => r.P99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"window frame {window.Width}x{window.Height}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
-                $"ratio {MedianOf(results, r => r.Ratio):F2}x, p99 {p99:F2} ms = {MedianOf(results, r => r.P99 / r.Median):F2}x the median, " +
+                $"ratio {MedianOf(results, r => r.Ratio):F2}x, p99 {p99:F2} ms = {MedianOf(results, r => r.P99 / r.Median):F2}x the median " +
+                $"(the clear-only frame's p99 {MedianOf(results, r => r.ClearP99 / r.ClearMedian):F2}x its median: how much the machine itself stalled), " +
                 $"allocating draw frames {MedianOf(results, r => r.AllocatingFrames):F0} of {frames}, {window.Stats.DrawCalls} draw calls, {window.Stats.Triangles} triangles"));
         }
 
