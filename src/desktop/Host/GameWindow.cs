@@ -159,6 +159,7 @@ public sealed class GameWindow : IDisposable
         int width = Width;
         int height = Height;
         _clock = seconds;
+        _ui.Prepare(scene, width, height, _renderer.ViewOf(scene));
         Raylib.BeginDrawing();
         bool filtered = Fxaa && (_fxaa ??= new FxaaPass()).Begin(width, height);
         _renderer.Draw(scene, width, height, seconds);

@@ -45,7 +45,7 @@ public sealed class GpuMesh
         return new GpuMesh(mesh, center, radius);
     }
 
-    /// <summary>Wraps a mesh raylib made (a generated plane).</summary>
+    /// <summary>Wraps a mesh already uploaded (the water's tiles).</summary>
     public static GpuMesh Adopt(Mesh mesh, Vector3 center, float radius) => new(mesh, center, radius);
 
     public void Unload()

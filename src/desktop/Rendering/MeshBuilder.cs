@@ -88,30 +88,57 @@ public sealed class MeshBuilder
     /// Appends the triangles of another builder, moved by a GL-space model matrix (row vectors) and
     /// tinted. A mirroring matrix keeps the triangles facing out.
     /// </summary>
-    public void Append(MeshBuilder source, Matrix4x4 glModel, Vector4 tint)
+    /// <param name="viewer">
+    /// Where the eye is (GL space), to leave out the triangles that turn their back to it: the 3D view
+    /// culls back faces anyway, and the ones never written cost neither the copy nor the renderer's
+    /// vertex work. Only triangles plainly turned away are left out; an edge-on one is kept for the
+    /// renderer to decide, so the picture is the same.
+    /// </param>
+    public void Append(MeshBuilder source, Matrix4x4 glModel, Vector4 tint, Vector3? viewer = null)
     {
         Reserve(VertexCount + source.VertexCount);
         bool tinted = tint != Vector4.One;
+        // A mirror turns the triangle inside out: take its corners in the other order.
         bool mirrored = glModel.GetDeterminant() < 0f;
+        int second = mirrored ? 2 : 1;
+        int third = mirrored ? 1 : 2;
         Matrix4x4.Invert(glModel, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         for (int t = 0; t < source.VertexCount; t += 3)
         {
-            for (int k = 0; k < 3; k++)
+            Vector3 a = Vector3.Transform(source.Position(t), glModel);
+            Vector3 b = Vector3.Transform(source.Position(t + second), glModel);
+            Vector3 c = Vector3.Transform(source.Position(t + third), glModel);
+            if (viewer is { } eye && FacesAway(a, b, c, eye))
             {
-                // A mirror turns the triangle inside out: take its corners in the other order.
-                int i = t + (mirrored && k > 0 ? 3 - k : k);
-                Vector3 p = Vector3.Transform(source.Position(i), glModel);
-                Vector3 n = Vector3.Normalize(Vector3.TransformNormal(source.Normal(i), normalMatrix));
-                uint rgba = source.Rgba(i);
-                if (tinted)
-                {
-                    rgba = Pack(Unpack(rgba) * tint);
-                }
-
-                Put(p, n, rgba);
+                continue;
             }
+
+            PutCorner(source, t, a, normalMatrix, tinted, tint);
+            PutCorner(source, t + second, b, normalMatrix, tinted, tint);
+            PutCorner(source, t + third, c, normalMatrix, tinted, tint);
         }
+    }
+
+    /// <summary>True when the eye sees the back of the counter-clockwise triangle a, b, c, by a clear margin.</summary>
+    internal static bool FacesAway(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        Vector3 front = Vector3.Cross(b - a, c - a);
+        Vector3 toEye = eye - a;
+        float d = Vector3.Dot(front, toEye);
+        return d < 0f && d * d > 1e-10f * front.LengthSquared() * toEye.LengthSquared();
+    }
+
+    private void PutCorner(MeshBuilder source, int i, Vector3 p, Matrix4x4 normalMatrix, bool tinted, Vector4 tint)
+    {
+        Vector3 n = Vector3.Normalize(Vector3.TransformNormal(source.Normal(i), normalMatrix));
+        uint rgba = source.Rgba(i);
+        if (tinted)
+        {
+            rgba = Pack(Unpack(rgba) * tint);
+        }
+
+        Put(p, n, rgba);
     }
 
     internal uint Rgba(int vertex) => BitConverter.ToUInt32(_colors, vertex * 4);

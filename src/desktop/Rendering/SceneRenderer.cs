@@ -23,8 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneWalk _walk = new();
     private readonly MeshCache _cache = new();
     private readonly List<GpuMesh> _batches = new();
-    private readonly MeshBuilder _dynamicTriangles = new(16_384);
-    private readonly MeshBuilder _shadowTriangles = new(4_096);
+    private readonly List<MeshRenderer> _allRenderers = new();
+    // Room for the late-game harbour seen from its widest angle, so that no frame grows them.
+    private readonly MeshBuilder _dynamicTriangles = new(32_768);
+    private readonly MeshBuilder _shadowTriangles = new(8_192);
     private readonly StreamMesh _dynamicStream = new();
     private readonly StreamMesh _shadowStream = new();
     private readonly Func<Shape, MeshBuilder> _trianglesOf;
@@ -39,10 +41,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _waterMaterial;
     private Material _shadowMaterial;
-    private GpuMesh? _waterMesh;
-    private float _waterMeshSize;
-    private int _waterCells;
+    private WaterTiles? _waterTiles;
     private ulong _builtSignature;
+    private Scene? _walked;
     private bool _built;
 
     public SceneRenderer(RenderSettings? settings = null)
@@ -76,11 +77,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, double seconds)
     {
         var stats = new RenderStats();
-        _walk.Run(scene, collectStatic: false);
+        if (!ReferenceEquals(_walked, scene))
+        {
+            _walk.Run(scene, collectStatic: false);
+        }
+
+        _walked = null;
         if (!_built || _walk.StaticSignature != _builtSignature)
         {
             _walk.Run(scene, collectStatic: true);
             RebuildStatic();
+            WarmCache(scene);
             stats.StaticRebuilt = true;
         }
 
@@ -97,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Vector4 background = ToVector(camera.background);
         Raylib.ClearBackground(ToRaylib(background));
-        CameraView view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
+        CameraView view = ViewThrough(camera);
         View = view;
         float aspect = width / (float)Math.Max(1, height);
         var frustum = Frustum.FromViewProjection(view.View * view.Projection(aspect));
@@ -128,11 +135,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         // drawn over them, so that a shadow never darkens the hull it belongs to.
         DrawWater(ref stats, frustum);
         DrawShadows(ref stats, frustum);
-        DrawDynamic(ref stats, frustum);
+        DrawDynamic(ref stats, frustum, view.Position);
 
         Raylib.EndMode3D();
         Stats = stats;
     }
+
+    /// <summary>
+    /// The camera this frame will be drawn through, found ahead of <see cref="Draw"/> (which then
+    /// reuses the walk): the UI makes the images of its texts before the drawing starts, at the
+    /// sizes they will be drawn at. Null when the scene has no camera.
+    /// </summary>
+    public CameraView? ViewOf(Scene scene)
+    {
+        _walk.Run(scene, collectStatic: false);
+        _walked = scene;
+        return _walk.Camera is { } camera ? ViewThrough(camera) : null;
+    }
+
+    private static CameraView ViewThrough(EngineCamera camera) =>
+        CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
 
     /// <summary>
     /// A picture of one shape on a clear background, seen from ahead, to the right and above, for
@@ -173,7 +195,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The moving renderers in view, merged on the CPU into one mesh: one draw call for all of them.</summary>
-    private void DrawDynamic(ref RenderStats stats, Frustum frustum)
+    /// <param name="viewer">The eye, in GL space: the triangles it sees from behind are left out.</param>
+    private void DrawDynamic(ref RenderStats stats, Frustum frustum, Vector3 viewer)
     {
         List<MeshRenderer> dynamic = _walk.Dynamic;
         _dynamicTriangles.Clear();
@@ -190,7 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Vector3 center = Vector3.Transform(entry.Center, model);
             if (frustum.Intersects(center, entry.Radius * MaxScale(model)))
             {
-                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint));
+                _dynamicTriangles.Append(entry.Triangles, model, ToVector(r.tint), viewer);
             }
         }
 
@@ -211,26 +234,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (_waterMesh is null || _waterMeshSize != water.size)
+        if (_waterTiles is null || _waterTiles.Size != water.size)
         {
-            _waterMesh?.Unload();
-            _waterCells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
-            _waterMesh = GpuMesh.Adopt(Raylib.GenMeshPlane(water.size, water.size, _waterCells, _waterCells), Vector3.Zero, water.size * 0.71f);
-            _waterMeshSize = water.size;
+            _waterTiles?.Dispose();
+            int cells = Math.Clamp((int)MathF.Ceiling(water.size / _settings.WaterCellSize), 1, MaxWaterCells);
+            _waterTiles = new WaterTiles(water.size, cells);
         }
 
         Vector3 center = Handedness.ToGl(water.Transform.Position);
-        if (!frustum.Intersects(center, _waterMesh.Radius))
-        {
-            return;
-        }
 
         // The swells add up to about 2.05 x the amplitude at a crest.
         _water.Set(_amplitudeLoc, water.waveHeight / 2.05f);
         _water.Set(_shallowLoc, ToVector(water.shallowColor));
         _water.Set(_deepLoc, ToVector(water.deepColor));
-        Raylib.DrawMesh(_waterMesh.Mesh, _waterMaterial, Handedness.ToRaylib(Matrix4x4.CreateTranslation(center)));
-        stats.Add(_waterMesh.TriangleCount);
+        Matrix4x4 model = Handedness.ToRaylib(Matrix4x4.CreateTranslation(center));
+        float swell = MathF.Abs(water.waveHeight);
+        IReadOnlyList<GpuMesh> tiles = _waterTiles.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            GpuMesh tile = tiles[i];
+            if (frustum.Intersects(center + tile.Center, tile.Radius + swell))
+            {
+                Raylib.DrawMesh(tile.Mesh, _waterMaterial, model);
+                stats.Add(tile.TriangleCount);
+            }
+        }
     }
 
     /// <summary>A soft dark disc on the water under each caster, all in one mesh, blended without writing depth.</summary>
@@ -299,6 +327,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         _built = true;
     }
 
+    /// <summary>
+    /// Meshes the shape of every renderer in the scene, switched on or not (the boats still in the
+    /// store, what waits switched off for later), with the static rebuild, which allocates anyway:
+    /// a renderer that comes on later in play finds its triangles ready instead of making them mid-frame.
+    /// </summary>
+    private void WarmCache(Scene scene)
+    {
+        scene.FindObjectsOfType(_allRenderers, includeInactive: true);
+        foreach (MeshRenderer r in _allRenderers)
+        {
+            if (r.shape is { } shape)
+            {
+                _cache.Get(shape);
+            }
+        }
+
+        _allRenderers.Clear();
+    }
+
     private static Vector3[] UnitCircle(int segments)
     {
         var points = new Vector3[segments + 1];
@@ -346,7 +393,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batches.Clear();
-        _waterMesh?.Unload();
+        _waterTiles?.Dispose();
         _dynamicStream.Dispose();
         _shadowStream.Dispose();
         _lit.Unload();

@@ -15,16 +15,17 @@ public sealed class SceneWalk
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
 
-    private readonly List<Component> _components = new();
+    // Room for a late-game harbour, so that a steady frame never grows them.
+    private readonly List<Component> _components = new(8192);
     private bool _collectStatic;
     private ulong _signature;
 
-    public List<MeshRenderer> Dynamic { get; } = new();
+    public List<MeshRenderer> Dynamic { get; } = new(1024);
 
     /// <summary>Filled only by a walk that was asked to collect them.</summary>
-    public List<MeshRenderer> Static { get; } = new();
+    public List<MeshRenderer> Static { get; } = new(1024);
 
-    public List<MeshRenderer> ShadowCasters { get; } = new();
+    public List<MeshRenderer> ShadowCasters { get; } = new(1024);
 
     /// <summary>The first enabled camera on an active object, in scene order.</summary>
     public Camera? Camera { get; private set; }

@@ -80,6 +80,9 @@ internal static class Shaders
     /// <summary>
     /// The water's pixels: its vertex colour with a net of light glints drifting over it, two
     /// crossing warped ripples whose product peaks in small bright cells: the sun on moving water.
+    /// The water covers most of the window, so its four sines a pixel are the frame's largest
+    /// fragment work; the software renderer's own sine is a long polynomial after a range reduction,
+    /// and a parabola with one refining step (within 0.001) does as well here at a third of the cost.
     /// </summary>
     public const string WaterFragment = """
         #version 330
@@ -88,11 +91,18 @@ internal static class Shaders
         in float fragGlint;
         uniform float time;
         out vec4 finalColor;
+        float quickSin(float x)
+        {
+            // x wrapped to [-pi, pi) as t in [-1, 1).
+            float t = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
+            float y = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (y * abs(y) - y) + y;
+        }
         void main()
         {
             vec2 p = fragWater;
-            float a = sin(p.x * 0.82 + time * 1.3 + sin(p.y * 0.5 + time * 0.7) * 1.7);
-            float b = sin(p.y * 0.97 - time * 1.05 + sin(p.x * 0.43 - time * 0.55) * 1.9);
+            float a = quickSin(p.x * 0.82 + time * 1.3 + quickSin(p.y * 0.5 + time * 0.7) * 1.7);
+            float b = quickSin(p.y * 0.97 - time * 1.05 + quickSin(p.x * 0.43 - time * 0.55) * 1.9);
             float glint = smoothstep(0.62, 0.95, a * b);
             finalColor = vec4(fragColor.rgb + vec3(0.16, 0.19, 0.2) * glint * fragGlint, 1.0);
         }

@@ -15,17 +15,19 @@ public sealed class FontSet : IDisposable
     private static readonly int[] _sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
     private static readonly int[] _codepoints = Codepoints();
 
-    private readonly string _directory;
+    private readonly string _regularPath;
+    private readonly string _boldPath;
     private readonly Font?[] _regular = new Font?[_sizes.Length];
     private readonly Font?[] _bold = new Font?[_sizes.Length];
 
     public FontSet(string directory)
     {
-        _directory = directory;
-        string regular = Path.Combine(directory, RegularFile);
-        if (!File.Exists(regular))
+        // Made once: a size first needed in the middle of play loads without a new string.
+        _regularPath = Path.Combine(directory, RegularFile);
+        _boldPath = Path.Combine(directory, BoldFile);
+        if (!File.Exists(_regularPath))
         {
-            throw new FileNotFoundException($"The font {regular} is missing from the game's files.", regular);
+            throw new FileNotFoundException($"The font {_regularPath} is missing from the game's files.", _regularPath);
         }
     }
 
@@ -46,8 +48,7 @@ public sealed class FontSet : IDisposable
             return loaded;
         }
 
-        string path = Path.Combine(_directory, bold ? BoldFile : RegularFile);
-        Font font = Raylib.LoadFontEx(path, _sizes[index], _codepoints, _codepoints.Length);
+        Font font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, _sizes[index], _codepoints, _codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[index] = font;
         return font;

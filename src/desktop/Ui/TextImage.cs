@@ -55,6 +55,17 @@ internal sealed class TextImage
         Block = new Vector2(width, height);
     }
 
+    /// <summary>Back to a new image's state: no slot, no text.</summary>
+    internal void Forget()
+    {
+        _text = null;
+        Generation = 0;
+        SlotWidth = 0;
+        SlotHeight = 0;
+        Width = 0;
+        Height = 0;
+    }
+
     internal void Assign(int generation, int x, int y, int width, int height)
     {
         Generation = generation;

@@ -11,6 +11,11 @@ namespace Harbour.Desktop.Ui;
 /// and texts that follow one another share one draw call. The atlas starts small and doubles when
 /// it is full, up to <see cref="MaxAtlasSize"/>; when that is full it is cleared. Either way the
 /// texts in use are drawn into it again as they come.
+///
+/// A text is drawn into a small render texture, read back and copied into its slot of the atlas,
+/// which is a plain texture: the software renderer finishes every picture queued so far before
+/// it samples a texture that has been drawn into, so an atlas that is itself a render target
+/// would cost a wait each time the UI's drawing turns to it, several times a frame.
 /// </summary>
 internal sealed unsafe class TextImages : IDisposable
 {
@@ -26,10 +31,14 @@ internal sealed unsafe class TextImages : IDisposable
 
     private readonly FontSet _fonts;
     private readonly Utf8Text _utf8 = new();
-    private readonly Dictionary<UiText, TextImage> _images = new(ReferenceEqualityComparer.Instance);
-    private readonly List<UiText> _stale = new();
+    // Room for the texts of a busy screen, and the images of texts gone kept for the next new ones,
+    // so that texts coming and going in play cost no allocation.
+    private readonly Dictionary<UiText, TextImage> _images = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> _stale = new(256);
+    private readonly Stack<TextImage> _spare = new(256);
     private ShelfPacker _packer = new(FirstAtlasSize, FirstAtlasSize);
-    private RenderTexture2D _atlas;
+    private Texture2D _atlas;
+    private RenderTexture2D _staging;
     private int _generation = 1;
     private long _frame;
 
@@ -46,7 +55,7 @@ internal sealed unsafe class TextImages : IDisposable
     public int Count => _images.Count;
 
     /// <summary>The texture every text image is in.</summary>
-    public Texture2D Atlas => _atlas.Texture;
+    public Texture2D Atlas => _atlas;
 
     /// <summary>The atlas's width and height in pixels, now.</summary>
     public int AtlasSize => _packer.Width;
@@ -73,7 +82,11 @@ internal sealed unsafe class TextImages : IDisposable
 
         foreach (UiText text in _stale)
         {
-            _images.Remove(text);
+            if (_images.Remove(text, out TextImage? image))
+            {
+                image.Forget();
+                _spare.Push(image);
+            }
         }
 
         _stale.Clear();
@@ -84,7 +97,7 @@ internal sealed unsafe class TextImages : IDisposable
     {
         if (!_images.TryGetValue(text, out TextImage? image))
         {
-            image = new TextImage();
+            image = _spare.TryPop(out TextImage? spare) ? spare : new TextImage();
             _images.Add(text, image);
         }
 
@@ -103,10 +116,17 @@ internal sealed unsafe class TextImages : IDisposable
     public void Dispose()
     {
         _images.Clear();
+        _spare.Clear();
         if (_atlas.Id != 0)
         {
-            Raylib.UnloadRenderTexture(_atlas);
+            Raylib.UnloadTexture(_atlas);
             _atlas = default;
+        }
+
+        if (_staging.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_staging);
+            _staging = default;
         }
     }
 
@@ -150,8 +170,8 @@ internal sealed unsafe class TextImages : IDisposable
             Rlgl.DisableDepthTest();
         }
 
-        Raylib.BeginTextureMode(_atlas);
-        Raylib.BeginScissorMode(image.X, image.Y, image.SlotWidth, image.SlotHeight);
+        EnsureStaging(image.SlotWidth, image.SlotHeight);
+        Raylib.BeginTextureMode(_staging);
         Raylib.ClearBackground(clear);
         // Colour blends as usual; coverage adds up in alpha, so the texture reads as straight alpha.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -168,7 +188,7 @@ internal sealed unsafe class TextImages : IDisposable
                 HorizontalAlignment.Right => widest - lineWidth,
                 _ => (widest - lineWidth) * 0.5f,
             };
-            var at = new Vector2(image.X + left, image.Y + pad + line * pixels);
+            var at = new Vector2(left, pad + line * pixels);
             fixed (byte* utf8 = _utf8.Encode(part))
             {
                 if (text.outline)
@@ -192,8 +212,8 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        CopyToSlot(image);
         if (DepthTested)
         {
             Rlgl.EnableDepthTest();
@@ -246,31 +266,52 @@ internal sealed unsafe class TextImages : IDisposable
     private void Grow()
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadRenderTexture(_atlas);
+        Raylib.UnloadTexture(_atlas);
         _packer = new ShelfPacker(AtlasSize * 2, AtlasSize * 2);
         _atlas = LoadAtlas(AtlasSize);
     }
 
-    /// <summary>A cleared render texture without a depth buffer: texts are drawn in order, and a depth buffer would double its memory.</summary>
-    private static RenderTexture2D LoadAtlas(int size)
+    /// <summary>A plain, clear texture of <paramref name="size"/> pixels a side.</summary>
+    private static Texture2D LoadAtlas(int size)
     {
-        var atlas = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(atlas.Id);
-        atlas.Texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = size,
-            Height = size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(atlas.Id, atlas.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(atlas);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        Raylib.EndTextureMode();
+        Image blank = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        Texture2D atlas = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
         return atlas;
+    }
+
+    /// <summary>A render texture at least as big as a slot; it grows in powers of two and is kept.</summary>
+    private void EnsureStaging(int width, int height)
+    {
+        if (_staging.Id != 0 && _staging.Texture.Width >= width && _staging.Texture.Height >= height)
+        {
+            return;
+        }
+
+        int w = Math.Max(256, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)width));
+        int h = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)height));
+        if (_staging.Id != 0)
+        {
+            w = Math.Max(w, _staging.Texture.Width);
+            h = Math.Max(h, _staging.Texture.Height);
+            Raylib.UnloadRenderTexture(_staging);
+        }
+
+        _staging = Raylib.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>
+    /// The slot drawn at the staging texture's top-left corner, copied into the atlas as stored:
+    /// both keep their rows bottom up, so the slot's rows from the top start at the staging
+    /// texture's height less the slot's, and land at the atlas's height less the slot's bottom.
+    /// </summary>
+    private void CopyToSlot(TextImage image)
+    {
+        Image drawn = Raylib.LoadImageFromTexture(_staging.Texture);
+        Raylib.ImageCrop(ref drawn, new Rectangle(0, drawn.Height - image.SlotHeight, image.SlotWidth, image.SlotHeight));
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), drawn.Data);
+        Raylib.UnloadImage(drawn);
     }
 
     private float Measure(Font font, ReadOnlySpan<char> line, float pixels)

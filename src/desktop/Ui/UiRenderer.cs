@@ -23,13 +23,15 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly PictureBook _pictures;
-    private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new();
-    private readonly List<Component> _graphics = new();
+    // Room for the busiest screen (the store open over the HUD), so that no frame grows them.
+    private readonly List<Harbour.Engine.Ui.Canvas> _canvases = new(64);
+    private readonly List<Component> _graphics = new(1024);
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly TextImages _texts;
     private int _height;
     private double _seconds;
     private float? _worldDepth;
+    private bool _preparing;
 
     public UiRenderer(FontSet fonts, PictureBook pictures)
     {
@@ -38,14 +40,44 @@ public sealed unsafe class UiRenderer : IDisposable
         _texts = new TextImages(fonts);
     }
 
+    /// <summary>
+    /// Draws the images of the texts that changed, before the frame's drawing starts: drawing a text
+    /// is a turn to another render target, which makes the software renderer finish all that is
+    /// queued, so in the middle of the frame it would cost a wait for the whole 3D view. Draws
+    /// nothing into the window; a text that still changes by the time of <see cref="Draw"/> is drawn then.
+    /// </summary>
+    /// <param name="view">The camera of the frame, for the sizes of the world's texts.</param>
+    public void Prepare(Scene scene, int width, int height, CameraView? view)
+    {
+        _preparing = true;
+        try
+        {
+            Walk(scene, width, height, view);
+        }
+        finally
+        {
+            _preparing = false;
+        }
+    }
+
     /// <param name="view">The camera of the 3D view, for world-space panels; null draws none.</param>
     /// <param name="seconds">A clock for the pictures that move on their own (the glint on a flying coin).</param>
     public void Draw(Scene scene, int width, int height, CameraView? view, double seconds = 0, UiButton? focused = null)
     {
-        _height = height;
         _seconds = seconds;
         _texts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
+        Walk(scene, width, height, view);
+        DrawFocus(focused, height);
+        DrawJoystick(scene.Ui.Joystick);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The world's panels, then the screen's, each graphic drawn (or, preparing, its text's image made).</summary>
+    private void Walk(Scene scene, int width, int height, CameraView? view)
+    {
+        _height = height;
         UiSystem ui = scene.Ui;
         if (view is { } camera)
         {
@@ -54,10 +86,14 @@ public sealed unsafe class UiRenderer : IDisposable
             // The panels in the world are tested against the depth the 3D view left, without
             // writing to it: a building in front of a label hides it, and labels do not hide
             // each other.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            Rlgl.DisableDepthMask();
-            _texts.DepthTested = true;
+            if (!_preparing)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                Rlgl.DisableDepthMask();
+                _texts.DepthTested = true;
+            }
+
             for (int i = 0; i < _canvases.Count; i++)
             {
                 if (_canvases[i].IsWorldSpace)
@@ -66,10 +102,14 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
             }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            _texts.DepthTested = false;
+            if (!_preparing)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+                Rlgl.DisableDepthTest();
+                _texts.DepthTested = false;
+            }
+
             _worldDepth = null;
         }
 
@@ -87,11 +127,6 @@ public sealed unsafe class UiRenderer : IDisposable
 
             DrawGraphic(graphic, corners, UnitsToPixels(rect, corners), exactText: true);
         }
-
-        DrawFocus(focused, height);
-        DrawJoystick(ui.Joystick);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
@@ -169,6 +204,11 @@ public sealed unsafe class UiRenderer : IDisposable
 
         if (graphic is UiImage image)
         {
+            if (_preparing)
+            {
+                return;
+            }
+
             DrawImage(image, corners, unitsToPixels, ToRaylib(color));
             if (image.picture == "coin" && image.GetComponent<Coin>() is { } coin)
             {
@@ -362,7 +402,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         float drawn = exact ? size : FontSet.SizeFor(size);
         TextImage? image = _texts.Get(text, drawn);
-        if (image is null)
+        if (image is null || _preparing)
         {
             return;
         }

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Harbour.Desktop.Host;
+using Harbour.Desktop.Platform;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
+using Harbour.Game.Authoring;
+using Harbour.Game.Autopilot;
+using Raylib_cs;
+
+namespace Harbour.Bench;
+
+/// <summary>
+/// The window frame of the late-game harbour against a clear-only frame in the same process and the
+/// same window: the harbour is played headless by the autopilot for 30 simulated minutes (all four
+/// areas open, the spawners full), then the window opens and, at each size, blocks of the game's
+/// frames (autopilot, tick, drawing and the buffer swap) alternate with blocks of frames that only
+/// clear the window, so that load on the machine weighs on both alike. Each size runs several times;
+/// the figures printed last are the medians over those runs.
+///
+/// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280]</code>
+/// </summary>
+public static class WindowFrameBench
+{
+    private const float Dt = 1f / 60f;
+    private const int Seed = 7;
+    private const int WarmupFrames = 120;
+
+    private readonly record struct RunFigures(double Median, double P99, double ClearMedian, double ClearP99, double DrawMedian, double DrawP99, int AllocatingFrames, long DrawBytes)
+    {
+        public double Ratio => Median / ClearMedian;
+    }
+
+    public static int Run(string[] args)
+    {
+        int frames = Option(args, "--frames=", 600);
+        int runs = Option(args, "--runs=", 3);
+        int block = Option(args, "--block=", 20);
+        int late = Option(args, "--late=", 108_000);
+        string sizes = args.FirstOrDefault(a => a.StartsWith("--sizes=", StringComparison.Ordinal))?["--sizes=".Length..] ?? "1280x720,1920x1080,720x1280";
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+
+        var services = new SceneServices(new RecordingLog(), new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics());
+        Scene scene = HarbourScene.Build(services, Seed);
+        var pilot = new Autopilot(scene, Seed);
+        var headless = Stopwatch.StartNew();
+        scene.Input.ScreenSize = new Vector2(1280, 720);
+        for (int i = 0; i < late; i++)
+        {
+            pilot.BeforeTick();
+            scene.Tick(Dt);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"late game: {late} frames played headless in {headless.Elapsed.TotalSeconds:F1} s, level {services.Preferences.GetInt("Level", 0) + 1}"));
+
+        using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
+        double clock = late * (double)Dt;
+        foreach (string size in sizes.Split(','))
+        {
+            if (size.Split('x') is not [var w, var h])
+            {
+                Console.Error.WriteLine($"a size is WxH, not '{size}'");
+                return 2;
+            }
+
+            int width = int.Parse(w, CultureInfo.InvariantCulture);
+            int height = int.Parse(h, CultureInfo.InvariantCulture);
+            Raylib.SetWindowSize(width, height);
+            var results = new RunFigures[runs];
+            for (int run = 0; run < runs; run++)
+            {
+                results[run] = Measure(scene, pilot, window, frames, block, ref clock);
+                RunFigures r = results[run];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {window.Width}x{window.Height} run {run + 1}: game median {r.Median:F2} ms, p99 {r.P99:F2} ms; clear-only median {r.ClearMedian:F2} ms, p99 {r.ClearP99:F2} ms; " +
+                    $"ratio {r.Ratio:F2}x; draw median {r.DrawMedian:F2} ms, p99 {r.DrawP99:F2} ms; frames allocating in the drawing {r.AllocatingFrames} of {frames} ({r.DrawBytes} bytes)"));
+            }
+
+            double median = MedianOf(results, r => r.Median);
+            double p99 = MedianOf(results, r => r.P99);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window frame {window.Width}x{window.Height}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
+                $"ratio {MedianOf(results, r => r.Ratio):F2}x, p99 {p99:F2} ms = {MedianOf(results, r => r.P99 / r.Median):F2}x the median " +
+                $"(the clear-only frame's p99 {MedianOf(results, r => r.ClearP99 / r.ClearMedian):F2}x its median: how much the machine itself stalled), " +
+                $"allocating draw frames {MedianOf(results, r => r.AllocatingFrames):F0} of {frames}, {window.Stats.DrawCalls} draw calls, {window.Stats.Triangles} triangles"));
+        }
+
+        return 0;
+    }
+
+    /// <summary>One run at the window's size: a warm-up, then alternating blocks of game and clear-only frames.</summary>
+    private static RunFigures Measure(Scene scene, Autopilot pilot, GameWindow window, int frames, int block, ref double clock)
+    {
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            GameFrame(scene, pilot, window, ref clock);
+            ClearFrame();
+        }
+
+        var game = new double[frames];
+        var draw = new double[frames];
+        var clear = new double[frames];
+        int allocating = 0;
+        long drawBytes = 0;
+        long toMs = Stopwatch.Frequency / 1000;
+        for (int done = 0; done < frames; done += block)
+        {
+            int n = Math.Min(block, frames - done);
+            for (int i = 0; i < n; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                (long drawStart, long bytes) = GameFrame(scene, pilot, window, ref clock);
+                long end = Stopwatch.GetTimestamp();
+                game[done + i] = (end - start) / (double)toMs;
+                draw[done + i] = (end - drawStart) / (double)toMs;
+                allocating += bytes > 0 ? 1 : 0;
+                drawBytes += bytes;
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                ClearFrame();
+                clear[done + i] = (Stopwatch.GetTimestamp() - start) / (double)toMs;
+            }
+        }
+
+        return new RunFigures(Percentile(game, 0.5), Percentile(game, 0.99), Percentile(clear, 0.5), Percentile(clear, 0.99),
+            Percentile(draw, 0.5), Percentile(draw, 0.99), allocating, drawBytes);
+    }
+
+    /// <returns>When the drawing started, and what the drawing allocated.</returns>
+    private static (long DrawStart, long Bytes) GameFrame(Scene scene, Autopilot pilot, GameWindow window, ref double clock)
+    {
+        scene.Input.ScreenSize = new Vector2(window.Width, window.Height);
+        pilot.BeforeTick();
+        scene.Tick(Dt);
+        clock += Dt;
+        long drawStart = Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Draw(scene, clock);
+        return (drawStart, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void ClearFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 120, 180, 255));
+        Raylib.EndDrawing();
+    }
+
+    private static double Percentile(double[] values, double share)
+    {
+        double[] sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
+    }
+
+    private static double MedianOf(RunFigures[] runs, Func<RunFigures, double> figure) =>
+        Percentile(runs.Select(figure).ToArray(), 0.5);
+
+    private static int Option(string[] args, string prefix, int fallback) =>
+        args.FirstOrDefault(a => a.StartsWith(prefix, StringComparison.Ordinal)) is { } arg
+            ? int.Parse(arg[prefix.Length..], CultureInfo.InvariantCulture)
+            : fallback;
+}
