@@ -69,7 +69,7 @@ public sealed class HudArbiter : Component
     private readonly SlotPlanner _planner = new();
     private readonly List<WasteFactory> _factories = new();
     private readonly List<Transform?> _circles = new();
-    private ScreenProjection _projection;
+    private CameraPicture _projection;
     private Canvas? _canvas;
     private Camera? _camera;
     private bool _factoriesFound;
@@ -206,7 +206,7 @@ public sealed class HudArbiter : Component
             _factoriesFound = true;
         }
 
-        _projection.Update(_camera, screen);
+        _projection = new CameraPicture(_camera, screen);
         Vector3 at = boat.Transform.Position;
         bool near = false;
         WasteFactory? factory = _deliveringAt is { IsDestroyed: false } ? _deliveringAt : NearestFactory(at);

@@ -1,3 +1,4 @@
+using Harbour.Engine.Rendering;
 using System.Numerics;
 using Harbour.Engine.Ui;
 
@@ -17,7 +18,7 @@ public struct ScreenBounds
 
     public readonly PixelRect Rect => _any ? PixelRect.FromMinSize(_min, _max - _min) : default;
 
-    public void Add(in ScreenProjection projection, Vector3 world)
+    public void Add(in CameraPicture projection, Vector3 world)
     {
         if (!projection.TryProject(world, out Vector2 p))
         {
@@ -30,7 +31,7 @@ public struct ScreenBounds
     }
 
     /// <summary>A flat ring of <paramref name="radius"/> round <paramref name="centre"/>.</summary>
-    public void AddRing(in ScreenProjection projection, Vector3 centre, float radius)
+    public void AddRing(in CameraPicture projection, Vector3 centre, float radius)
     {
         for (int i = 0; i < RingPoints; i++)
         {

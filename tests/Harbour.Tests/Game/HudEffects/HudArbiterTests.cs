@@ -51,8 +51,7 @@ public class HudArbiterTests : GameTest
         scene.Input.ScreenSize = new Vector2(width, height);
         Run(scene, 2);
         Camera camera = scene.FindObjectOfType<Camera>()!;
-        var projection = default(ScreenProjection);
-        projection.Update(camera, scene.Input.ScreenSize);
+        var projection = new Harbour.Engine.Rendering.CameraPicture(camera, scene.Input.ScreenSize);
         var view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
         Vector3 boat = global::_Internal.Core.Player.Player.Instance!.Transform.Position;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Harbour.Engine.Math;
-using Harbour.Engine.Rendering;
 
-namespace Harbour.Game.Authoring;
+namespace Harbour.Engine.Rendering;
 
 /// <summary>
-/// Where a world point lands in the picture the game camera takes, in screen pixels with the UI's
-/// origin at the bottom-left. A portrait window shows as wide an angle as the camera's vertical
-/// one, as the window draws it.
+/// Where a world point lands in the picture a camera takes, in screen pixels with the UI's origin at
+/// the bottom-left, as the window draws it: the camera's own vertical angle in a landscape or square
+/// window, and in a portrait one a view as wide as that angle. Made afresh each frame (a struct, it
+/// allocates nothing) from the camera's placement and the screen's size as they stand.
 /// </summary>
 public readonly struct CameraPicture
 {
