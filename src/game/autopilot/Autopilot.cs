@@ -217,7 +217,8 @@ public sealed class Autopilot
             item is null ? "" : _eyes.KindOf(item),
             _eyes.ActiveDropOff(boat),
             area < 0 ? null : _eyes.SpawnAreas[area].Centre,
-            levelGoal > 0 ? levelGoal - gathered : int.MaxValue);
+            levelGoal > 0 ? levelGoal - gathered : int.MaxValue,
+            _shop.ShortOfBoat(money));
         PilotGoal goal = GoalChoice.Choose(situation);
         if (goal.Kind == GoalKind.Item)
         {

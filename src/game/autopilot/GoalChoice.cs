@@ -24,16 +24,22 @@ public static class GoalChoice
     public const float UnweighedDetour = 2f;
 
     /// <summary>
-    /// The store when money and time call for it (unless a delivery is under way); the drop-off
+    /// The store when money and time call for it (unless a delivery is under way, or the load aboard
+    /// makes up what the money lacks for the next boat and the drop-off is the nearer); the drop-off
     /// when the hold is full, when nothing known fits a part-filled hold and no spawn area is worth a
     /// look, when the only fitting item is far and the hold is half full, or when a half-full hold
-    /// carries what the experience bar lacks for the next level; else the spawn area to
+    /// carries what the experience bar lacks for the next level, or when the store waits for the load's
+    /// coins; else the spawn area to
     /// look over when it is much nearer than the item; else the item; else the spawn area; else
     /// nothing, looking around where the boat is.
     /// </summary>
     public static PilotGoal Choose(in Situation s)
     {
-        if (s.WantsShop && s.Current != GoalKind.Factory && s.Berth is { } berth)
+        // Every item brings at least its weight in coins: when the load aboard makes up what the money
+        // lacks for the next boat and the drop-off is the nearer, it goes in first, so the visit buys the
+        // boat rather than find the money a few coins short and wait for the next.
+        bool cashFirst = s.ShortOfBoat > 0 && s.Load >= s.ShortOfBoat && s.DropOff is { } cash && s.Berth is { } shop && Reach(s.Boat, cash) < Reach(s.Boat, shop);
+        if (s.WantsShop && s.Current != GoalKind.Factory && !cashFirst && s.Berth is { } berth)
         {
             return new PilotGoal(GoalKind.Store, berth, "sailing to the ship store");
         }
@@ -48,7 +54,7 @@ public static class GoalChoice
         bool farAndLoaded = s.Item is { } far && halfFull && Vector3.Distance(s.Boat, far) > FarItem;
         // Every item brings at least its weight in experience: a half-full hold that fills the bar goes in now.
         bool levelsUp = halfFull && s.Load >= s.ToNextLevel;
-        if ((full || nothingFits || farAndLoaded || levelsUp) && s.DropOff is { } dropOff)
+        if ((full || nothingFits || farAndLoaded || levelsUp || (s.WantsShop && cashFirst)) && s.DropOff is { } dropOff)
         {
             return new PilotGoal(GoalKind.Factory, dropOff, "delivering the load");
         }

@@ -19,6 +19,7 @@ internal sealed class ShopReader
 
     private readonly Scene _scene;
     private int _cheapestWant = 40;
+    private int _nextPrice = int.MaxValue;
     private int _upgradesThisVisit;
     private bool _inVisit;
 
@@ -34,6 +35,9 @@ internal sealed class ShopReader
 
     /// <summary>True when the money would buy something the autopilot last saw in the store.</summary>
     public bool KnownWants(int money) => money >= _cheapestWant;
+
+    /// <summary>What the money lacks for the next boat as last seen in the store: 0 when it is enough, int.MaxValue when none is known.</summary>
+    public int ShortOfBoat(int money) => _nextPrice == int.MaxValue ? int.MaxValue : System.Math.Max(0, _nextPrice - money);
 
     /// <summary>Called every frame the store is closed.</summary>
     public void Left()
@@ -97,6 +101,7 @@ internal sealed class ShopReader
         Transform current = popup.Transform.Find("Card" + inUse)!;
         int upgradePrice = Number(current, "UpgradeRow/UpgradeCost");
         _cheapestWant = System.Math.Min(nextPrice, upgradePrice + Reserve);
+        _nextPrice = nextPrice;
 
         if (nextBoat >= 0 && nextPrice <= money)
         {

@@ -6,7 +6,8 @@ namespace Harbour.Game.Autopilot;
 /// What the autopilot knows when it picks its next goal: the hold's load and capacity off the HUD,
 /// whether money and time call for the store, the goal in hand, where the boat is, and where the
 /// store's berth, the nearest fitting item, the active drop-off and the spawn area to look over
-/// next are (null when not known or none), and the experience the bar still lacks for the next level.
+/// next are (null when not known or none), the experience the bar still lacks for the next level,
+/// and the coins the money lacks for the next boat as last seen in the store (0 when it is enough).
 /// </summary>
 public readonly record struct Situation(
     int Load,
@@ -19,4 +20,5 @@ public readonly record struct Situation(
     string ItemKind,
     Vector3? DropOff,
     Vector3? SpawnArea = null,
-    int ToNextLevel = int.MaxValue);
+    int ToNextLevel = int.MaxValue,
+    int ShortOfBoat = int.MaxValue);

@@ -46,21 +46,8 @@ public class GoalChoiceTests
 
     [Theory]
     [MemberData(nameof(Situations))]
-    public void The_goal_follows_the_hold_the_store_and_the_items_in_sight(string because, Situation situation, GoalKind expected)
-    {
-        PilotGoal goal = GoalChoice.Choose(situation);
-
-        Assert.True(expected == goal.Kind, $"{because}: {goal.Kind}, expected {expected}");
-        Vector3 point = expected switch
-        {
-            GoalKind.Store => _berth,
-            GoalKind.Factory => _dropOff,
-            GoalKind.Item => situation.Item!.Value,
-            GoalKind.SpawnArea => _spawnArea,
-            _ => _boat,
-        };
-        Assert.Equal(point, goal.Point);
-    }
+    public void The_goal_follows_the_hold_the_store_and_the_items_in_sight(string because, Situation situation, GoalKind expected) =>
+        AssertChoice(because, situation, expected);
 
     [Fact]
     public void The_words_name_the_goal()
@@ -71,6 +58,27 @@ public class GoalChoiceTests
         Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10)).Doing);
         Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10, area: _spawnArea)).Doing);
     }
+
+    /// <summary>A drop-off 5 from the boat, nearer than the berth (11 away); the fixture's own lies 30 off.</summary>
+    private static readonly Vector3 _nearDropOff = new(14f, 1f, 3f);
+
+    public static TheoryData<string, Situation, GoalKind> ShortOfBoat => new()
+    {
+        { "a load that makes up the lack goes to the nearer drop-off first", At(3, 10, wantsShop: true, item: _nearItem, shortOfBoat: 3) with { DropOff = _nearDropOff }, GoalKind.Factory },
+        { "a load worth more than the lack goes in first too", At(8, 10, wantsShop: true, shortOfBoat: 1) with { DropOff = _nearDropOff }, GoalKind.Factory },
+        { "a load short of the lack leaves the store the goal", At(2, 10, wantsShop: true, item: _nearItem, shortOfBoat: 3) with { DropOff = _nearDropOff }, GoalKind.Store },
+        { "a drop-off farther than the berth waits until after the store", At(3, 10, wantsShop: true, item: _nearItem, shortOfBoat: 3), GoalKind.Store },
+        { "money enough for the boat sails straight to the store", At(3, 10, wantsShop: true, item: _nearItem, shortOfBoat: 0) with { DropOff = _nearDropOff }, GoalKind.Store },
+        { "with no boat's price known the store is the goal", At(3, 10, wantsShop: true, item: _nearItem) with { DropOff = _nearDropOff }, GoalKind.Store },
+        { "an empty hold has nothing to cash in", At(0, 10, wantsShop: true, item: _nearItem, shortOfBoat: 1) with { DropOff = _nearDropOff }, GoalKind.Store },
+        { "with the store not wanted the lack alone sends no load in", At(3, 10, item: _nearItem, shortOfBoat: 3) with { DropOff = _nearDropOff }, GoalKind.Item },
+        { "with no drop-off known the store is the goal", At(3, 10, wantsShop: true, item: _nearItem, knowsDropOff: false, shortOfBoat: 3), GoalKind.Store },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortOfBoat))]
+    public void A_load_that_makes_up_the_boats_price_is_delivered_before_the_store(string because, Situation situation, GoalKind expected) =>
+        AssertChoice(because, situation, expected);
 
     public static TheoryData<string, ItemSighting[], int, int> Sightings
     {
@@ -172,6 +180,23 @@ public class GoalChoiceTests
         Assert.True(expected == GoalChoice.NextSpawnArea(_nearMouth, areas, 100, open), because);
     }
 
-    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true, Vector3? area = null, int toNextLevel = int.MaxValue) =>
-        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null, area, toNextLevel);
+    /// <summary>The goal chosen is of the kind expected, at the point of that kind the situation names (the boat itself for none).</summary>
+    private static void AssertChoice(string because, Situation situation, GoalKind expected)
+    {
+        PilotGoal goal = GoalChoice.Choose(situation);
+
+        Assert.True(expected == goal.Kind, $"{because}: {goal.Kind}, expected {expected}");
+        Vector3 point = expected switch
+        {
+            GoalKind.Store => situation.Berth!.Value,
+            GoalKind.Factory => situation.DropOff!.Value,
+            GoalKind.Item => situation.Item!.Value,
+            GoalKind.SpawnArea => situation.SpawnArea!.Value,
+            _ => _boat,
+        };
+        Assert.Equal(point, goal.Point);
+    }
+
+    private static Situation At(int load, int capacity, bool wantsShop = false, GoalKind current = GoalKind.None, Vector3? item = null, bool knowsBerth = true, bool knowsDropOff = true, Vector3? area = null, int toNextLevel = int.MaxValue, int shortOfBoat = int.MaxValue) =>
+        new(load, capacity, wantsShop, current, _boat, knowsBerth ? _berth : null, item, "fish", knowsDropOff ? _dropOff : null, area, toNextLevel, shortOfBoat);
 }
