@@ -14,6 +14,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new(1);
     private bool _activeSelf;
     private bool _activeInHierarchy;
+    private int _layer;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -30,7 +31,18 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer of the object's colliders, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Scene.Physics.OnLayerChanged(this);
+            }
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 

@@ -37,6 +37,7 @@ public sealed class Scene
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> _overrides = new();
     private static readonly Predicate<Component> _isDestroyed = c => c.IsDestroyed;
+    private static readonly Predicate<GameObject> _isDestroyedObject = go => go.IsDestroyed;
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _pendingStarts = new();
@@ -44,6 +45,7 @@ public sealed class Scene
     private readonly StepList _lateSteps = new(late: true);
     private readonly List<object> _destroyQueue = new();
     private bool _anyDestroyed;
+    private bool _anyRootDestroyed;
     private bool _anyLeftSteps;
     private long _started;
 
@@ -132,6 +134,9 @@ public sealed class Scene
             RefreshHierarchyFlags(root, true);
         }
 
+        // The setup may have shaped colliders after they joined the world.
+        Physics.PlaceAll();
+
         for (int i = 0; i < _roots.Count; i++)
         {
             GameObject root = _roots[i];
@@ -155,6 +160,7 @@ public sealed class Scene
         _lateSteps.Run();
         ApplyDestruction();
         DropLeftSteps();
+        Physics.EndFrame();
         Services.Preferences.EndFrame();
     }
 
@@ -381,9 +387,10 @@ public sealed class Scene
     private static void RefreshHierarchyFlags(GameObject go, bool parentActive)
     {
         go.ActiveInHierarchy = parentActive && go.ActiveSelf;
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            RefreshHierarchyFlags(child.GameObject, go.ActiveInHierarchy);
+            RefreshHierarchyFlags(children[i].GameObject, go.ActiveInHierarchy);
         }
     }
 
@@ -554,15 +561,18 @@ public sealed class Scene
 
     private static void MarkBeingDestroyed(GameObject go)
     {
+        // Indexed walks: a foreach over the read-only views would box an enumerator per object.
         go.IsBeingDestroyed = true;
-        foreach (Component c in go.Components)
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            c.IsBeingDestroyed = true;
+            components[i].IsBeingDestroyed = true;
         }
 
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            MarkBeingDestroyed(child.GameObject);
+            MarkBeingDestroyed(children[i].GameObject);
         }
     }
 
@@ -587,6 +597,13 @@ public sealed class Scene
         }
 
         _destroyQueue.Clear();
+        if (_anyRootDestroyed)
+        {
+            // One pass for the frame's destroyed roots, not a search and a shift for each.
+            _anyRootDestroyed = false;
+            _roots.RemoveAll(_isDestroyedObject);
+        }
+
         if (_anyDestroyed)
         {
             _pendingStarts.RemoveAll(_isDestroyed);
@@ -607,7 +624,7 @@ public sealed class Scene
         FinishDestruction(go);
         if (go.Parent is null)
         {
-            _roots.Remove(go);
+            _anyRootDestroyed = true;
         }
         else
         {
@@ -628,6 +645,11 @@ public sealed class Scene
 
             Tasks.StopAllOf(c);
             c.IsDestroyed = true;
+            if (c is Collider collider)
+            {
+                Physics.OnDestroyed(collider);
+            }
+
             if (c.IsCreated)
             {
                 c.RunDestroy();
@@ -657,6 +679,11 @@ public sealed class Scene
         }
 
         c.IsDestroyed = true;
+        if (c is Collider collider)
+        {
+            Physics.OnDestroyed(collider);
+        }
+
         if (c.IsCreated)
         {
             c.RunDestroy();

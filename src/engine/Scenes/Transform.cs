@@ -19,6 +19,7 @@ public sealed class Transform
     // switched off for good (the items picked up under their spawner) cost a walk nothing.
     private List<Transform>? _activeChildren;
     private int _inactiveChildren;
+    private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
 
@@ -42,18 +43,40 @@ public sealed class Transform
     /// <summary>The children whose own switch is on, in sibling order (those that can be active in the hierarchy).</summary>
     internal List<Transform> ActiveChildList => _activeChildren ?? ChildList;
 
-    public Vector3 LocalPosition { get; set; }
+    /// <summary>How many colliders this object and its descendants hold: their placement follows this transform.</summary>
+    internal int CollidersBelow;
+
+    /// <summary>Whether the physics world has this transform among those that moved since its last query.</summary>
+    internal bool MoveQueued;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch, yaw, roll), each in [0, 360).</summary>
@@ -151,8 +174,28 @@ public sealed class Transform
         }
 
         Parent?.RemoveChild(this);
+        for (Transform? t = Parent; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow -= CollidersBelow;
+        }
+
         Parent = parent;
+        for (Transform? t = parent; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow += CollidersBelow;
+        }
+
         parent?.AddChild(this, siblingIndex);
+        Moved();
+    }
+
+    /// <summary>Tells the physics world that the colliders at and below here may stand elsewhere now.</summary>
+    private void Moved()
+    {
+        if (CollidersBelow > 0 && !MoveQueued)
+        {
+            GameObject.Scene.Physics.OnMoved(this);
+        }
     }
 
     internal void RemoveChildRaw(Transform child) => RemoveChild(child);
