@@ -44,6 +44,9 @@ public sealed class Scene
     private readonly StepList _frameSteps = new(late: false);
     private readonly StepList _lateSteps = new(late: true);
     private readonly List<object> _destroyQueue = new();
+    private readonly Dictionary<ObjectTemplate, ObjectPool> _pools = new();
+    private readonly List<PooledInstance> _toReturn = new();
+    private List<Collider>? _parkedColliders;
     private bool _anyDestroyed;
     private bool _anyRootDestroyed;
     private bool _anyLeftSteps;
@@ -81,6 +84,11 @@ public sealed class Scene
     public GameObject CreateObject(string name, GameObject? parent = null, bool active = true)
     {
         var go = new GameObject(this, name, active);
+        if (parent?.IsBeingBuiltParked == true)
+        {
+            go.IsBeingBuiltParked = true;
+        }
+
         if (parent is null)
         {
             _roots.Add(go);
@@ -101,8 +109,7 @@ public sealed class Scene
     /// </summary>
     public GameObject Instantiate(ObjectTemplate template, GameObject? parent, Action<GameObject>? setup = null)
     {
-        GameObject go = CreateObject(template.Name, parent, active: false);
-        template.Build(go);
+        GameObject go = Copy(template, parent);
         setup?.Invoke(go);
         go.SetActive(template.Active);
         return go;
@@ -111,13 +118,84 @@ public sealed class Scene
     /// <summary>A copy of <paramref name="template"/> without parent, at a world position and rotation.</summary>
     public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Action<GameObject>? setup = null)
     {
-        GameObject go = CreateObject(template.Name, null, active: false);
-        template.Build(go);
+        GameObject go = Copy(template, null);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
         setup?.Invoke(go);
         go.SetActive(template.Active);
         return go;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> copies of <paramref name="template"/>'s basis ready, built now:
+    /// from then on <see cref="Instantiate(ObjectTemplate, GameObject?, Action{GameObject}?)"/> takes
+    /// its copies from them, and a destroyed copy goes back to wait for the next (see <see cref="ObjectPool"/>).
+    /// Asking again for a template that has its pool tops it up.
+    /// </summary>
+    /// <param name="recycles">Whether destroyed copies are used again; false makes a supply of new ones (see <see cref="ObjectPool.Recycles"/>).</param>
+    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true)
+    {
+        ObjectTemplate basis = template.Basis;
+        if (!_pools.TryGetValue(basis, out ObjectPool? pool))
+        {
+            pool = new ObjectPool(this, basis, recycles);
+            _pools.Add(basis, pool);
+        }
+
+        pool.Fill(count);
+        return pool;
+    }
+
+    /// <summary>The pool of a template's basis, if this scene keeps one.</summary>
+    public ObjectPool? PoolOf(ObjectTemplate template) => _pools.GetValueOrDefault(template.Basis);
+
+    /// <summary>A built, still inactive copy at the end of the parent's children (or of the roots): from the pool if there is one.</summary>
+    private GameObject Copy(ObjectTemplate template, GameObject? parent)
+    {
+        if (!_pools.TryGetValue(template.Basis, out ObjectPool? pool))
+        {
+            GameObject built = CreateObject(template.Name, parent, active: false);
+            template.Build(built);
+            return built;
+        }
+
+        PooledInstance instance = pool.Take();
+        GameObject go = instance.Root;
+        template.Apply(go);
+        if (parent is null)
+        {
+            _roots.Add(go);
+        }
+        else
+        {
+            go.Transform.SetParentRaw(parent.Transform);
+        }
+
+        Collider[] colliders = instance.Colliders;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            Physics.Add(colliders[i]);
+        }
+
+        return go;
+    }
+
+    /// <summary>Builds a copy of a template's basis out of the scene, for a pool; its colliders are listed, not added to the world.</summary>
+    internal GameObject BuildParked(ObjectTemplate basis, List<Collider> colliders)
+    {
+        var root = new GameObject(this, basis.Name, active: false) { IsBeingBuiltParked = true };
+        List<Collider>? outer = _parkedColliders;
+        _parkedColliders = colliders;
+        try
+        {
+            basis.BuildBasis(root);
+        }
+        finally
+        {
+            _parkedColliders = outer;
+        }
+
+        return root;
     }
 
     /// <summary>Creates and enables everything that is active. Runs once, before the first frame.</summary>
@@ -326,6 +404,17 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (_parkedColliders is not null && component.GameObject.IsBeingBuiltParked)
+        {
+            // A pool's copy: its colliders join the world when it is taken, and nothing is created yet.
+            if (component is Collider parked)
+            {
+                _parkedColliders.Add(parked);
+            }
+
+            return;
+        }
+
         if (component is Collider collider)
         {
             // In the world before any creation step, so that queries made at load see the whole scene.
@@ -611,6 +700,14 @@ public sealed class Scene
             Physics.Compact();
             _anyDestroyed = false;
         }
+
+        // Pooled copies wait for their next use once nothing of the scene lists them any more.
+        for (int i = 0; i < _toReturn.Count; i++)
+        {
+            _toReturn[i].Pool.Return(_toReturn[i]);
+        }
+
+        _toReturn.Clear();
     }
 
     private void DestroyObjectNow(GameObject go)
@@ -644,6 +741,7 @@ public sealed class Scene
             }
 
             Tasks.StopAllOf(c);
+            Tasks.CancelCallsOf(c);
             c.IsDestroyed = true;
             if (c is Collider collider)
             {
@@ -658,6 +756,11 @@ public sealed class Scene
 
         go.IsDestroyed = true;
         _anyDestroyed = true;
+        if (go.PoolInstance is { } instance && instance.Root == go)
+        {
+            _toReturn.Add(instance);
+        }
+
         IReadOnlyList<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -673,6 +776,7 @@ public sealed class Scene
         }
 
         Tasks.StopAllOf(c);
+        Tasks.CancelCallsOf(c);
         if (c.IsEnabledNow)
         {
             DisableNow(c);

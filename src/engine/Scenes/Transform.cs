@@ -200,6 +200,55 @@ public sealed class Transform
 
     internal void RemoveChildRaw(Transform child) => RemoveChild(child);
 
+    /// <summary>Forgets the parent of a destroyed object, already dropped from its parent's children.</summary>
+    internal void DetachRaw()
+    {
+        if (Parent is not null && Parent.ChildList.Contains(this))
+        {
+            Parent.RemoveChild(this);
+        }
+
+        Parent = null;
+    }
+
+    /// <summary>Drops the children that are not part of a pooled copy: those added under it since it was taken.</summary>
+    internal void DropChildrenExcept(PooledInstance instance)
+    {
+        List<Transform>? children = _children;
+        if (children is null)
+        {
+            return;
+        }
+
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            Transform child = children[i];
+            if (child.GameObject.PoolInstance != instance)
+            {
+                RemoveChild(child);
+                child.Parent = null;
+            }
+        }
+    }
+
+    /// <summary>The placement and the children's switches as built; tells nobody, as the copy is not in the scene.</summary>
+    internal void RestorePlacement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        _activeChildren = null;
+        _inactiveChildren = 0;
+        List<Transform> children = ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].GameObject.ActiveSelf)
+            {
+                CountInactive(children[i]);
+            }
+        }
+    }
+
     /// <summary>Called when the own switch of <paramref name="child"/> has just changed.</summary>
     internal void OnChildSwitched(Transform child)
     {

@@ -74,7 +74,7 @@ public class ObjectsHandler : Component
             throw new InvalidOperationException("Listener not started!");
         }
 
-        _objectsListener.Stop();
+        _objectsListener.Value.Stop();
     }
 
     protected override void OnCreate()
