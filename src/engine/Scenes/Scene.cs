@@ -267,11 +267,13 @@ public sealed class Scene
     /// <summary>The object at a '/'-separated path of names from a root.</summary>
     public GameObject? Find(string path)
     {
+        // Spans, not substrings: a lookup made each frame (which screen is shown) allocates nothing.
         int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
-        foreach (GameObject root in _roots)
+        ReadOnlySpan<char> first = slash < 0 ? path : path.AsSpan(0, slash);
+        for (int i = 0; i < _roots.Count; i++)
         {
-            if (root.Name != first)
+            GameObject root = _roots[i];
+            if (!first.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -281,7 +283,7 @@ public sealed class Scene
                 return root;
             }
 
-            Transform? found = root.Transform.Find(path[(slash + 1)..]);
+            Transform? found = root.Transform.Find(path.AsSpan(slash + 1));
             if (found is not null)
             {
                 return found.GameObject;

@@ -359,17 +359,23 @@ public sealed class Transform
     public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
 
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <inheritdoc cref="Find(string)"/>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        while (true)
         {
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
             Transform? next = null;
-            foreach (Transform child in current.ChildList)
+            List<Transform> children = current.ChildList;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(children[i].GameObject.Name))
                 {
-                    next = child;
+                    next = children[i];
                     break;
                 }
             }
@@ -379,9 +385,13 @@ public sealed class Transform
                 return null;
             }
 
-            current = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return current;
+            current = next;
+            path = path[(slash + 1)..];
+        }
     }
 }
