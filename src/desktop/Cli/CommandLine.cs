@@ -32,6 +32,7 @@ public static class CommandLine
         var content = new Option<string>("--content") { HelpName = "FILE", Description = "Read the harbour's content from FILE (default: content/harbour.json beside the executable)" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame and tick times, allocations and collections" };
 
         // The parser's own words for a value that is no number name a .NET type: these say what the option takes.
         width.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
@@ -58,6 +59,7 @@ public static class CommandLine
         {
             dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, log, screenshot, autopilot, content, version,
         };
+        root.Options.Add(stats);
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
             if (root.Options[i] is VersionOption)
@@ -90,6 +92,7 @@ public static class CommandLine
                 ScreenshotPath = r.GetValue(screenshot),
                 ContentPath = r.GetValue(content),
                 Autopilot = r.GetValue(autopilot),
+                Stats = r.GetValue(stats),
             };
         });
 

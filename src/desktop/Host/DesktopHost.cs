@@ -132,7 +132,7 @@ public sealed class DesktopHost
                 ? null
                 : WindowPresenter.Open(scene, options.Width, options.Height, options.Fullscreen, services.Log, services.Haptics, WindowSettings.Load(dataDir, services.Log),
                     paced: options.EffectiveFixedDt is null); // a fixed frame time is for tests and recordings, which run as fast as they can
-            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height));
+            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height)) { Stats = options.Stats ? new FrameStats(options.Headless) : null };
             IDisposable[] signals = WatchStopSignals(loop);
             try
             {
@@ -149,6 +149,11 @@ public sealed class DesktopHost
                 {
                     signal.Dispose();
                 }
+            }
+
+            if (loop.Stats is { } stats)
+            {
+                _out.WriteLine(stats.Line());
             }
 
             if (window is not null && options.ScreenshotPath is { } shot && !window.SaveScreenshot(scene, shot))

@@ -55,6 +55,9 @@ public sealed class FrameLoop
 
     public InputMix Input { get; }
 
+    /// <summary>Times and allocations of each frame, for --stats; null counts nothing.</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Ends the run after the frame in hand; safe from another thread (a signal).</summary>
     public void Stop() => _stopRequested = true;
 
@@ -75,6 +78,7 @@ public sealed class FrameLoop
     public bool Step()
     {
         Frame++;
+        Stats?.BeginFrame();
         _scene.Input.ScreenSize = _presenter?.ScreenSize ?? _screenSize;
         Input.BeginFrame(Frame);
         for (int i = 0; i < _sources.Length; i++)
@@ -88,8 +92,11 @@ public sealed class FrameLoop
         }
 
         float seconds = _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
+        Stats?.BeginTick();
         _scene.Tick(seconds);
+        Stats?.EndTick(seconds);
         _presenter?.Present(_scene, Input, seconds);
+        Stats?.EndFrame();
         return true;
     }
 }
