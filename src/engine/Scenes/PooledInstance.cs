@@ -24,6 +24,9 @@ internal sealed class PooledInstance
         Record(root, objects, pool.Recycles);
         _objects = objects.ToArray();
         _colliders = colliders.ToArray();
+
+        // A copy's root often takes a child once it is out (an item its model): its list is made now.
+        root.Transform.ReserveChildList();
         for (int i = 0; i < _objects.Length; i++)
         {
             _objects[i].Object.PoolInstance = this;

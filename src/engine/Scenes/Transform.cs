@@ -19,6 +19,10 @@ public sealed class Transform
     // switched off for good (the items picked up under their spawner) cost a walk nothing.
     private List<Transform>? _activeChildren;
     private int _inactiveChildren;
+
+    // The list of children switched on, kept while all of them are on again: a splash whose drops
+    // go out one by one, used again and again from its pool, builds it once.
+    private List<Transform>? _spareActiveChildren;
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -200,6 +204,13 @@ public sealed class Transform
 
     internal void RemoveChildRaw(Transform child) => RemoveChild(child);
 
+    /// <summary>Makes the lists of children now, before the first child comes (built switched off, as copies are).</summary>
+    internal void ReserveChildList()
+    {
+        _children ??= new List<Transform>(1);
+        _spareActiveChildren ??= new List<Transform>(1);
+    }
+
     /// <summary>Forgets the parent of a destroyed object, already dropped from its parent's children.</summary>
     internal void DetachRaw()
     {
@@ -237,7 +248,7 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
-        _activeChildren = null;
+        DropActiveList();
         _inactiveChildren = 0;
         List<Transform> children = ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -256,7 +267,7 @@ public sealed class Transform
         {
             if (--_inactiveChildren == 0)
             {
-                _activeChildren = null;
+                DropActiveList();
             }
             else
             {
@@ -298,7 +309,7 @@ public sealed class Transform
         }
         else if (--_inactiveChildren == 0)
         {
-            _activeChildren = null;
+            DropActiveList();
         }
     }
 
@@ -308,18 +319,31 @@ public sealed class Transform
         _inactiveChildren++;
         if (_activeChildren is null)
         {
-            _activeChildren = new List<Transform>(_children!.Count);
-            foreach (Transform c in _children)
+            _activeChildren = _spareActiveChildren ?? new List<Transform>(_children!.Count);
+            _spareActiveChildren = null;
+            List<Transform> children = _children!;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (c.GameObject.ActiveSelf)
+                if (children[i].GameObject.ActiveSelf)
                 {
-                    _activeChildren.Add(c);
+                    _activeChildren.Add(children[i]);
                 }
             }
         }
         else
         {
             _activeChildren.Remove(child);
+        }
+    }
+
+    /// <summary>Every child is on: the active list is the children themselves, and its own list waits for the next time.</summary>
+    private void DropActiveList()
+    {
+        if (_activeChildren is not null)
+        {
+            _activeChildren.Clear();
+            _spareActiveChildren = _activeChildren;
+            _activeChildren = null;
         }
     }
 

@@ -24,7 +24,8 @@ public static class NumberText
     /// <summary>Enough room for any text this class writes (an int takes 11, a float 14).</summary>
     public const int MaxLength = 16;
 
-    private const int CachedInts = 1024;
+    // Money, experience and loads of a long game stay below this; each text is made on first use.
+    private const int CachedInts = 8192;
     private static readonly string?[] _smallInts = new string?[CachedInts];
 
     public static string Format(int value)
