@@ -33,7 +33,7 @@ public static class GoalChoice
 
         if (s.Item is { } item)
         {
-            return new PilotGoal(GoalKind.Item, item, "collecting " + s.ItemKind);
+            return new PilotGoal(GoalKind.Item, item, Collecting(s.ItemKind));
         }
 
         return new PilotGoal(GoalKind.None, s.Boat, "looking for garbage");
@@ -67,5 +67,19 @@ public static class GoalChoice
         }
 
         return best;
+    }
+
+    // The words for each kind, made once: the choice is made several times a second.
+    private static readonly Dictionary<string, string> _collecting = new(StringComparer.Ordinal);
+
+    private static string Collecting(string kind)
+    {
+        if (!_collecting.TryGetValue(kind, out string? doing))
+        {
+            doing = "collecting " + kind;
+            _collecting.Add(kind, doing);
+        }
+
+        return doing;
     }
 }
