@@ -27,6 +27,7 @@ public class BaseItem : Component
     public ItemData[] items = Array.Empty<ItemData>();
 
     private readonly Flight _flight;
+    private readonly Flight _secondFlight;
     private GameObject? _model;
     private float _pickupTime;
     private bool _isMovable;
@@ -35,7 +36,9 @@ public class BaseItem : Component
 
     public BaseItem()
     {
+        // The second for an item offered again while it flies (the boat starts it once more).
         _flight = new Flight(this);
+        _secondFlight = new Flight(this);
     }
 
     public GameObject? Model
@@ -123,11 +126,11 @@ public class BaseItem : Component
 
     /// <summary>
     /// The flight to the boat. An item keeps its routine for its flight: made with the item, so a
-    /// pickup allocates nothing; a second flight started while one is under way gets one of its own.
+    /// pickup allocates nothing, nor a second flight started while one is under way.
     /// </summary>
     private IEnumerator<Wait> MoveToPlayer(float duration)
     {
-        Flight flight = _flight.Busy ? new Flight(this) : _flight;
+        Flight flight = !_flight.Busy ? _flight : !_secondFlight.Busy ? _secondFlight : new Flight(this);
         return flight.Begin(duration);
     }
 
