@@ -33,6 +33,16 @@ public static class Program
             return WindowFrameBench.Run(args[1..]);
         }
 
+        if (args is ["late", ..])
+        {
+            return LateGameBench.Run(args[1..]);
+        }
+
+        if (args is ["scaling", ..])
+        {
+            return ScalingBench.Run(args[1..]);
+        }
+
         string which = args.Length > 0 ? args[0] : "demo";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         if (!DisplayProbe.HasDisplay())

@@ -33,6 +33,7 @@ public static class CommandLine
         var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the run's input and frame times to FILE as a script that replays it (with --script FILE and the same --seed)" };
         var version = new Option<bool>("--version") { Description = "Print the game's version and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in player drives: it collects, delivers, opens new areas and buys boats" };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame and tick times, allocations and collections" };
 
         // The parser's own words for a value that is no number name a .NET type: these say what the option takes.
         width.CustomParser = r => WholeNumber(r, 1, DesktopOptions.MaxWindowSide) ?? 0;
@@ -59,6 +60,7 @@ public static class CommandLine
         {
             dataDir, width, height, fullscreen, seed, headless, frames, fixedDt, script, record, log, screenshot, autopilot, content, version,
         };
+        root.Options.Add(stats);
         for (int i = root.Options.Count - 1; i >= 0; i--)
         {
             if (root.Options[i] is VersionOption)
@@ -92,6 +94,7 @@ public static class CommandLine
                 ContentPath = r.GetValue(content),
                 RecordPath = r.GetValue(record),
                 Autopilot = r.GetValue(autopilot),
+                Stats = r.GetValue(stats),
             };
         });
 

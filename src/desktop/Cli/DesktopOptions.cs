@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>The built-in player drives through the joystick, the pointer and the buttons.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Print one line of frame and tick times, allocations and collections at exit.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>The harbour's content file; null for the one beside the executable.</summary>
     public string? ContentPath { get; init; }
 

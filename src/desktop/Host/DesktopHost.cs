@@ -176,6 +176,7 @@ public sealed class DesktopHost
             {
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
                 Recorder = recorder,
+                Stats = options.Stats ? new FrameStats(options.Headless) : null,
             };
             guard.Loop = loop;
             IDisposable[] signals = WatchStopSignals(loop);
@@ -198,6 +199,11 @@ public sealed class DesktopHost
                 {
                     signal.Dispose();
                 }
+            }
+
+            if (loop.Stats is { } stats)
+            {
+                _out.WriteLine(stats.Line());
             }
 
             if (window is not null && options.ScreenshotPath is { } shot && !window.SaveScreenshot(scene, shot))

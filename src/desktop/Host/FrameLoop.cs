@@ -85,6 +85,9 @@ public sealed class FrameLoop
     /// <summary>Starts a new run in place of the one given (a start over confirmed in the menu); null leaves the menu's request unanswered.</summary>
     public Func<Scene, Scene>? StartOver { get; set; }
 
+    /// <summary>Times and allocations of each frame, for --stats; null counts nothing.</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Ends the run after the frame in hand; safe from another thread (a signal).</summary>
     public void Stop() => _stopRequested = true;
 
@@ -105,6 +108,7 @@ public sealed class FrameLoop
     public bool Step()
     {
         Frame++;
+        Stats?.BeginFrame();
         if (_schedule?.SizeAt(Frame) is { } size)
         {
             _screenSize = size;
@@ -149,13 +153,16 @@ public sealed class FrameLoop
 
         if (_menu is not { IsOpen: true })
         {
+            Stats?.BeginTick();
             _scene.Tick(seconds);
+            Stats?.EndTick(seconds);
             StartupTrace.Mark("first tick");
             _menu?.AfterGameTick();
         }
 
         Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys);
         _presenter?.Present(_scene, Input, seconds);
+        Stats?.EndFrame();
         return true;
     }
 

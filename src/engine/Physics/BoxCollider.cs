@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Half the box's size along each of its own axes, in world units.</summary>
     public Vector3 WorldHalfExtents => HalfExtents(Transform.LossyScale);
 
-    internal override float BoundingRadius => WorldHalfExtents.Length();
+    internal override float BoundingRadiusFor(Vector3 lossyScale) => HalfExtents(lossyScale).Length();
 
     private Vector3 HalfExtents(Vector3 lossyScale) => Vector3.Abs(size * lossyScale) * 0.5f;
 

@@ -155,7 +155,7 @@ public sealed partial class CharacterMover : SphereCollider
 
         // Pushing out can carry the sphere up to about a radius beyond the swept path.
         float reach = motion.Length() * 0.5f + 2f * r;
-        List<Collider> all = Scene.Physics.InPlay;
+        List<Collider> all = Scene.Physics.Obstacles;
         for (int i = 0; i < all.Count; i++)
         {
             Collider c = all[i];

@@ -31,6 +31,16 @@ public abstract class Collider : Component
     /// <summary>Whether the world lists the collider among those in play.</summary>
     internal bool IsListedInPlay { get; set; }
 
+    // The world's bookkeeping: entries in its ordered lists, and the collider's place in its grid.
+    internal bool HasInPlayEntry;
+    internal bool HasObstacleEntry;
+    internal int GridBucket = -1;
+    internal int GridLayer;
+    internal int GridCellX;
+    internal int GridCellZ;
+    internal Collider? GridNext;
+    internal Collider? GridPrevious;
+
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(center);
 
@@ -47,7 +57,10 @@ public abstract class Collider : Component
     public abstract bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius);
 
     /// <summary>Radius of a world-space sphere around <see cref="WorldCenter"/> that holds the whole shape.</summary>
-    internal abstract float BoundingRadius { get; }
+    internal float BoundingRadius => BoundingRadiusFor(Transform.LossyScale);
+
+    /// <summary>The bounding radius under a lossy scale, read once with the world centre.</summary>
+    internal abstract float BoundingRadiusFor(Vector3 lossyScale);
 
     /// <summary>
     /// How to push a sphere out of this shape: the unit direction and the distance that end the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harbour.Engine.Scenes;
 
 namespace Harbour.Engine.Physics;
 
@@ -7,26 +8,46 @@ namespace Harbour.Engine.Physics;
 ///
 /// Colliders are kept in the order they were added to their objects (creation order), and every
 /// answer lists them in that order, whatever their place in space. Beside the whole list the world
-/// keeps the colliders in play (<see cref="Collider.IsInWorld"/>), also in creation order, and
-/// queries and movers walk only those: an item picked up stays in the scene, switched off, and
-/// costs a query nothing however many pile up. The scene tells the world whenever a collider's
-/// object turns active or inactive or the collider is enabled or disabled. A query looks at each
-/// collider in play once, at the cost of one walk up its parent chain; the harbour holds a few
-/// hundred of them, and movers' transforms tell nobody when they change, so no spatial index is kept.
+/// keeps the colliders in play (<see cref="Collider.IsInWorld"/>), also in creation order, and the
+/// obstacles among them for movers: an item picked up stays in the scene, switched off, and costs
+/// nothing however many pile up. The scene tells the world whenever a collider's object turns
+/// active or inactive or the collider is enabled or disabled.
+///
+/// A query looks only at the colliders in play near it: a <see cref="ColliderGrid"/> holds them by
+/// layer and place. Transforms tell the world when they move with colliders at or below them; the
+/// world places those colliders again before the next query answers, so a query always sees where
+/// everything stands. A collider's shape fields (its radius, size, centre) are read when it is
+/// placed: at load, when it comes into play and when its transforms move; whether it is an
+/// obstacle, at load and when it comes into play.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly Predicate<Collider> _isDestroyed = c => c.IsDestroyed;
-
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _inPlay = new();
+    private readonly OrderedColliders _inPlay;
+    private readonly OrderedColliders _obstacles;
+    private readonly ColliderGrid _grid = new();
+    private readonly List<Transform> _moved = new();
+    private readonly List<Collider> _found = new();
     private long _added;
+    private bool _anyDestroyed;
+
+    public PhysicsWorld()
+    {
+        _inPlay = new OrderedColliders(c => c.IsListedInPlay && !c.IsDestroyed, c => c.HasInPlayEntry, (c, v) => c.HasInPlayEntry = v);
+        _obstacles = new OrderedColliders(c => c.IsListedInPlay && !c.IsDestroyed && c.isObstacle, c => c.HasObstacleEntry, (c, v) => c.HasObstacleEntry = v);
+    }
 
     /// <summary>Every collider of the scene in creation order, also those not in play now (see <see cref="Collider.IsInWorld"/>).</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>How many colliders the queries have looked at so far: each one a query tests against its sphere.</summary>
+    public long Visits { get; private set; }
+
     /// <summary>The colliders in play, in creation order; some may have just left play this frame, so check <see cref="Collider.IsInWorld"/>.</summary>
-    internal List<Collider> InPlay => _inPlay;
+    internal List<Collider> InPlay => _inPlay.Items;
+
+    /// <summary>The obstacles in play, in creation order; check <see cref="Collider.IsInWorld"/> as for <see cref="InPlay"/>.</summary>
+    internal List<Collider> Obstacles => _obstacles.Items;
 
     /// <summary>
     /// Writes into <paramref name="buffer"/>, in creation order, every collider on a layer of
@@ -36,21 +57,15 @@ public sealed class PhysicsWorld
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[] buffer)
     {
-        if (!(radius >= 0f) || layerMask == LayerMask.None)
+        if (!(radius >= 0f) || layerMask == LayerMask.None || buffer.Length == 0)
         {
             return 0;
         }
 
-        int count = 0;
-        for (int i = 0; i < _inPlay.Count && count < buffer.Length; i++)
-        {
-            Collider c = _inPlay[i];
-            if (Matches(c, center, radius, layerMask))
-            {
-                buffer[count++] = c;
-            }
-        }
-
+        Gather(center, radius, layerMask);
+        int count = System.Math.Min(_found.Count, buffer.Length);
+        _found.CopyTo(0, buffer, 0, count);
+        _found.Clear();
         return count;
     }
 
@@ -62,23 +77,22 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        int before = results.Count;
-        for (int i = 0; i < _inPlay.Count; i++)
-        {
-            Collider c = _inPlay[i];
-            if (Matches(c, center, radius, layerMask))
-            {
-                results.Add(c);
-            }
-        }
-
-        return results.Count - before;
+        Gather(center, radius, layerMask);
+        int count = _found.Count;
+        results.AddRange(_found);
+        _found.Clear();
+        return count;
     }
 
     internal void Add(Collider collider)
     {
         collider.CreationOrder = _added++;
         _colliders.Add(collider);
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow++;
+        }
+
         Sync(collider);
     }
 
@@ -93,45 +107,231 @@ public sealed class PhysicsWorld
         }
 
         collider.IsListedInPlay = inPlay;
-        int at = IndexFor(collider.CreationOrder);
         if (inPlay)
         {
-            _inPlay.Insert(at, collider);
+            _inPlay.Join(collider);
+            if (collider.isObstacle)
+            {
+                _obstacles.Join(collider);
+            }
+
+            _grid.Place(collider);
         }
         else
         {
-            _inPlay.RemoveAt(at);
+            _inPlay.Leave();
+            _obstacles.Leave();
+            _grid.Remove(collider);
+        }
+    }
+
+    /// <summary>Places again the colliders of an object whose layer changed.</summary>
+    internal void OnLayerChanged(GameObject go)
+    {
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsListedInPlay: true } c)
+            {
+                _grid.Place(c);
+            }
+        }
+    }
+
+    /// <summary>A transform with colliders at or below it has moved: they are placed again before the next query.</summary>
+    internal void OnMoved(Transform t)
+    {
+        t.MoveQueued = true;
+        _moved.Add(t);
+    }
+
+    /// <summary>Places every collider in play where it stands: at load, when the scene's setup may have changed shapes and obstacle switches.</summary>
+    internal void PlaceAll()
+    {
+        List<Collider> inPlay = _inPlay.Items;
+        for (int i = 0; i < inPlay.Count; i++)
+        {
+            Collider c = inPlay[i];
+            if (c.IsListedInPlay && !c.IsDestroyed)
+            {
+                _grid.Remove(c);
+                _grid.Place(c);
+                if (c.isObstacle)
+                {
+                    _obstacles.Join(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>A collider component whose destruction took effect: the world drops it at <see cref="Compact"/>.</summary>
+    internal void OnDestroyed(Collider collider)
+    {
+        _anyDestroyed = true;
+        _grid.Remove(collider);
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow--;
         }
     }
 
     /// <summary>Drops the colliders whose destruction took effect; called by the scene after destruction.</summary>
     internal void Compact()
     {
-        _colliders.RemoveAll(_isDestroyed);
-        _inPlay.RemoveAll(_isDestroyed);
-    }
-
-    /// <summary>Where a collider of that creation order stands, or would stand, in the list in play.</summary>
-    private int IndexFor(long order)
-    {
-        int low = 0;
-        int high = _inPlay.Count;
-        while (low < high)
+        if (!_anyDestroyed)
         {
-            int mid = (low + high) >>> 1;
-            if (_inPlay[mid].CreationOrder < order)
+            return;
+        }
+
+        _anyDestroyed = false;
+        int kept = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (!c.IsDestroyed)
             {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
+                _colliders[kept++] = c;
             }
         }
 
-        return low;
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _inPlay.Leave();
+        _obstacles.Leave();
+        EndFrame();
     }
 
-    private static bool Matches(Collider c, Vector3 center, float radius, int layerMask) =>
-        LayerMask.Contains(layerMask, c.GameObject.Layer) && c.IsInWorld && c.OverlapsSphere(center, radius);
+    /// <summary>The end of the frame: the lists in play drop what left them.</summary>
+    internal void EndFrame()
+    {
+        _inPlay.DropLeft();
+        _obstacles.DropLeft();
+    }
+
+    private void Gather(Vector3 center, float radius, int layerMask)
+    {
+        Refresh();
+        bool finite = float.IsFinite(center.X) && float.IsFinite(center.Z) && float.IsFinite(radius);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) == 0 || _grid.CountOn(layer) == 0)
+            {
+                continue;
+            }
+
+            if (_grid.LargeOn(layer) is { } large)
+            {
+                for (int i = 0; i < large.Count; i++)
+                {
+                    Visit(large[i], center, radius);
+                }
+            }
+
+            float reach = radius + _grid.LargestSmall(layer);
+            int x0 = finite ? ColliderGrid.Cell(center.X - reach) : 0;
+            int x1 = finite ? ColliderGrid.Cell(center.X + reach) : 0;
+            int z0 = finite ? ColliderGrid.Cell(center.Z - reach) : 0;
+            int z1 = finite ? ColliderGrid.Cell(center.Z + reach) : 0;
+            if (!finite || ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > ColliderGrid.MaxCellsPerQuery)
+            {
+                // A sphere wider than the grid is worth walking: every collider of the layer in a cell.
+                List<Collider> inPlay = _inPlay.Items;
+                for (int i = 0; i < inPlay.Count; i++)
+                {
+                    Collider c = inPlay[i];
+                    if (c.GridLayer == layer && c.GridBucket >= 0)
+                    {
+                        Visit(c, center, radius);
+                    }
+                }
+
+                continue;
+            }
+
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int z = z0; z <= z1; z++)
+                {
+                    for (Collider? c = _grid.Head(ColliderGrid.Bucket(layer, x, z)); c is not null; c = c.GridNext)
+                    {
+                        if (c.GridCellX == x && c.GridCellZ == z && c.GridLayer == layer)
+                        {
+                            Visit(c, center, radius);
+                        }
+                    }
+                }
+            }
+        }
+
+        SortByCreation(_found);
+    }
+
+    private void Visit(Collider c, Vector3 center, float radius)
+    {
+        Visits++;
+        if (c.IsInWorld && c.OverlapsSphere(center, radius))
+        {
+            _found.Add(c);
+        }
+    }
+
+    /// <summary>Places again the colliders under the transforms that moved since the last query.</summary>
+    private void Refresh()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Transform t = _moved[i];
+            t.MoveQueued = false;
+            PlaceUnder(t);
+        }
+
+        _moved.Clear();
+    }
+
+    private void PlaceUnder(Transform t)
+    {
+        List<Component> components = t.GameObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsListedInPlay: true, IsDestroyed: false } c)
+            {
+                _grid.Place(c);
+            }
+        }
+
+        List<Transform> children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].CollidersBelow > 0)
+            {
+                PlaceUnder(children[i]);
+            }
+        }
+    }
+
+    /// <summary>A shell sort, in place and without a comparer to allocate: answers are short.</summary>
+    private static void SortByCreation(List<Collider> list)
+    {
+        int count = list.Count;
+        int gap = 1;
+        while (gap < count / 3)
+        {
+            gap = 3 * gap + 1;
+        }
+
+        for (; gap > 0; gap /= 3)
+        {
+            for (int i = gap; i < count; i++)
+            {
+                Collider c = list[i];
+                int j = i;
+                while (j >= gap && list[j - gap].CreationOrder > c.CreationOrder)
+                {
+                    list[j] = list[j - gap];
+                    j -= gap;
+                }
+
+                list[j] = c;
+            }
+        }
+    }
 }

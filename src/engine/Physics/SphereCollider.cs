@@ -9,7 +9,7 @@ public class SphereCollider : Collider
 
     public float WorldRadius => MathF.Abs(radius) * MaxAbs(Transform.LossyScale);
 
-    internal override float BoundingRadius => WorldRadius;
+    internal override float BoundingRadiusFor(Vector3 lossyScale) => MathF.Abs(radius) * MaxAbs(lossyScale);
 
     public override Vector3 ClosestPoint(Vector3 point)
     {

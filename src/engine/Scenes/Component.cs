@@ -29,6 +29,11 @@ public abstract class Component
     /// <summary>How many of the scene's frame tasks this component owns that still run.</summary>
     internal int RunningTasks;
 
+    // The last method scheduled by name, bound once: an effect that schedules its own removal
+    // each time it is used (a pooled one) binds no new delegate.
+    private string? _invokedName;
+    private Action? _invokedAction;
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
     public Transform Transform => GameObject.Transform;
@@ -82,6 +87,15 @@ public abstract class Component
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
+    internal Action? CachedAction(string methodName) => ReferenceEquals(methodName, _invokedName) || methodName == _invokedName ? _invokedAction : null;
+
+    internal Action CacheAction(string methodName, Action action)
+    {
+        _invokedName = methodName;
+        _invokedAction = action;
+        return action;
+    }
+
     internal void RunCreate() => OnCreate();
 
     internal void RunEnable() => OnEnable();
@@ -132,6 +146,9 @@ public abstract class Component
 
     /// <summary>Stops a task; harmless on a task that has ended or on none.</summary>
     public static void StopTask(TaskHandle? handle) => handle?.Stop();
+
+    /// <inheritdoc cref="StopTask(TaskHandle?)"/>
+    public static void StopTask(TaskHandle handle) => handle.Stop();
 
     /// <summary>Calls the public or private method <paramref name="methodName"/> (no arguments) of this component after scaled seconds.</summary>
     public void Invoke(string methodName, float seconds) => Scene.Tasks.Schedule(this, methodName, seconds);

@@ -14,6 +14,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new(1);
     private bool _activeSelf;
     private bool _activeInHierarchy;
+    private int _layer;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -30,7 +31,18 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer of the object's colliders, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Scene.Physics.OnLayerChanged(this);
+            }
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -61,6 +73,19 @@ public sealed class GameObject
 
     /// <summary>True once the destruction took effect; such an object is out of the scene for good.</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// How many times a pool has handed this object out (0 for one made without a pool): a copy
+    /// taken again is a new object of the scene in every respect but its identity, so a holder of
+    /// an old reference that must tell the two apart keeps the generation with it.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The pooled copy this object belongs to; null for an object made without a pool.</summary>
+    internal PooledInstance? PoolInstance { get; set; }
+
+    /// <summary>True while a pool builds the copy this object is part of, out of the scene.</summary>
+    internal bool IsBeingBuiltParked { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -197,6 +222,29 @@ public sealed class GameObject
     }
 
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+
+    /// <summary>A pool's copy waiting to be taken: out of the scene, read as destroyed.</summary>
+    internal void MarkParked()
+    {
+        IsBeingBuiltParked = false;
+        IsDestroyed = true;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Back as its template built it, before it joins the scene again (its components are restored apart).</summary>
+    internal void RestoreBuilt(string name, bool activeSelf, int layer)
+    {
+        Name = name;
+        _activeSelf = activeSelf;
+        _activeInHierarchy = false;
+        _layer = layer;
+        IsDestroyed = false;
+        IsBeingDestroyed = false;
+        Generation++;
+    }
 
     public override string ToString() => Transform.Path;
 }

@@ -37,13 +37,18 @@ public sealed class Scene
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> _overrides = new();
     private static readonly Predicate<Component> _isDestroyed = c => c.IsDestroyed;
+    private static readonly Predicate<GameObject> _isDestroyedObject = go => go.IsDestroyed;
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly StepList _frameSteps = new(late: false);
     private readonly StepList _lateSteps = new(late: true);
     private readonly List<object> _destroyQueue = new();
+    private readonly Dictionary<ObjectTemplate, ObjectPool> _pools = new();
+    private readonly List<PooledInstance> _toReturn = new();
+    private List<Collider>? _parkedColliders;
     private bool _anyDestroyed;
+    private bool _anyRootDestroyed;
     private bool _anyLeftSteps;
     private long _started;
 
@@ -79,6 +84,11 @@ public sealed class Scene
     public GameObject CreateObject(string name, GameObject? parent = null, bool active = true)
     {
         var go = new GameObject(this, name, active);
+        if (parent?.IsBeingBuiltParked == true)
+        {
+            go.IsBeingBuiltParked = true;
+        }
+
         if (parent is null)
         {
             _roots.Add(go);
@@ -99,8 +109,7 @@ public sealed class Scene
     /// </summary>
     public GameObject Instantiate(ObjectTemplate template, GameObject? parent, Action<GameObject>? setup = null)
     {
-        GameObject go = CreateObject(template.Name, parent, active: false);
-        template.Build(go);
+        GameObject go = Copy(template, parent);
         setup?.Invoke(go);
         go.SetActive(template.Active);
         return go;
@@ -109,13 +118,84 @@ public sealed class Scene
     /// <summary>A copy of <paramref name="template"/> without parent, at a world position and rotation.</summary>
     public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Action<GameObject>? setup = null)
     {
-        GameObject go = CreateObject(template.Name, null, active: false);
-        template.Build(go);
+        GameObject go = Copy(template, null);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
         setup?.Invoke(go);
         go.SetActive(template.Active);
         return go;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> copies of <paramref name="template"/>'s basis ready, built now:
+    /// from then on <see cref="Instantiate(ObjectTemplate, GameObject?, Action{GameObject}?)"/> takes
+    /// its copies from them, and a destroyed copy goes back to wait for the next (see <see cref="ObjectPool"/>).
+    /// Asking again for a template that has its pool tops it up.
+    /// </summary>
+    /// <param name="recycles">Whether destroyed copies are used again; false makes a supply of new ones (see <see cref="ObjectPool.Recycles"/>).</param>
+    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true)
+    {
+        ObjectTemplate basis = template.Basis;
+        if (!_pools.TryGetValue(basis, out ObjectPool? pool))
+        {
+            pool = new ObjectPool(this, basis, recycles);
+            _pools.Add(basis, pool);
+        }
+
+        pool.Fill(count);
+        return pool;
+    }
+
+    /// <summary>The pool of a template's basis, if this scene keeps one.</summary>
+    public ObjectPool? PoolOf(ObjectTemplate template) => _pools.GetValueOrDefault(template.Basis);
+
+    /// <summary>A built, still inactive copy at the end of the parent's children (or of the roots): from the pool if there is one.</summary>
+    private GameObject Copy(ObjectTemplate template, GameObject? parent)
+    {
+        if (!_pools.TryGetValue(template.Basis, out ObjectPool? pool))
+        {
+            GameObject built = CreateObject(template.Name, parent, active: false);
+            template.Build(built);
+            return built;
+        }
+
+        PooledInstance instance = pool.Take();
+        GameObject go = instance.Root;
+        template.Apply(go);
+        if (parent is null)
+        {
+            _roots.Add(go);
+        }
+        else
+        {
+            go.Transform.SetParentRaw(parent.Transform);
+        }
+
+        Collider[] colliders = instance.Colliders;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            Physics.Add(colliders[i]);
+        }
+
+        return go;
+    }
+
+    /// <summary>Builds a copy of a template's basis out of the scene, for a pool; its colliders are listed, not added to the world.</summary>
+    internal GameObject BuildParked(ObjectTemplate basis, List<Collider> colliders)
+    {
+        var root = new GameObject(this, basis.Name, active: false) { IsBeingBuiltParked = true };
+        List<Collider>? outer = _parkedColliders;
+        _parkedColliders = colliders;
+        try
+        {
+            basis.BuildBasis(root);
+        }
+        finally
+        {
+            _parkedColliders = outer;
+        }
+
+        return root;
     }
 
     /// <summary>Creates and enables everything that is active. Runs once, before the first frame.</summary>
@@ -131,6 +211,9 @@ public sealed class Scene
         {
             RefreshHierarchyFlags(root, true);
         }
+
+        // The setup may have shaped colliders after they joined the world.
+        Physics.PlaceAll();
 
         for (int i = 0; i < _roots.Count; i++)
         {
@@ -155,6 +238,7 @@ public sealed class Scene
         _lateSteps.Run();
         ApplyDestruction();
         DropLeftSteps();
+        Physics.EndFrame();
         Services.Preferences.EndFrame();
     }
 
@@ -183,11 +267,13 @@ public sealed class Scene
     /// <summary>The object at a '/'-separated path of names from a root.</summary>
     public GameObject? Find(string path)
     {
+        // Spans, not substrings: a lookup made each frame (which screen is shown) allocates nothing.
         int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
-        foreach (GameObject root in _roots)
+        ReadOnlySpan<char> first = slash < 0 ? path : path.AsSpan(0, slash);
+        for (int i = 0; i < _roots.Count; i++)
         {
-            if (root.Name != first)
+            GameObject root = _roots[i];
+            if (!first.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -197,7 +283,7 @@ public sealed class Scene
                 return root;
             }
 
-            Transform? found = root.Transform.Find(path[(slash + 1)..]);
+            Transform? found = root.Transform.Find(path.AsSpan(slash + 1));
             if (found is not null)
             {
                 return found.GameObject;
@@ -320,6 +406,17 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (_parkedColliders is not null && component.GameObject.IsBeingBuiltParked)
+        {
+            // A pool's copy: its colliders join the world when it is taken, and nothing is created yet.
+            if (component is Collider parked)
+            {
+                _parkedColliders.Add(parked);
+            }
+
+            return;
+        }
+
         if (component is Collider collider)
         {
             // In the world before any creation step, so that queries made at load see the whole scene.
@@ -381,9 +478,10 @@ public sealed class Scene
     private static void RefreshHierarchyFlags(GameObject go, bool parentActive)
     {
         go.ActiveInHierarchy = parentActive && go.ActiveSelf;
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            RefreshHierarchyFlags(child.GameObject, go.ActiveInHierarchy);
+            RefreshHierarchyFlags(children[i].GameObject, go.ActiveInHierarchy);
         }
     }
 
@@ -554,15 +652,18 @@ public sealed class Scene
 
     private static void MarkBeingDestroyed(GameObject go)
     {
+        // Indexed walks: a foreach over the read-only views would box an enumerator per object.
         go.IsBeingDestroyed = true;
-        foreach (Component c in go.Components)
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            c.IsBeingDestroyed = true;
+            components[i].IsBeingDestroyed = true;
         }
 
-        foreach (Transform child in go.Transform.Children)
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            MarkBeingDestroyed(child.GameObject);
+            MarkBeingDestroyed(children[i].GameObject);
         }
     }
 
@@ -587,6 +688,13 @@ public sealed class Scene
         }
 
         _destroyQueue.Clear();
+        if (_anyRootDestroyed)
+        {
+            // One pass for the frame's destroyed roots, not a search and a shift for each.
+            _anyRootDestroyed = false;
+            _roots.RemoveAll(_isDestroyedObject);
+        }
+
         if (_anyDestroyed)
         {
             _pendingStarts.RemoveAll(_isDestroyed);
@@ -594,6 +702,14 @@ public sealed class Scene
             Physics.Compact();
             _anyDestroyed = false;
         }
+
+        // Pooled copies wait for their next use once nothing of the scene lists them any more.
+        for (int i = 0; i < _toReturn.Count; i++)
+        {
+            _toReturn[i].Pool.Return(_toReturn[i]);
+        }
+
+        _toReturn.Clear();
     }
 
     private void DestroyObjectNow(GameObject go)
@@ -607,7 +723,7 @@ public sealed class Scene
         FinishDestruction(go);
         if (go.Parent is null)
         {
-            _roots.Remove(go);
+            _anyRootDestroyed = true;
         }
         else
         {
@@ -627,7 +743,13 @@ public sealed class Scene
             }
 
             Tasks.StopAllOf(c);
+            Tasks.CancelCallsOf(c);
             c.IsDestroyed = true;
+            if (c is Collider collider)
+            {
+                Physics.OnDestroyed(collider);
+            }
+
             if (c.IsCreated)
             {
                 c.RunDestroy();
@@ -636,6 +758,11 @@ public sealed class Scene
 
         go.IsDestroyed = true;
         _anyDestroyed = true;
+        if (go.PoolInstance is { } instance && instance.Root == go)
+        {
+            _toReturn.Add(instance);
+        }
+
         IReadOnlyList<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -651,12 +778,18 @@ public sealed class Scene
         }
 
         Tasks.StopAllOf(c);
+        Tasks.CancelCallsOf(c);
         if (c.IsEnabledNow)
         {
             DisableNow(c);
         }
 
         c.IsDestroyed = true;
+        if (c is Collider collider)
+        {
+            Physics.OnDestroyed(collider);
+        }
+
         if (c.IsCreated)
         {
             c.RunDestroy();

@@ -19,6 +19,11 @@ public sealed class Transform
     // switched off for good (the items picked up under their spawner) cost a walk nothing.
     private List<Transform>? _activeChildren;
     private int _inactiveChildren;
+
+    // The list of children switched on, kept while all of them are on again: a splash whose drops
+    // go out one by one, used again and again from its pool, builds it once.
+    private List<Transform>? _spareActiveChildren;
+    private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
 
@@ -42,18 +47,40 @@ public sealed class Transform
     /// <summary>The children whose own switch is on, in sibling order (those that can be active in the hierarchy).</summary>
     internal List<Transform> ActiveChildList => _activeChildren ?? ChildList;
 
-    public Vector3 LocalPosition { get; set; }
+    /// <summary>How many colliders this object and its descendants hold: their placement follows this transform.</summary>
+    internal int CollidersBelow;
+
+    /// <summary>Whether the physics world has this transform among those that moved since its last query.</summary>
+    internal bool MoveQueued;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch, yaw, roll), each in [0, 360).</summary>
@@ -151,11 +178,87 @@ public sealed class Transform
         }
 
         Parent?.RemoveChild(this);
+        for (Transform? t = Parent; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow -= CollidersBelow;
+        }
+
         Parent = parent;
+        for (Transform? t = parent; t is not null; t = t.Parent)
+        {
+            t.CollidersBelow += CollidersBelow;
+        }
+
         parent?.AddChild(this, siblingIndex);
+        Moved();
+    }
+
+    /// <summary>Tells the physics world that the colliders at and below here may stand elsewhere now.</summary>
+    private void Moved()
+    {
+        if (CollidersBelow > 0 && !MoveQueued)
+        {
+            GameObject.Scene.Physics.OnMoved(this);
+        }
     }
 
     internal void RemoveChildRaw(Transform child) => RemoveChild(child);
+
+    /// <summary>Makes the lists of children now, before the first child comes (built switched off, as copies are).</summary>
+    internal void ReserveChildList()
+    {
+        _children ??= new List<Transform>(1);
+        _spareActiveChildren ??= new List<Transform>(1);
+    }
+
+    /// <summary>Forgets the parent of a destroyed object, already dropped from its parent's children.</summary>
+    internal void DetachRaw()
+    {
+        if (Parent is not null && Parent.ChildList.Contains(this))
+        {
+            Parent.RemoveChild(this);
+        }
+
+        Parent = null;
+    }
+
+    /// <summary>Drops the children that are not part of a pooled copy: those added under it since it was taken.</summary>
+    internal void DropChildrenExcept(PooledInstance instance)
+    {
+        List<Transform>? children = _children;
+        if (children is null)
+        {
+            return;
+        }
+
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            Transform child = children[i];
+            if (child.GameObject.PoolInstance != instance)
+            {
+                RemoveChild(child);
+                child.Parent = null;
+            }
+        }
+    }
+
+    /// <summary>The placement and the children's switches as built; tells nobody, as the copy is not in the scene.</summary>
+    internal void RestorePlacement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        DropActiveList();
+        _inactiveChildren = 0;
+        List<Transform> children = ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].GameObject.ActiveSelf)
+            {
+                CountInactive(children[i]);
+            }
+        }
+    }
 
     /// <summary>Called when the own switch of <paramref name="child"/> has just changed.</summary>
     internal void OnChildSwitched(Transform child)
@@ -164,7 +267,7 @@ public sealed class Transform
         {
             if (--_inactiveChildren == 0)
             {
-                _activeChildren = null;
+                DropActiveList();
             }
             else
             {
@@ -206,7 +309,7 @@ public sealed class Transform
         }
         else if (--_inactiveChildren == 0)
         {
-            _activeChildren = null;
+            DropActiveList();
         }
     }
 
@@ -216,18 +319,31 @@ public sealed class Transform
         _inactiveChildren++;
         if (_activeChildren is null)
         {
-            _activeChildren = new List<Transform>(_children!.Count);
-            foreach (Transform c in _children)
+            _activeChildren = _spareActiveChildren ?? new List<Transform>(_children!.Count);
+            _spareActiveChildren = null;
+            List<Transform> children = _children!;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (c.GameObject.ActiveSelf)
+                if (children[i].GameObject.ActiveSelf)
                 {
-                    _activeChildren.Add(c);
+                    _activeChildren.Add(children[i]);
                 }
             }
         }
         else
         {
             _activeChildren.Remove(child);
+        }
+    }
+
+    /// <summary>Every child is on: the active list is the children themselves, and its own list waits for the next time.</summary>
+    private void DropActiveList()
+    {
+        if (_activeChildren is not null)
+        {
+            _activeChildren.Clear();
+            _spareActiveChildren = _activeChildren;
+            _activeChildren = null;
         }
     }
 
@@ -267,17 +383,23 @@ public sealed class Transform
     public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
 
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <inheritdoc cref="Find(string)"/>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        while (true)
         {
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
             Transform? next = null;
-            foreach (Transform child in current.ChildList)
+            List<Transform> children = current.ChildList;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(children[i].GameObject.Name))
                 {
-                    next = child;
+                    next = children[i];
                     break;
                 }
             }
@@ -287,9 +409,13 @@ public sealed class Transform
                 return null;
             }
 
-            current = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return current;
+            current = next;
+            path = path[(slash + 1)..];
+        }
     }
 }

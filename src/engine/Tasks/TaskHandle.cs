@@ -10,42 +10,35 @@ public enum TaskState
 }
 
 /// <summary>
-/// A running frame task. Every start makes a new handle, so a handle can never stop another task;
-/// stopping a task that has ended does nothing.
+/// A frame task, as its starter holds it. The runner keeps its tasks in records it reuses, and a
+/// handle names a record and the generation of the task it was made for, so a handle can never
+/// stop another task: once its task has ended, stopping does nothing, and the record's next task
+/// has a generation of its own. The default handle names no task and reads stopped.
 /// </summary>
-public sealed class TaskHandle
+public readonly struct TaskHandle
 {
-    private readonly TaskRunner _runner;
+    private readonly TaskRecord? _record;
+    private readonly int _generation;
 
-    internal TaskHandle(TaskRunner runner, Component owner, IEnumerator<Wait> routine)
+    internal TaskHandle(TaskRecord? record, Component owner)
     {
-        _runner = runner;
+        _record = record;
+        _generation = record?.Generation ?? 0;
         Owner = owner;
-        Routine = routine;
     }
 
-    public Component Owner { get; }
+    public Component? Owner { get; }
 
-    public TaskState State { get; internal set; }
+    public TaskState State => _record is null ? TaskState.Stopped : _record.StateOf(_generation);
 
     public bool IsRunning => State == TaskState.Running;
-
-    internal IEnumerator<Wait> Routine { get; }
-
-    internal Wait Current { get; set; }
-
-    internal double WaitStartedAt { get; set; }
-
-    internal long LastStepFrame { get; set; }
 
     /// <summary>Stops the task; it never steps again. Harmless on a task that has ended.</summary>
     public void Stop()
     {
-        if (State == TaskState.Running)
+        if (_record is not null && _record.Generation == _generation)
         {
-            State = TaskState.Stopped;
-            Owner.RunningTasks--;
-            _runner.OnEnded();
+            _record.Stop();
         }
     }
 }

@@ -8,15 +8,19 @@ namespace Harbour.Engine.Tasks;
 /// Runs the frame tasks and scheduled calls of one scene, against the scene's own clock.
 /// A task steps at most once per frame: a task that stepped in this frame (its start, or an earlier
 /// step) waits for a later task phase. Tasks step in the order they were started.
+///
+/// Tasks and calls live in records the runner reuses once they have ended, so that starting one
+/// allocates nothing in a steady game; handles carry the generation of their task (see
+/// <see cref="TaskHandle"/>).
 /// </summary>
 public sealed class TaskRunner
 {
-    private static readonly Predicate<TaskHandle> _hasEnded = t => t.State != TaskState.Running;
-    private static readonly Predicate<ScheduledCall> _isSpent = c => c.Spent;
-
     private readonly FrameTime _time;
-    private readonly List<TaskHandle> _tasks = new();
+    private readonly List<TaskRecord> _tasks = new();
     private readonly List<ScheduledCall> _calls = new();
+    private readonly Stack<TaskRecord> _freeTasks = new();
+    private readonly Stack<ScheduledCall> _freeCalls = new();
+    private readonly Dictionary<(Type, string), MethodInfo> _methods = new();
     private bool _anyEnded;
 
     internal TaskRunner(FrameTime time)
@@ -30,9 +34,9 @@ public sealed class TaskRunner
         get
         {
             int n = 0;
-            foreach (TaskHandle t in _tasks)
+            for (int i = 0; i < _tasks.Count; i++)
             {
-                if (t.State == TaskState.Running)
+                if (_tasks[i].State == TaskState.Running)
                 {
                     n++;
                 }
@@ -46,34 +50,29 @@ public sealed class TaskRunner
 
     internal TaskHandle Start(Component owner, IEnumerator<Wait> routine)
     {
-        var handle = new TaskHandle(this, owner, routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            handle.State = TaskState.Stopped;
-            return handle;
+            return new TaskHandle(null, owner);
         }
 
+        TaskRecord task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new TaskRecord(this);
+        task.Begin(owner, routine);
         owner.RunningTasks++;
-        _tasks.Add(handle);
-        Step(handle);
+        _tasks.Add(task);
+        var handle = new TaskHandle(task, owner);
+        Step(task);
         return handle;
     }
 
     internal void Schedule(Component owner, string methodName, float seconds)
     {
-        MethodInfo? method = owner.GetType().GetMethod(
-            methodName,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            binder: null,
-            types: Type.EmptyTypes,
-            modifiers: null);
-        if (method is null)
-        {
-            throw new MissingMethodException(owner.GetType().Name, methodName);
-        }
-
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _calls.Add(new ScheduledCall(owner, action, _time.ScaledClock + seconds));
+        Action action = owner.CachedAction(methodName) ?? owner.CacheAction(methodName, CreateAction(owner, methodName));
+        ScheduledCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new ScheduledCall();
+        call.Owner = owner;
+        call.Action = action;
+        call.DueAt = _time.ScaledClock + seconds;
+        call.Spent = false;
+        _calls.Add(call);
     }
 
     /// <summary>
@@ -92,13 +91,25 @@ public sealed class TaskRunner
         }
     }
 
+    /// <summary>Ends the scheduled calls of a component whose destruction takes effect.</summary>
+    internal void CancelCallsOf(Component owner)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (_calls[i].Owner == owner)
+            {
+                _calls[i].Spent = true;
+            }
+        }
+    }
+
     /// <summary>The task phase: due tasks, then due scheduled calls.</summary>
     internal void RunPhase()
     {
         int count = _tasks.Count;
         for (int i = 0; i < count; i++)
         {
-            TaskHandle task = _tasks[i];
+            TaskRecord task = _tasks[i];
             if (task.State != TaskState.Running || task.LastStepFrame == _time.FrameCount || !IsDue(task))
             {
                 continue;
@@ -108,45 +119,108 @@ public sealed class TaskRunner
         }
 
         int callCount = _calls.Count;
+        bool anySpent = false;
         for (int i = 0; i < callCount; i++)
         {
             ScheduledCall call = _calls[i];
             if (call.Spent)
             {
+                anySpent = true;
                 continue;
             }
 
             if (call.Owner.IsDestroyed)
             {
                 call.Spent = true;
+                anySpent = true;
                 continue;
             }
 
             if (_time.ScaledClock >= call.DueAt)
             {
                 call.Spent = true;
+                anySpent = true;
                 call.Action();
             }
         }
 
-        _calls.RemoveAll(_isSpent);
+        if (anySpent)
+        {
+            DropSpentCalls();
+        }
+
         Compact();
     }
 
-    /// <summary>Drops ended tasks from the list, when any ended since the last time.</summary>
+    /// <summary>Drops ended tasks from the list, when any ended since the last time; their records serve later tasks.</summary>
     internal void Compact()
     {
-        if (_anyEnded)
+        if (!_anyEnded)
         {
-            _tasks.RemoveAll(_hasEnded);
-            _anyEnded = false;
+            return;
         }
+
+        _anyEnded = false;
+        int kept = 0;
+        for (int i = 0; i < _tasks.Count; i++)
+        {
+            TaskRecord task = _tasks[i];
+            if (task.State == TaskState.Running)
+            {
+                _tasks[kept++] = task;
+            }
+            else
+            {
+                task.Release();
+                _freeTasks.Push(task);
+            }
+        }
+
+        _tasks.RemoveRange(kept, _tasks.Count - kept);
     }
 
     /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
     internal void OnEnded() => _anyEnded = true;
 
-    private bool IsDue(TaskHandle task)
+    private void DropSpentCalls()
+    {
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            ScheduledCall call = _calls[i];
+            if (!call.Spent)
+            {
+                _calls[kept++] = call;
+            }
+            else
+            {
+                call.Owner = null!;
+                call.Action = null!;
+                _freeCalls.Push(call);
+            }
+        }
+
+        _calls.RemoveRange(kept, _calls.Count - kept);
+    }
+
+    private Action CreateAction(Component owner, string methodName)
+    {
+        Type type = owner.GetType();
+        if (!_methods.TryGetValue((type, methodName), out MethodInfo? method))
+        {
+            method = type.GetMethod(
+                methodName,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                binder: null,
+                types: Type.EmptyTypes,
+                modifiers: null) ?? throw new MissingMethodException(type.Name, methodName);
+            _methods.Add((type, methodName), method);
+        }
+
+        return (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+    }
+
+    private bool IsDue(TaskRecord task)
     {
         Wait wait = task.Current;
         return wait.Kind switch
@@ -157,7 +231,7 @@ public sealed class TaskRunner
         };
     }
 
-    private void Step(TaskHandle task)
+    private void Step(TaskRecord task)
     {
         task.LastStepFrame = _time.FrameCount;
         bool more = task.Routine.MoveNext();
@@ -179,20 +253,14 @@ public sealed class TaskRunner
         task.WaitStartedAt = _time.ScaledClock;
     }
 
-    internal sealed class ScheduledCall
+    /// <summary>A call of a component's method at a scaled time; reused once spent.</summary>
+    private sealed class ScheduledCall
     {
-        public ScheduledCall(Component owner, Action action, double dueAt)
-        {
-            Owner = owner;
-            Action = action;
-            DueAt = dueAt;
-        }
+        public Component Owner { get; set; } = null!;
 
-        public Component Owner { get; }
+        public Action Action { get; set; } = null!;
 
-        public Action Action { get; }
-
-        public double DueAt { get; }
+        public double DueAt { get; set; }
 
         public bool Spent { get; set; }
     }

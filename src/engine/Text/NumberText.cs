@@ -24,17 +24,34 @@ public static class NumberText
     /// <summary>Enough room for any text this class writes (an int takes 11, a float 14).</summary>
     public const int MaxLength = 16;
 
-    private const int CachedInts = 1024;
+    // Money, experience and loads of a long game stay below this; each text is made on first use.
+    private const int CachedInts = 8192;
+    private const int CacheBlock = 128;
     private static readonly string?[] _smallInts = new string?[CachedInts];
 
     public static string Format(int value)
     {
         if ((uint)value < CachedInts)
         {
-            return _smallInts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+            return _smallInts[value] ?? FillBlock(value);
         }
 
         return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Makes the texts of the block of numbers around <paramref name="value"/> at once: a counter
+    /// that climbs one by one (the money, coin by coin) then allocates once per block, not per step.
+    /// </summary>
+    private static string FillBlock(int value)
+    {
+        int start = value & ~(CacheBlock - 1);
+        for (int i = start; i < start + CacheBlock; i++)
+        {
+            _smallInts[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return _smallInts[value]!;
     }
 
     public static string Format(float value)

@@ -410,22 +410,44 @@ public sealed class UiSystem
             return null;
         }
 
-        return go.Name == nameOrPath || PathFrom(canvasObject, go) == nameOrPath || go.Transform.Path == nameOrPath ? button : null;
+        return go.Name == nameOrPath || IsPath(canvasObject, go, nameOrPath) || IsPath(null, go, nameOrPath) ? button : null;
     }
 
-    private static string PathFrom(GameObject ancestor, GameObject go)
+    /// <summary>
+    /// Whether <paramref name="path"/> names <paramref name="go"/> by the names from below
+    /// <paramref name="ancestor"/> (from the topmost parent when null), joined by '/'. Read from its
+    /// end without building the path: the autopilot looks for its buttons every frame.
+    /// </summary>
+    private static bool IsPath(GameObject? ancestor, GameObject go, string path)
     {
         if (go == ancestor)
         {
-            return "";
+            return path.Length == 0;
         }
 
-        string path = go.Name;
-        for (GameObject? o = go.Parent; o is not null && o != ancestor; o = o.Parent)
+        ReadOnlySpan<char> rest = path;
+        for (GameObject? o = go; o is not null && o != ancestor; o = o.Parent)
         {
-            path = o.Name + "/" + path;
+            if (!rest.EndsWith(o.Name, StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            rest = rest[..^o.Name.Length];
+            bool top = o.Parent is null || o.Parent == ancestor;
+            if (top)
+            {
+                return rest.Length == 0;
+            }
+
+            if (rest.Length == 0 || rest[^1] != '/')
+            {
+                return false;
+            }
+
+            rest = rest[..^1];
         }
 
-        return path;
+        return false;
     }
 }

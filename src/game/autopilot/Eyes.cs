@@ -159,8 +159,11 @@ internal sealed class Eyes
     {
         _items.Clear();
         _sightings.Clear();
-        foreach (ItemMemory.Seen seen in _memory.Items)
+        // Indexed: a foreach over the read-only view would box its enumerator at every look.
+        IReadOnlyList<ItemMemory.Seen> remembered = _memory.Items;
+        for (int i = 0; i < remembered.Count; i++)
         {
+            ItemMemory.Seen seen = remembered[i];
             _items.Add(seen.Item);
             _sightings.Add(new ItemSighting(seen.Position, _memory.WeightOf(seen.Look), seen.Item == ignored, _memory.KnowsWeightOf(seen.Look)));
         }

@@ -61,7 +61,7 @@ public static class GoalChoice
 
         if (!areaFirst && s.Item is { } item)
         {
-            return new PilotGoal(GoalKind.Item, item, "collecting " + s.ItemKind);
+            return new PilotGoal(GoalKind.Item, item, Collecting(s.ItemKind));
         }
 
         if (s.SpawnArea is { } next)
@@ -79,7 +79,7 @@ public static class GoalChoice
     /// than <paramref name="heaviest"/> (the heaviest weighed); the first of equals wins; -1 when none does.
     /// </summary>
     public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open, int heaviest = 0) =>
-        Nearest(boat, items, open, item => item.Position, item => item.Weight > room || item.Ignored, item => !item.Weighed && room <= heaviest ? UnweighedDetour : 0f);
+        Nearest(boat, items, open, new ItemRule(room, heaviest));
 
     /// <summary>
     /// The index of the nearest spawn area that can be reached through open gates and was not looked
@@ -87,27 +87,29 @@ public static class GoalChoice
     /// <see cref="OtherWaterDetour"/> farther; the first of equals wins; -1 when none is.
     /// </summary>
     public static int NextSpawnArea(Vector3 boat, IReadOnlyList<SpawnArea> areas, double now, OpenWaters open) =>
-        Nearest(boat, areas, open, area => area.Centre, area => now - area.LastSeen < RecheckSeconds, _ => 0f);
+        Nearest(boat, areas, open, new AreaRule(now));
 
     /// <summary>The way from the boat to a point: straight, and <see cref="OtherWaterDetour"/> more in another water.</summary>
     public static float Reach(Vector3 boat, Vector3 p) =>
         Vector3.Distance(boat, p) + (Waters.Of(p) == Waters.Of(boat) ? 0f : OtherWaterDetour);
 
     /// <summary>The index of the candidate of least <see cref="Reach"/> that is not passed over and lies in a water the boat can sail to.</summary>
-    private static int Nearest<T>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, Func<T, Vector3> at, Func<T, bool> passOver, Func<T, float> extra)
+    /// <remarks>The rule is a struct, so a choice made several times a second allocates nothing.</remarks>
+    private static int Nearest<T, TRule>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, TRule rule)
+        where TRule : struct, ICandidateRule<T>
     {
         int best = -1;
         float bestReach = float.MaxValue;
         Water here = Waters.Of(boat);
         for (int i = 0; i < candidates.Count; i++)
         {
-            Vector3 p = at(candidates[i]);
-            if (passOver(candidates[i]) || !open.Connects(here, Waters.Of(p)))
+            Vector3 p = rule.At(candidates[i]);
+            if (rule.PassOver(candidates[i]) || !open.Connects(here, Waters.Of(p)))
             {
                 continue;
             }
 
-            float d = Reach(boat, p) + extra(candidates[i]);
+            float d = Reach(boat, p) + rule.Extra(candidates[i]);
             if (d < bestReach)
             {
                 bestReach = d;
@@ -117,4 +119,38 @@ public static class GoalChoice
 
         return best;
     }
+
+    /// <summary>Where a candidate lies, whether it is passed over, and how much farther it counts.</summary>
+    private interface ICandidateRule<T>
+    {
+        Vector3 At(T candidate);
+
+        bool PassOver(T candidate);
+
+        float Extra(T candidate);
+    }
+
+    private readonly struct ItemRule(int room, int heaviest) : ICandidateRule<ItemSighting>
+    {
+        public Vector3 At(ItemSighting item) => item.Position;
+
+        public bool PassOver(ItemSighting item) => item.Weight > room || item.Ignored;
+
+        public float Extra(ItemSighting item) => !item.Weighed && room <= heaviest ? UnweighedDetour : 0f;
+    }
+
+    private readonly struct AreaRule(double now) : ICandidateRule<SpawnArea>
+    {
+        public Vector3 At(SpawnArea area) => area.Centre;
+
+        public bool PassOver(SpawnArea area) => now - area.LastSeen < RecheckSeconds;
+
+        public float Extra(SpawnArea area) => 0f;
+    }
+
+    // The words for each kind, made once: the choice is made several times a second. Only a memo
+    // of "collecting " + kind, so sharing it between autopilots (and test threads) changes nothing.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _collecting = new(StringComparer.Ordinal);
+
+    private static string Collecting(string kind) => _collecting.GetOrAdd(kind, static k => "collecting " + k);
 }

@@ -98,7 +98,20 @@ public sealed class ItemMemory
     }
 
     /// <summary>The heaviest weight the cargo counter has told so far; 0 before any.</summary>
-    public int Heaviest => _weights.Count == 0 ? 0 : _weights.Values.Max();
+    public int Heaviest
+    {
+        get
+        {
+            // A plain walk: the choice asks several times a second, and LINQ's Max would allocate.
+            int heaviest = 0;
+            foreach (int weight in _weights.Values)
+            {
+                heaviest = System.Math.Max(heaviest, weight);
+            }
+
+            return heaviest;
+        }
+    }
 
     /// <summary>True once an item of <paramref name="look"/> has come aboard and the cargo counter told its weight.</summary>
     public bool KnowsWeightOf(Shape look) => _weights.ContainsKey(look);

@@ -31,6 +31,7 @@ public static class HarbourScene
         StoreBuilder.Build(scene, scene.CreateObject("Store"), assets);
         AreaParts home = AreaBuilder.BuildHome(scene, assets);
         ProgressionBuilder.Build(scene, assets, controller.GetComponent<Progression>()!, home);
+        PoolBuilder.Build(scene, assets);
         return scene;
     }
 }

@@ -13,6 +13,8 @@ public class CoinsFx : Component
 
     public ObjectTemplate? coinTemplate;
 
+    // Coin streams that have ended, ready for the next payout: one per stream under way at once.
+    private readonly Stack<SpawnRoutine> _idle = new();
     private Player? _player;
 
     protected override void OnEnable()
@@ -46,14 +48,43 @@ public class CoinsFx : Component
         _player.Cargo.DropCargo();
     }
 
-    private IEnumerator<Wait> SpawnCoins(int amount)
+    private IEnumerator<Wait> SpawnCoins(int amount) => (_idle.Count > 0 ? _idle.Pop() : new SpawnRoutine(this)).Begin(amount);
+
+    private sealed class SpawnRoutine : Routine
     {
-        int counter = 0;
-        while (counter < amount)
+        private readonly CoinsFx _fx;
+        private int _amount;
+        private int _counter;
+        private bool _waited;
+
+        public SpawnRoutine(CoinsFx fx) => _fx = fx;
+
+        public SpawnRoutine Begin(int amount)
         {
-            yield return Wait.ForSeconds(CoinInterval);
-            Scene.Instantiate(coinTemplate!, GameObject);
-            counter++;
+            _amount = amount;
+            _counter = 0;
+            _waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_waited)
+            {
+                _waited = false;
+                _fx.Scene.Instantiate(_fx.coinTemplate!, _fx.GameObject);
+                _counter++;
+            }
+
+            if (_counter < _amount)
+            {
+                _waited = true;
+                Current = Wait.ForSeconds(CoinInterval);
+                return true;
+            }
+
+            _fx._idle.Push(this);
+            return false;
         }
     }
 }

@@ -19,6 +19,9 @@ public class ItemFx : Component
     public int particlesAmount;
     public float particlesFrequency;
 
+    // Emissions that have ended, ready for the next hand-over: one per emission under way at once.
+    private readonly Stack<EmissionRoutine> _idle = new();
+
     public void Emit(Vector3 target)
     {
         StartTask(Emission(target));
@@ -43,18 +46,48 @@ public class ItemFx : Component
         }
     }
 
-    private IEnumerator<Wait> Emission(Vector3 target)
+    private IEnumerator<Wait> Emission(Vector3 target) => (_idle.Count > 0 ? _idle.Pop() : new EmissionRoutine(this)).Begin(target);
+
+    private sealed class EmissionRoutine : Routine
     {
-        int counter = 0;
-        while (counter < particlesAmount)
+        private readonly ItemFx _fx;
+        private Vector3 _target;
+        private int _counter;
+        private bool _thrown;
+
+        public EmissionRoutine(ItemFx fx) => _fx = fx;
+
+        public EmissionRoutine Begin(Vector3 target)
         {
-            ObjectTemplate template = particles[Scene.Random.Range(particles.Length)];
-            GameObject thrown = Scene.Instantiate(template, Transform.Position, Quaternion.Identity);
-            thrown.GetComponent<Particle>()!.ThrowTo(target, 0f);
-            yield return Wait.ForSeconds(particlesFrequency);
-            counter++;
+            _target = target;
+            _counter = 0;
+            _thrown = false;
+            return this;
         }
 
-        FinishThrowingItems?.Invoke();
+        public override bool MoveNext()
+        {
+            ItemFx fx = _fx;
+            if (_thrown)
+            {
+                // Resumed after the wait that follows each throw.
+                _thrown = false;
+                _counter++;
+            }
+
+            if (_counter < fx.particlesAmount)
+            {
+                ObjectTemplate template = fx.particles[fx.Scene.Random.Range(fx.particles.Length)];
+                GameObject thrown = fx.Scene.Instantiate(template, fx.Transform.Position, Quaternion.Identity);
+                thrown.GetComponent<Particle>()!.ThrowTo(_target, 0f);
+                _thrown = true;
+                Current = Wait.ForSeconds(fx.particlesFrequency);
+                return true;
+            }
+
+            FinishThrowingItems?.Invoke();
+            fx._idle.Push(this);
+            return false;
+        }
     }
 }

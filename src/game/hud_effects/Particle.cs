@@ -19,8 +19,15 @@ public class Particle : Component
     public Curve speedCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve throwCurve = Curve.Constant(0f);
 
+    private readonly Flight _flight;
     private GameObject? _view;
-    private TaskHandle? _throwTask;
+    private TaskHandle _throwTask;
+
+    public Particle()
+    {
+        // One routine for every throw of a pooled item: a new throw stops the one under way first.
+        _flight = new Flight(this);
+    }
 
     public GameObject? View => _view;
 
@@ -38,26 +45,49 @@ public class Particle : Component
         _view = Scene.Instantiate(models[Scene.Random.Range(models.Length)], GameObject);
     }
 
-    private IEnumerator<Wait> MoveToPosition(Vector3 target, float duration)
-    {
-        Vector3 start = Transform.Position;
-        float time = 0f;
-        while (time < duration)
-        {
-            time += Time.DeltaTime;
-            float s = speedCurve.Evaluate(time / duration);
-            float along = VectorMath.Clamp01(s);
+    private IEnumerator<Wait> MoveToPosition(Vector3 target, float duration) => _flight.Begin(target, duration);
 
-            // The height is absolute: the arc does not start from the thrower's height.
-            Transform.Position = new Vector3(
-                start.X + (target.X - start.X) * along,
-                throwCurve.Evaluate(s) * throwHeight,
-                start.Z + (target.Z - start.Z) * along);
-            yield return Wait.NextFrame;
+    private sealed class Flight : Routine
+    {
+        private readonly Particle _particle;
+        private Vector3 _start;
+        private Vector3 _target;
+        private float _duration;
+        private float _time;
+
+        public Flight(Particle particle) => _particle = particle;
+
+        public Flight Begin(Vector3 target, float duration)
+        {
+            _start = _particle.Transform.Position;
+            _target = target;
+            _duration = duration;
+            _time = 0f;
+            return this;
         }
 
-        Transform.Position = target;
-        Invoke(nameof(DestroyMe), AfterLanding);
-        GameObject.SetActive(false);
+        public override bool MoveNext()
+        {
+            Particle p = _particle;
+            if (_time < _duration)
+            {
+                _time += p.Time.DeltaTime;
+                float s = p.speedCurve.Evaluate(_time / _duration);
+                float along = VectorMath.Clamp01(s);
+
+                // The height is absolute: the arc does not start from the thrower's height.
+                p.Transform.Position = new Vector3(
+                    _start.X + (_target.X - _start.X) * along,
+                    p.throwCurve.Evaluate(s) * p.throwHeight,
+                    _start.Z + (_target.Z - _start.Z) * along);
+                Current = Wait.NextFrame;
+                return true;
+            }
+
+            p.Transform.Position = _target;
+            p.Invoke(nameof(DestroyMe), AfterLanding);
+            p.GameObject.SetActive(false);
+            return false;
+        }
     }
 }

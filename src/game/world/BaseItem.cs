@@ -26,11 +26,20 @@ public class BaseItem : Component
     public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
     public ItemData[] items = Array.Empty<ItemData>();
 
+    private readonly Flight _flight;
+    private readonly Flight _secondFlight;
     private GameObject? _model;
     private float _pickupTime;
     private bool _isMovable;
     private float _currentTime;
     private bool _isPickuping;
+
+    public BaseItem()
+    {
+        // The second for an item offered again while it flies (the boat starts it once more).
+        _flight = new Flight(this);
+        _secondFlight = new Flight(this);
+    }
 
     public GameObject? Model
     {
@@ -115,27 +124,14 @@ public class BaseItem : Component
         }
     }
 
+    /// <summary>
+    /// The flight to the boat. An item keeps its routine for its flight: made with the item, so a
+    /// pickup allocates nothing, nor a second flight started while one is under way.
+    /// </summary>
     private IEnumerator<Wait> MoveToPlayer(float duration)
     {
-        float elapsed = 0f;
-        while (true)
-        {
-            elapsed += Time.DeltaTime;
-            float f = VectorMath.Clamp01(curve.Evaluate(elapsed / duration));
-
-            // From where the item is now, so the approach compounds and follows a moving boat.
-            Vector3 boat = Player.Instance!.Transform.Position;
-            Vector3 p = Transform.Position;
-            p += (boat - p) * f;
-            Transform.Position = p;
-            if (Vector3.Distance(p, boat) < ArrivalDistance)
-            {
-                PickUp();
-                yield break;
-            }
-
-            yield return Wait.NextFrame;
-        }
+        Flight flight = !_flight.Busy ? _flight : !_secondFlight.Busy ? _secondFlight : new Flight(this);
+        return flight.Begin(duration);
     }
 
     private void PickUp()
@@ -148,5 +144,46 @@ public class BaseItem : Component
         }
 
         GameObject.SetActive(false);
+    }
+
+    private sealed class Flight : Routine
+    {
+        private readonly BaseItem _item;
+        private float _duration;
+        private float _elapsed;
+
+        public Flight(BaseItem item) => _item = item;
+
+        public bool Busy { get; private set; }
+
+        public Flight Begin(float duration)
+        {
+            _duration = duration;
+            _elapsed = 0f;
+            Busy = true;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            BaseItem item = _item;
+            _elapsed += item.Time.DeltaTime;
+            float f = VectorMath.Clamp01(item.curve.Evaluate(_elapsed / _duration));
+
+            // From where the item is now, so the approach compounds and follows a moving boat.
+            Vector3 boat = Player.Instance!.Transform.Position;
+            Vector3 p = item.Transform.Position;
+            p += (boat - p) * f;
+            item.Transform.Position = p;
+            if (Vector3.Distance(p, boat) < ArrivalDistance)
+            {
+                Busy = false;
+                item.PickUp();
+                return false;
+            }
+
+            Current = Wait.NextFrame;
+            return true;
+        }
     }
 }

@@ -31,6 +31,11 @@ public class ObjectsHandler : Component
     // Queries land here, so that a scan whose answer did not change allocates nothing.
     private readonly List<Collider> _query = new();
 
+    // The answers' arrays, two of each length used so far, handed out in turn: a changed answer
+    // takes the one of its length that is not the answer now, so no scan allocates once the
+    // lengths play uses have each been seen.
+    private Collider[][] _answers = Array.Empty<Collider[]>();
+
     /// <summary>The answer of the latest scan that ran; the empty array until then.</summary>
     public Collider[] FoundItems => _foundItems;
 
@@ -69,7 +74,7 @@ public class ObjectsHandler : Component
             throw new InvalidOperationException("Listener not started!");
         }
 
-        _objectsListener.Stop();
+        _objectsListener.Value.Stop();
     }
 
     protected override void OnCreate()
@@ -108,7 +113,7 @@ public class ObjectsHandler : Component
         Scene.Physics.OverlapSphere(Transform.Position, handleRadius, objectsMask, _query);
         if (!SameAsFound(_query))
         {
-            _foundItems = _query.ToArray();
+            _foundItems = AnswerArray(_query);
         }
 
         Collider[] found = _foundItems;
@@ -130,6 +135,30 @@ public class ObjectsHandler : Component
                 ObjectRemoved(tracked);
             }
         }
+    }
+
+    private Collider[] AnswerArray(List<Collider> answer)
+    {
+        int length = answer.Count;
+        if (length == 0)
+        {
+            return Array.Empty<Collider>();
+        }
+
+        if (2 * length > _answers.Length)
+        {
+            Array.Resize(ref _answers, System.Math.Max(2 * length, 2 * _answers.Length));
+        }
+
+        int at = 2 * length - 2;
+        if (ReferenceEquals(_answers[at], _foundItems))
+        {
+            at++;
+        }
+
+        Collider[] array = _answers[at] ??= new Collider[length];
+        answer.CopyTo(array);
+        return array;
     }
 
     private bool Tracks(Collider c)

@@ -49,20 +49,25 @@ public static class EffectBuilder
         });
     });
 
+    /// <summary>
+    /// The look of a thrown item, which each look fills with its shape. Looks only: a thrown item
+    /// must never be found by the pickup zone. A little larger than in the water, so that the arc
+    /// reads from the camera high above.
+    /// </summary>
+    public static readonly ObjectTemplate ThrownLook = new("Look", m =>
+    {
+        m.Transform.LocalScale = new Vector3(ThrownScale);
+        m.AddComponent<MeshRenderer>();
+    });
+
     /// <summary>An item thrown into a factory: a <see cref="Particle"/> with one random look of <paramref name="looks"/>.</summary>
     public static ObjectTemplate ThrownItem(ThrowContent content, params string[] looks)
     {
         var models = new ObjectTemplate[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {
-            // Looks only: a thrown item must never be found by the pickup zone.
             Shape shape = ItemLooks.Get(looks[i]);
-            models[i] = new ObjectTemplate("Look-" + looks[i], m =>
-            {
-                // A little larger than in the water, so that the arc reads from the camera high above.
-                m.Transform.LocalScale = new Vector3(ThrownScale);
-                m.AddComponent<MeshRenderer>(r => r.shape = shape);
-            });
+            models[i] = ObjectTemplate.Variant("Look-" + looks[i], ThrownLook, m => m.GetComponent<MeshRenderer>()!.shape = shape);
         }
 
         var speed = new Curve(content.SpeedCurve);

@@ -95,27 +95,31 @@ public sealed class WorldAssets
             item.items = randomKinds;
         }));
 
+    /// <summary>
+    /// What every kind's model is built from: a look, the pickup collider on the model's root on the
+    /// items layer, and the bobbing; each kind fills in its shape and sizes (<see cref="ItemModel"/>).
+    /// </summary>
+    public static readonly ObjectTemplate ItemModelBasis = new("Model", go =>
+    {
+        go.Layer = Layers.Items;
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<SphereCollider>(c => c.center = new System.Numerics.Vector3(0f, 0.15f, 0f));
+        go.AddComponent<Bobbing>();
+        go.AddComponent<Stowing>();
+    });
+
     /// <summary>The model of a kind: its look, with the pickup collider on the model's root on the items layer.</summary>
     private static ObjectTemplate ItemModel(string id, string look)
     {
         Shape shape = ItemLooks.Get(look);
         float radius = ItemLooks.ColliderRadius(look);
-        return new ObjectTemplate("Model-" + id, go =>
+        return ObjectTemplate.Variant("Model-" + id, ItemModelBasis, go =>
         {
-            go.Layer = Layers.Items;
-            go.AddComponent<MeshRenderer>(r =>
-            {
-                r.shape = shape;
-                // A soft shadow on the water, which follows the item on its flight to the boat.
-                r.blobShadowRadius = radius * 1.15f;
-            });
-            go.AddComponent<SphereCollider>(c =>
-            {
-                c.radius = radius;
-                c.center = new System.Numerics.Vector3(0f, 0.15f, 0f);
-            });
-            go.AddComponent<Bobbing>();
-            go.AddComponent<Stowing>();
+            MeshRenderer r = go.GetComponent<MeshRenderer>()!;
+            r.shape = shape;
+            // A soft shadow on the water, which follows the item on its flight to the boat.
+            r.blobShadowRadius = radius * 1.15f;
+            go.GetComponent<SphereCollider>()!.radius = radius;
         });
     }
 

@@ -8,6 +8,7 @@ internal sealed class Probe : Component
 {
     public List<string> journal = new();
     public string tag = "";
+    public int counter;
     public Action<Probe>? onCreate;
     public Action<Probe>? onFrame;
     public Action<Probe>? onLate;

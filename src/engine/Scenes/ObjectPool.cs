@@ -1,0 +1,76 @@
+using Harbour.Engine.Physics;
+
+namespace Harbour.Engine.Scenes;
+
+/// <summary>
+/// The copies of one template that a scene keeps ready (<see cref="Scene.Prepare"/>), built when
+/// the scene is built, so that making one in play allocates nothing. A copy taken from the pool is
+/// created afresh: put back as the template built it, at the end of its parent's children, with
+/// its colliders after every collider of the scene, and every step of its components' lifecycle
+/// runs again. When its destruction takes effect it goes through its disabled and destroyed steps,
+/// its tasks and scheduled calls end, and it waits in the pool reading as destroyed, out of the
+/// scene, until it is taken again (its <see cref="GameObject.Generation"/> then counts one more).
+/// An empty pool builds another copy, which joins the pool when it is destroyed.
+///
+/// A pool that only supplies (<see cref="Recycles"/> false) hands each copy out once: for copies
+/// that game code may hold on to after their destruction (an item whose collider a scanner still
+/// tracks), which must never come back to life under an old reference.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly Scene _scene;
+    private readonly ObjectTemplate _template;
+    private readonly Stack<PooledInstance> _free = new();
+    private readonly List<Collider> _building = new();
+
+    internal ObjectPool(Scene scene, ObjectTemplate template, bool recycles)
+    {
+        _scene = scene;
+        _template = template;
+        Recycles = recycles;
+    }
+
+    /// <summary>Whether a destroyed copy goes back to wait for its next use; otherwise the pool only supplies new copies.</summary>
+    public bool Recycles { get; }
+
+    /// <summary>The copies waiting to be taken.</summary>
+    public int Available => _free.Count;
+
+    /// <summary>Every copy the pool has built.</summary>
+    public int Built { get; private set; }
+
+    internal ObjectTemplate Template => _template;
+
+    /// <summary>Builds copies until <paramref name="count"/> wait in the pool.</summary>
+    internal void Fill(int count)
+    {
+        while (_free.Count < count)
+        {
+            _free.Push(BuildOne());
+        }
+    }
+
+    /// <summary>A copy restored as built, not yet in the scene: the scene attaches it and adds its colliders.</summary>
+    internal PooledInstance Take()
+    {
+        PooledInstance instance = _free.Count > 0 ? _free.Pop() : BuildOne();
+        instance.Restore();
+        return instance;
+    }
+
+    internal void Return(PooledInstance instance)
+    {
+        if (instance.Release() && Recycles)
+        {
+            _free.Push(instance);
+        }
+    }
+
+    private PooledInstance BuildOne()
+    {
+        _building.Clear();
+        GameObject root = _scene.BuildParked(_template, _building);
+        Built++;
+        return new PooledInstance(this, root, _building);
+    }
+}

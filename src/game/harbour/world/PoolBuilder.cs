@@ -1,0 +1,39 @@
+using Harbour.Engine.Scenes;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// The copies the harbour keeps ready, built with the scene so that play itself allocates nothing:
+/// the coins, the pickup splashes, the thrown items and their looks, and the spawners' items with
+/// their models. Coins, splashes and thrown items go back to their pools when they are destroyed.
+/// Items picked up stay in the scene, and a scanner may still hold the collider of one destroyed,
+/// so the items' pools only supply new copies and never hand one out twice.
+/// </summary>
+public static class PoolBuilder
+{
+    /// <summary>More than a hold's worth of coins in flight at once (a coin lives three seconds, ten start each second).</summary>
+    public const int Coins = 96;
+
+    /// <summary>A splash lives two seconds, an item is picked up every second or two.</summary>
+    public const int Splashes = 8;
+
+    /// <summary>A hand-over throws five items that land within two seconds; hand-overs may overlap.</summary>
+    public const int ThrownItems = 24;
+
+    /// <summary>
+    /// The spawners' items, and as many models: what half an hour of the liveliest play picks up
+    /// (about 1,100 items in the autopilot's runs), with room to spare. A longer session builds
+    /// each further item when it spawns.
+    /// </summary>
+    public const int Items = 1280;
+
+    public static void Build(Scene scene, WorldAssets assets)
+    {
+        scene.Prepare(assets.Coin, Coins);
+        scene.Prepare(assets.PickUpFx, Splashes);
+        scene.Prepare(assets.ThrownItem, ThrownItems);
+        scene.Prepare(EffectBuilder.ThrownLook, ThrownItems);
+        scene.Prepare(assets.Garbage, Items, recycles: false);
+        scene.Prepare(WorldAssets.ItemModelBasis, Items, recycles: false);
+    }
+}

@@ -1,0 +1,62 @@
+using Harbour.Desktop.Host;
+
+namespace Harbour.Tests.Desktop.Host;
+
+/// <remarks>Allocations are counted process-wide, so these run in the collection that runs alone.</remarks>
+[Collection(Harbour.Tests.Game.GameCollection.Name)]
+public class FrameStatsTests
+{
+    [Theory]
+    [InlineData(0.5, 500)]
+    [InlineData(0.99, 990)]
+    [InlineData(1.0, 1000)]
+    [InlineData(0.001, 1)]
+    public void Percentiles_of_a_histogram_are_within_a_percent_of_the_durations_added(double fraction, double expected)
+    {
+        var histogram = new TimeHistogram();
+        for (int us = 1000; us >= 1; us--)
+        {
+            histogram.AddMicroseconds(us);
+        }
+
+        Assert.InRange(histogram.Percentile(fraction), expected * 0.99, expected * 1.01);
+        Assert.Equal(0, new TimeHistogram().Percentile(0.5));
+    }
+
+    /// <summary>A minute of frames that allocate, then frames of which one allocates: only that one counts.</summary>
+    [Fact]
+    public void Allocations_count_from_the_first_simulated_minute_on_and_the_counting_allocates_nothing()
+    {
+        var stats = new FrameStats(headless: true);
+        object? kept = null;
+        void Frame(bool allocate)
+        {
+            stats.BeginFrame();
+            stats.BeginTick();
+            if (allocate)
+            {
+                kept = new byte[1000];
+            }
+
+            stats.EndTick(0.5f);
+            stats.EndFrame();
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            Frame(allocate: true);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            Frame(allocate: i == 100);
+        }
+
+        GC.KeepAlive(kept);
+        Assert.Equal(320, stats.Frames);
+        Assert.Equal(200, stats.CountedFrames);
+        Assert.Equal(1, stats.AllocatingFrames);
+        Assert.InRange(stats.AllocatedBytes, 1000, 1100);
+        Assert.StartsWith("stats: frames 320, tick median ", stats.Line());
+    }
+}
