@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Harbour.Desktop.Cli;
 using Harbour.Desktop.Input;
 using Harbour.Desktop.Platform;
+using Harbour.Desktop.Rendering;
 using Harbour.Desktop.Scripting;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
@@ -21,6 +23,9 @@ public sealed class DesktopHost
     private readonly Func<SceneServices, int, HarbourContent, Scene> _buildScene;
     private readonly TextWriter _out;
     private readonly TextWriter _error;
+
+    // The thread that prepares the start beside the window's set-up gets a main thread's stack.
+    private const int PrepareStackBytes = 8 * 1024 * 1024;
 
     /// <param name="buildScene">Builds the scene from the services, the seed and the checked content.</param>
     public DesktopHost(Func<SceneServices, int, HarbourContent, Scene> buildScene, TextWriter output, TextWriter error)
@@ -45,106 +50,24 @@ public sealed class DesktopHost
         }
 
         StartupTrace.Mark("command line");
+        Start? start;
+        int code = options.Headless ? Prepare(options, args, out start) : PrepareBesideWindow(options, args, out start);
 
-        // Bad content stops the run before anything is written or opened.
-        string contentPath = options.ContentPath ?? HarbourContentFile.DefaultPath;
-        HarbourContent content;
-        try
+        if (start is null)
         {
-            content = HarbourContentFile.Load(contentPath);
-        }
-        catch (HarbourContentException e)
-        {
-            _error.WriteLine($"cannot load the content '{contentPath}': {e.Message}");
-            return ExitCodes.Usage;
+            return code;
         }
 
-        StartupTrace.Mark("content");
-        ScriptPlayer? script = null;
-        if (options.ScriptPath is { } scriptPath)
+        using (start)
         {
-            try
-            {
-                script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath);
-            }
-            catch (ScriptFormatException e)
-            {
-                _error.WriteLine(e.Message);
-                return ExitCodes.Usage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _error.WriteLine($"cannot read the script '{scriptPath}': {e.Message}");
-                return ExitCodes.Usage;
-            }
-        }
-
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
-        if (DataDirectory.Prepare(dataDir) is { } problem)
-        {
-            _error.WriteLine(problem);
-            return ExitCodes.Usage;
-        }
-
-        // One game per data folder, held until the process ends, however it ends.
-        using InstanceLock? instance = InstanceLock.TryTake(dataDir, out string lockProblem);
-        if (instance is null)
-        {
-            _error.WriteLine(lockProblem);
-            return ExitCodes.Usage;
-        }
-
-        if (options.ScreenshotPath is { } shotPath && ScreenshotTarget.Prepare(shotPath) is { } shotProblem)
-        {
-            _error.WriteLine(shotProblem);
-            return ExitCodes.Usage;
-        }
-
-        if (options.LogPath is { } logPath && DesktopServices.OwnFileAt(dataDir, logPath) is { } own)
-        {
-            // Log lines appended to the save would get it set aside as damaged at the next launch.
-            _error.WriteLine($"--log cannot be '{logPath}': that is the game's {own} in the data directory");
-            return ExitCodes.Usage;
-        }
-
-        int seed = options.Seed ?? Environment.TickCount;
-        using InputRecorder? recorder = RunRecord.Open(options, dataDir, seed, args, out string? recordProblem);
-        if (recordProblem is not null)
-        {
-            _error.WriteLine(recordProblem);
-            return ExitCodes.Usage;
-        }
-
-        DesktopServices services;
-        try
-        {
-            services = DesktopServices.Open(dataDir, options.LogPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _error.WriteLine($"cannot open the log '{DesktopServices.LogPathFor(dataDir, options.LogPath)}': {e.Message}");
-            return ExitCodes.Usage;
-        }
-
-        StartupTrace.Mark("services");
-        using (services)
-        {
-            services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {seed}, data in {dataDir}"));
-            StartOver.CaptureStatics();
-            var guard = new CrashGuard(dataDir, args, seed, recorder?.Path, services.Log, _error);
-            Scene scene;
-            try
-            {
-                guard.Trigger?.At(0);
-                scene = _buildScene(services.Scene, seed, content);
-                StartupTrace.Mark("scene");
-            }
-            catch (Exception e)
-            {
-                return guard.Report(e);
-            }
-
-            WindowSettings settings = WindowSettings.Load(dataDir, services.Log);
+            DesktopServices services = start.Services;
+            Scene scene = start.Scene;
+            WindowSettings settings = start.Settings;
+            CrashGuard guard = start.Guard;
+            int seed = start.Seed;
+            InputRecorder? recorder = start.Recorder;
+            ScriptPlayer? script = start.Script;
+            HarbourContent content = start.Content;
             var sources = new List<IInputSource>();
             if (!options.Headless)
             {
@@ -216,6 +139,175 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// The window's set-up is native and slow: it runs on this thread, hidden, while another thread
+    /// checks the content and builds the scene (<see cref="Prepare"/>), and the window shows only
+    /// once all of that passed, so that bad content still stops the run before any window shows.
+    /// Nothing of the window is touched off this thread.
+    /// </summary>
+    private int PrepareBesideWindow(DesktopOptions options, string[] args, out Start? start)
+    {
+        // The settings' size and anti-aliasing, read without touching the file: the real read
+        // (which may set a damaged file aside and say so in the log) comes once the log is open.
+        WindowSettings peeked = WindowSettings.Peek(DataDirFor(options));
+        (int width, int height) = peeked.SizeFor(options.Width, options.Height);
+        Start? prepared = null;
+        int code = ExitCodes.Ok;
+        ExceptionDispatchInfo? failure = null;
+        var preparing = new Thread(
+            () =>
+            {
+                try
+                {
+                    code = Prepare(options, args, out prepared);
+                }
+                catch (Exception e)
+                {
+                    failure = ExceptionDispatchInfo.Capture(e);
+                }
+            },
+            PrepareStackBytes)
+        { Name = "start" };
+        preparing.Start();
+        try
+        {
+            GameWindow.OpenHidden(width, height, msaa: peeked.AntiAliasing == AntiAliasing.Msaa4x);
+        }
+        finally
+        {
+            preparing.Join();
+        }
+
+        if (failure is not null || prepared is null)
+        {
+            GameWindow.CloseHidden();
+            failure?.Throw();
+        }
+
+        start = prepared;
+        return code;
+    }
+
+    private static string DataDirFor(DesktopOptions options) =>
+        Path.GetFullPath(options.DataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
+
+    /// <summary>
+    /// Everything before the window: the content, the script, the data folder and its lock, the
+    /// record, the services, the scene and the settings, checked in that order; on a problem it
+    /// is said, what was opened is closed again, and the exit code comes back with no start.
+    /// </summary>
+    private int Prepare(DesktopOptions options, string[] args, out Start? prepared)
+    {
+        prepared = null;
+        // Bad content stops the run before anything is written or opened.
+        string contentPath = options.ContentPath ?? HarbourContentFile.DefaultPath;
+        HarbourContent content;
+        try
+        {
+            content = HarbourContentFile.Load(contentPath);
+        }
+        catch (HarbourContentException e)
+        {
+            _error.WriteLine($"cannot load the content '{contentPath}': {e.Message}");
+            return ExitCodes.Usage;
+        }
+
+        StartupTrace.Mark("content");
+        ScriptPlayer? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath);
+            }
+            catch (ScriptFormatException e)
+            {
+                _error.WriteLine(e.Message);
+                return ExitCodes.Usage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _error.WriteLine($"cannot read the script '{scriptPath}': {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        string dataDir = DataDirFor(options);
+        if (DataDirectory.Prepare(dataDir) is { } problem)
+        {
+            _error.WriteLine(problem);
+            return ExitCodes.Usage;
+        }
+
+        // One game per data folder, held until the process ends, however it ends.
+        InstanceLock? instance = InstanceLock.TryTake(dataDir, out string lockProblem);
+        if (instance is null)
+        {
+            _error.WriteLine(lockProblem);
+            return ExitCodes.Usage;
+        }
+
+        var start = new Start(instance, content, script);
+        try
+        {
+            if (options.ScreenshotPath is { } shotPath && ScreenshotTarget.Prepare(shotPath) is { } shotProblem)
+            {
+                _error.WriteLine(shotProblem);
+                return ExitCodes.Usage;
+            }
+
+            if (options.LogPath is { } logPath && DesktopServices.OwnFileAt(dataDir, logPath) is { } own)
+            {
+                // Log lines appended to the save would get it set aside as damaged at the next launch.
+                _error.WriteLine($"--log cannot be '{logPath}': that is the game's {own} in the data directory");
+                return ExitCodes.Usage;
+            }
+
+            start.Seed = options.Seed ?? Environment.TickCount;
+            start.Recorder = RunRecord.Open(options, dataDir, start.Seed, args, out string? recordProblem);
+            if (recordProblem is not null)
+            {
+                _error.WriteLine(recordProblem);
+                return ExitCodes.Usage;
+            }
+
+            try
+            {
+                start.Services = DesktopServices.Open(dataDir, options.LogPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _error.WriteLine($"cannot open the log '{DesktopServices.LogPathFor(dataDir, options.LogPath)}': {e.Message}");
+                return ExitCodes.Usage;
+            }
+
+            StartupTrace.Mark("services");
+            DesktopServices services = start.Services;
+            services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {start.Seed}, data in {dataDir}"));
+            StartOver.CaptureStatics();
+            start.Guard = new CrashGuard(dataDir, args, start.Seed, start.Recorder?.Path, services.Log, _error);
+            try
+            {
+                start.Guard.Trigger?.At(0);
+                start.Scene = _buildScene(services.Scene, start.Seed, content);
+                StartupTrace.Mark("scene");
+            }
+            catch (Exception e)
+            {
+                return start.Guard.Report(e);
+            }
+
+            start.Settings = WindowSettings.Load(dataDir, services.Log);
+            prepared = start;
+            start = null;
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            start?.Dispose();
+        }
+    }
+
     /// <summary>Ctrl+C and a polite kill end the loop after the frame in hand, so that the save is flushed.</summary>
     private static IDisposable[] WatchStopSignals(FrameLoop loop)
     {
@@ -225,5 +317,33 @@ public sealed class DesktopHost
             loop.Stop();
         };
         return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
+    }
+
+    /// <summary>What the start prepared for the run; closed in the reverse order it was opened.</summary>
+    private sealed class Start(InstanceLock instance, HarbourContent content, ScriptPlayer? script) : IDisposable
+    {
+        public HarbourContent Content => content;
+
+        public ScriptPlayer? Script => script;
+
+        public int Seed { get; set; }
+
+        public InputRecorder? Recorder { get; set; }
+
+        // Set before the start is handed out.
+        public DesktopServices Services { get; set; } = null!;
+
+        public CrashGuard Guard { get; set; } = null!;
+
+        public Scene Scene { get; set; } = null!;
+
+        public WindowSettings Settings { get; set; } = null!;
+
+        public void Dispose()
+        {
+            Services?.Dispose();
+            Recorder?.Dispose();
+            instance.Dispose();
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed class GameWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly DebugCircles _circles = new();
     private FxaaPass? _fxaa;
+    private static (int Width, int Height, ConfigFlags Flags)? _hidden;
+
     private double _clock;
     private bool _open;
 
@@ -57,22 +59,59 @@ public sealed class GameWindow : IDisposable
     /// <summary>The 3D picture goes through the post-process (<see cref="FxaaPass"/>); switched at once.</summary>
     public bool Fxaa { get; set; }
 
-    /// <summary>Opens the window. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
+    /// <summary>
+    /// Begins the window hidden: GLFW's and the OpenGL context's set-up is the slowest step of the
+    /// start, and all of it native, so the host checks the content and builds the scene on another
+    /// thread meanwhile. <see cref="Open"/> with the same size and flags takes the window over and
+    /// shows it; <see cref="CloseHidden"/> closes it when the start stops before any window shows.
+    /// </summary>
+    public static void OpenHidden(int width, int height, bool vsync = true, bool msaa = false)
+    {
+        ConfigFlags flags = FlagsFor(vsync, msaa);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Platform.StartupTrace.Mark("window opening");
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, Title);
+        Platform.StartupTrace.Mark("window opened");
+        _hidden = (width, height, flags);
+    }
+
+    /// <summary>Closes a window begun by <see cref="OpenHidden"/> and not taken over; nothing when there is none.</summary>
+    public static void CloseHidden()
+    {
+        if (_hidden is not null)
+        {
+            _hidden = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window, or shows the one <see cref="OpenHidden"/> began with the same size and flags. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
     /// <param name="msaa">Ask for four samples a pixel; it can only be asked before the window opens.</param>
     public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true, bool msaa = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        flags |= vsync ? ConfigFlags.VSyncHint : 0;
-        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        Platform.StartupTrace.Mark("window opened");
+        ConfigFlags flags = FlagsFor(vsync, msaa);
+        bool begun = _hidden == (width, height, flags);
+        if (!begun)
+        {
+            CloseHidden();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+            Platform.StartupTrace.Mark("window opened");
+        }
+
+        _hidden = null;
         if (!Raylib.IsWindowReady())
         {
             // Drawing into a window that failed would crash in native code.
             throw new InvalidOperationException("The window could not be opened: the display offers no OpenGL 3.3 (is libgl1-mesa-dri installed?).");
+        }
+
+        if (begun)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         Raylib.SetWindowMinSize(320, 200);
@@ -106,6 +145,9 @@ public sealed class GameWindow : IDisposable
 
         return window;
     }
+
+    private static ConfigFlags FlagsFor(bool vsync, bool msaa) =>
+        ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -62,45 +62,30 @@ public sealed class WindowSettings
 
     public static WindowSettings Load(string dataDir, ILog log) => Load(dataDir, log, DateTime.UtcNow);
 
+    /// <summary>
+    /// What <see cref="Load"/> would give, read without a word in the log or a change to the file
+    /// and never written: for opening the window before the data folder and the log are ready.
+    /// </summary>
+    public static WindowSettings Peek(string dataDir)
+    {
+        var settings = new WindowSettings(Path.Combine(dataDir, FileName), new TextWriterLog(TextWriter.Null));
+        WindowSettings read = settings.ReadFile(new List<string>());
+        return new WindowSettings("", read._log)
+        {
+            Muted = read.Muted,
+            Volume = read.Volume,
+            Fullscreen = read.Fullscreen,
+            WindowSize = read.WindowSize,
+            AntiAliasing = read.AntiAliasing,
+            FpsCounter = read.FpsCounter,
+        };
+    }
+
     /// <param name="utcNow">Dates the name a damaged file is kept under.</param>
     public static WindowSettings Load(string dataDir, ILog log, DateTime utcNow)
     {
-        var settings = new WindowSettings(Path.Combine(dataDir, FileName), log);
-        if (!File.Exists(settings._path))
-        {
-            return settings;
-        }
-
         var problems = new List<string>();
-        try
-        {
-            var info = new FileInfo(settings._path);
-            if (info.Length > MaxBytes)
-            {
-                throw new InvalidDataException($"{info.Length} bytes, far too large");
-            }
-
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(settings._path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException("not a JSON object");
-            }
-
-            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
-            {
-                if (settings.Read(property.Name, property.Value) is { } problem)
-                {
-                    problems.Add(problem);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            settings = new WindowSettings(settings._path, log);
-            problems.Clear();
-            problems.Add("cannot be read (" + e.Message + ")");
-        }
-
+        WindowSettings settings = new WindowSettings(Path.Combine(dataDir, FileName), log).ReadFile(problems);
         if (problems.Count > 0)
         {
             string kept;
@@ -118,6 +103,46 @@ public sealed class WindowSettings
         }
 
         return settings;
+    }
+
+    /// <summary>These settings with the file's values read in, or fresh defaults when it cannot be read; the problems are added to <paramref name="problems"/>.</summary>
+    private WindowSettings ReadFile(List<string> problems)
+    {
+        if (!File.Exists(_path))
+        {
+            return this;
+        }
+
+        try
+        {
+            var info = new FileInfo(_path);
+            if (info.Length > MaxBytes)
+            {
+                throw new InvalidDataException($"{info.Length} bytes, far too large");
+            }
+
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("not a JSON object");
+            }
+
+            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
+            {
+                if (Read(property.Name, property.Value) is { } problem)
+                {
+                    problems.Add(problem);
+                }
+            }
+
+            return this;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            problems.Clear();
+            problems.Add("cannot be read (" + e.Message + ")");
+            return new WindowSettings(_path, _log);
+        }
     }
 
     /// <summary>The name a setting of anti-aliasing has in the file.</summary>

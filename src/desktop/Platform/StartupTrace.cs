@@ -27,17 +27,18 @@ public static class StartupTrace
             return;
         }
 
+        // The start marks from two threads (see DesktopHost): the lines come out in the order of their clocks.
         lock (_reached)
         {
             if (!_reached.Add(name))
             {
                 return;
             }
-        }
 
-        double unixMs = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / (double)TimeSpan.TicksPerMillisecond;
-        long resident = ResidentBytes() / (1024 * 1024);
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{name} at {unixMs:F3} ms, {resident} MiB resident"));
+            double unixMs = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / (double)TimeSpan.TicksPerMillisecond;
+            long resident = ResidentBytes() / (1024 * 1024);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{name} at {unixMs:F3} ms, {resident} MiB resident"));
+        }
     }
 
     /// <summary>

@@ -43,6 +43,34 @@ public class WindowSettingsTests
         Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
 
+    /// <summary>The window opens at the peeked settings before the log is open: they must be what the real load gives, with the file left alone.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"muted\":true,\"volume\":35,\"fullscreen\":true,\"windowSize\":\"720x1280\",\"antiAliasing\":\"msaa4x\",\"fpsCounter\":false}")]
+    [InlineData("{\"windowSize\":\"1920x1080\",\"antiAliasing\":\"ssaa\"}")]
+    [InlineData("{\"windowSize\":")]
+    public void A_peek_gives_what_the_load_gives_and_leaves_the_file_and_the_folder_untouched(string? text)
+    {
+        using var dir = new TempDirectory();
+        if (text is not null)
+        {
+            File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        }
+
+        WindowSettings peeked = WindowSettings.Peek(dir.Path);
+        Assert.Equal(text is null ? [] : [WindowSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        if (text is not null)
+        {
+            Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
+        }
+
+        Assert.Equal(Values(WindowSettings.Load(dir.Path, new RecordingLog(), _now)), Values(peeked));
+
+        // A peek is never written, whatever is changed in it.
+        peeked.SetVolume(5);
+        Assert.NotEqual(5, WindowSettings.Load(dir.Path, new RecordingLog(), _now).Volume);
+    }
+
     /// <summary>A file with one bad value: that value falls back, the sound ones stay, the file is kept aside.</summary>
     [Theory]
     [InlineData("{\"muted\":true,\"volume\":300}", "volume is 300")]

@@ -28,10 +28,14 @@ public class StartupTraceTests
             marks.Add((found.Groups[1].Value, double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)));
         }
 
-        Assert.Equal(
-            ["main", "command line", "content", "services", "scene", "window opened", "renderer and fonts", "audio device", "sounds",
-             "first tick", "first scene picture", "first UI picture", "first frame shown", "closed"],
-            marks.Select(m => m.Name));
+        // The window's set-up runs beside the content and the scene, which reach their marks on
+        // another thread: each thread's marks keep their order, and both are done before the renderer.
+        string[] windowThread = ["main", "command line", "window opening", "window opened", "renderer and fonts", "audio device", "sounds",
+            "first tick", "first scene picture", "first UI picture", "first frame shown", "closed"];
+        string[] startThread = ["command line", "content", "services", "scene", "renderer and fonts"];
+        Assert.Equal(windowThread.Union(startThread).Order(), marks.Select(m => m.Name).Order());
+        Assert.Equal(windowThread, marks.Select(m => m.Name).Where(windowThread.Contains));
+        Assert.Equal(startThread, marks.Select(m => m.Name).Where(startThread.Contains));
         // The bench takes the differences as the phases' lengths.
         Assert.Equal(marks.Select(m => m.At).Order(), marks.Select(m => m.At));
     }
