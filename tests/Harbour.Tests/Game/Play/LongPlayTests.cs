@@ -104,7 +104,10 @@ public class LongPlayTests : GameTest
             // Items passed by stop counting for their spawner, which makes more: how many float
             // depends on the course of play, within bounds.
             Assert.True(s.Afloat <= settled.Afloat + settled.Afloat / 4, $"{s}; the first part: {settled}");
-            Assert.True(s.Heap <= settled.Heap + 512 * 1024, $"{s}; the first part: {settled}");
+            // The items come from a supply built with the scene, so the retained items' share is
+            // already in the heap while the supply lasts and the difference wanders by some hundred
+            // KB as it runs out; a leak of even ten bytes a frame is a megabyte every half hour.
+            Assert.True(s.Heap <= settled.Heap + 1024 * 1024, $"{s}; the first part: {settled}");
         }
     }
 
