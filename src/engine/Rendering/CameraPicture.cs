@@ -16,6 +16,7 @@ public readonly struct CameraPicture
     private readonly float _tanHalfWidth;
     private readonly float _tanHalfHeight;
     private readonly float _near;
+    private readonly float _far;
 
     public CameraPicture(Camera camera, Vector2 screen)
     {
@@ -27,6 +28,7 @@ public readonly struct CameraPicture
         _position = camera.Transform.Position;
         _toCamera = Quaternion.Inverse(camera.Transform.Rotation);
         _near = camera.nearPlane;
+        _far = camera.farPlane;
     }
 
     public Vector2 Screen { get; }
@@ -56,6 +58,15 @@ public readonly struct CameraPicture
         float y = local.Y / (local.Z * _tanHalfHeight);
         pixel = new Vector2((x + 1f) * 0.5f * Screen.X, (y + 1f) * 0.5f * Screen.Y);
         return true;
+    }
+
+    /// <summary>Whether <paramref name="world"/> lies inside the camera's view, its edges included, between the near and far planes.</summary>
+    public bool Contains(Vector3 world)
+    {
+        Vector3 local = VectorMath.Rotate(_toCamera, world - _position);
+        return local.Z > _near && local.Z < _far
+            && MathF.Abs(local.X) <= local.Z * _tanHalfWidth
+            && MathF.Abs(local.Y) <= local.Z * _tanHalfHeight;
     }
 
     /// <summary>Whether <paramref name="world"/> is in the picture, at least <paramref name="margin"/> pixels inside its edges.</summary>

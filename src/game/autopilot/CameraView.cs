@@ -1,5 +1,4 @@
 using System.Numerics;
-using Harbour.Engine.Math;
 using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
 
@@ -14,12 +13,7 @@ public sealed class CameraView
 {
     private readonly Scene _scene;
     private Camera? _camera;
-    private Vector3 _position;
-    private Quaternion _toCamera;
-    private float _tanHalfWidth;
-    private float _tanHalfHeight;
-    private float _near;
-    private float _far;
+    private CameraPicture _picture;
 
     public CameraView(Scene scene)
     {
@@ -35,24 +29,10 @@ public sealed class CameraView
             return false;
         }
 
-        Vector2 size = _scene.Input.ScreenSize;
-        float aspect = size.Y > 0f ? size.X / size.Y : 1f;
-        float tan = MathF.Tan(_camera.fieldOfView * 0.5f * VectorMath.DegToRad);
-        _tanHalfHeight = aspect >= 1f ? tan : tan / aspect;
-        _tanHalfWidth = _tanHalfHeight * aspect;
-        _position = _camera.Transform.Position;
-        _toCamera = Quaternion.Inverse(_camera.Transform.Rotation);
-        _near = _camera.nearPlane;
-        _far = _camera.farPlane;
+        _picture = new CameraPicture(_camera, _scene.Input.ScreenSize);
         return true;
     }
 
     /// <summary>Whether <paramref name="p"/> is in the picture taken at the last <see cref="Update"/>.</summary>
-    public bool Shows(Vector3 p)
-    {
-        Vector3 local = VectorMath.Rotate(_toCamera, p - _position);
-        return local.Z > _near && local.Z < _far
-            && MathF.Abs(local.X) <= local.Z * _tanHalfWidth
-            && MathF.Abs(local.Y) <= local.Z * _tanHalfHeight;
-    }
+    public bool Shows(Vector3 p) => _picture.Contains(p);
 }
