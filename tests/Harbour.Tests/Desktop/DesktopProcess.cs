@@ -20,6 +20,25 @@ internal static class DesktopProcess
     /// <param name="timeout">How long the run may take before it is killed and the test fails (two minutes unless told).</param>
     public static Result Run(IEnumerable<string> args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
+        string[] all = args.ToArray();
+        Result result = RunOnce(all, underXvfb, environment, timeout);
+        // xvfb-run -a picks a free display by its lock file, and tests that start servers at the
+        // same moment can pick the same one: the loser's server never starts, and nothing of the
+        // game ran. Such a run is tried again.
+        for (int attempt = 1; underXvfb && attempt < 4 && result.ExitCode != 0 && XvfbDidNotStart(result.Error); attempt++)
+        {
+            Thread.Sleep(200 * attempt);
+            result = RunOnce(all, underXvfb, environment, timeout);
+        }
+
+        return result;
+    }
+
+    private static bool XvfbDidNotStart(string error) =>
+        error.Contains("Xvfb failed to start", StringComparison.Ordinal) || error.Contains("Server is already active for display", StringComparison.Ordinal);
+
+    private static Result RunOnce(string[] args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
+    {
         using Process process = Start(args, underXvfb, environment);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
