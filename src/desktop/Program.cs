@@ -1,5 +1,6 @@
 using Harbour.Desktop.Host;
 using Harbour.Desktop.Platform;
+using Harbour.Engine.IO;
 
 namespace Harbour.Desktop;
 
@@ -11,15 +12,20 @@ public static class Program
         StartupTrace.Mark("main");
         try
         {
-            int code = new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, Console.Out, Console.Error).Run(args);
+            // The console is taken up only when something is written to it.
+            int code = new DesktopHost(Harbour.Game.Authoring.HarbourScene.Build, ConsoleWriter.Out, ConsoleWriter.Error).Run(args);
             StartupTrace.Mark("closed");
             return code;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Harbour Sweep stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine(e.StackTrace);
+            ConsoleWriter.Error.WriteLine($"Harbour Sweep stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            ConsoleWriter.Error.WriteLine(e.StackTrace);
             return ExitCodes.Crash;
+        }
+        finally
+        {
+            StartupTrace.Write();
         }
     }
 }

@@ -1,10 +1,10 @@
-using Raylib_cs;
-
 namespace Harbour.Desktop.Ui;
 
 /// <summary>
-/// The shipped TTF fonts (DejaVu Sans, regular and bold), rasterised at a few pixel sizes as they are
-/// first needed, so that text is drawn near its own size instead of a scaled bitmap.
+/// The shipped TTF fonts (DejaVu Sans, regular and bold), rasterised at a few pixel sizes so that
+/// text is drawn near its own size instead of a scaled bitmap. Each letter is rasterised the first
+/// time a text needs it at that size (<see cref="GlyphSet"/>) and stays in memory: texts are drawn
+/// from the letters on the processor.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -13,22 +13,25 @@ public sealed class FontSet : IDisposable
 
     // Close enough that a text is never drawn more than a sixth smaller than its font was made.
     private static readonly int[] _sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
-    private static readonly int[] _codepoints = Codepoints();
+    private static readonly GlyphIndex _index = new(Codepoints());
 
-    private readonly string _regularPath;
-    private readonly string _boldPath;
-    private readonly Font?[] _regular = new Font?[_sizes.Length];
-    private readonly Font?[] _bold = new Font?[_sizes.Length];
+    private readonly FontFile _regularFile;
+    private readonly FontFile _boldFile;
+    private readonly GlyphSet?[] _regular = new GlyphSet?[_sizes.Length];
+    private readonly GlyphSet?[] _bold = new GlyphSet?[_sizes.Length];
 
+    /// <exception cref="FileNotFoundException">The regular font is missing.</exception>
     public FontSet(string directory)
     {
-        // Made once: a size first needed in the middle of play loads without a new string.
-        _regularPath = Path.Combine(directory, RegularFile);
-        _boldPath = Path.Combine(directory, BoldFile);
-        if (!File.Exists(_regularPath))
+        string regularPath = Path.Combine(directory, RegularFile);
+        if (!File.Exists(regularPath))
         {
-            throw new FileNotFoundException($"The font {_regularPath} is missing from the game's files.", _regularPath);
+            throw new FileNotFoundException($"The font {regularPath} is missing from the game's files.", regularPath);
         }
+
+        // Made once: a size first needed in the middle of play loads without a new string.
+        _regularFile = new FontFile(regularPath);
+        _boldFile = new FontFile(Path.Combine(directory, BoldFile));
     }
 
     /// <summary>The fonts next to the executable.</summary>
@@ -38,20 +41,11 @@ public sealed class FontSet : IDisposable
     public static int SizeFor(float pixels) => _sizes[IndexFor(pixels)];
 
     /// <summary>The font rasterised at <see cref="SizeFor"/> of <paramref name="pixels"/>.</summary>
-    public Font Get(float pixels, bool bold)
+    internal GlyphSet Get(float pixels, bool bold)
     {
         int index = IndexFor(pixels);
-
-        Font?[] fonts = bold ? _bold : _regular;
-        if (fonts[index] is { } loaded)
-        {
-            return loaded;
-        }
-
-        Font font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, _sizes[index], _codepoints, _codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[index] = font;
-        return font;
+        GlyphSet?[] fonts = bold ? _bold : _regular;
+        return fonts[index] ??= new GlyphSet(bold ? _boldFile : _regularFile, _sizes[index], _index);
     }
 
     private static int IndexFor(float pixels)
@@ -71,19 +65,14 @@ public sealed class FontSet : IDisposable
     {
         for (int i = 0; i < _sizes.Length; i++)
         {
-            if (_regular[i] is { } r)
-            {
-                Raylib.UnloadFont(r);
-            }
-
-            if (_bold[i] is { } b)
-            {
-                Raylib.UnloadFont(b);
-            }
-
+            _regular[i]?.Dispose();
+            _bold[i]?.Dispose();
             _regular[i] = null;
             _bold[i] = null;
         }
+
+        _regularFile.Dispose();
+        _boldFile.Dispose();
     }
 
     /// <summary>ASCII, Latin-1 and the few symbols a HUD uses (dashes, quotes, bullet, ellipsis, arrows, euro, check mark).</summary>

@@ -12,25 +12,22 @@ namespace Harbour.Desktop.Ui;
 /// it is full, up to <see cref="MaxAtlasSize"/>; when that is full it is cleared. Either way the
 /// texts in use are drawn into it again as they come.
 ///
-/// A text is drawn into a small render texture, read back and copied into its slot of the atlas,
-/// which is a plain texture: the software renderer finishes every picture queued so far before
-/// it samples a texture that has been drawn into, so an atlas that is itself a render target
-/// would cost a wait each time the UI's drawing turns to it, several times a frame.
+/// A text is drawn on the processor into a picture in memory (<see cref="TextCanvas"/>), from
+/// the fonts' letters (<see cref="GlyphSet"/>), and copied into its slot of the atlas, which is a
+/// plain texture: the software renderer finishes every picture queued so far before it samples a
+/// texture that has been drawn into, so an atlas that is itself a render target would cost a wait
+/// each time the UI's drawing turns to it, and a text drawn by the graphics card would cost one
+/// more to read it back.
 /// </summary>
-internal sealed unsafe class TextImages : IDisposable
+internal sealed class TextImages : IDisposable
 {
     /// <summary>Texts not drawn for this many frames give their texture back.</summary>
     private const int KeepFrames = 600;
 
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     public static readonly Color OutlineColor = new(20, 24, 32, 255);
 
     private readonly FontSet _fonts;
-    private readonly Utf8Text _utf8 = new();
+    private readonly TextCanvas _canvas = new();
     // Room for the texts of a busy screen, and the images of texts gone kept for the next new ones,
     // so that texts coming and going in play cost no allocation.
     private readonly Dictionary<UiText, TextImage> _images = new(256, ReferenceEqualityComparer.Instance);
@@ -38,7 +35,6 @@ internal sealed unsafe class TextImages : IDisposable
     private readonly Stack<TextImage> _spare = new(256);
     private ShelfPacker _packer = new(FirstAtlasSize, FirstAtlasSize);
     private Texture2D _atlas;
-    private RenderTexture2D _staging;
     private int _generation = 1;
     private long _frame;
 
@@ -59,9 +55,6 @@ internal sealed unsafe class TextImages : IDisposable
 
     /// <summary>The atlas's width and height in pixels, now.</summary>
     public int AtlasSize => _packer.Width;
-
-    /// <summary>Whether the window's drawing has the depth test on (the world's panels) while texts are fetched.</summary>
-    public bool DepthTested { get; set; }
 
     /// <summary>Marks a new frame and now and then frees the textures of texts no longer drawn.</summary>
     public void BeginFrame()
@@ -123,16 +116,12 @@ internal sealed unsafe class TextImages : IDisposable
             _atlas = default;
         }
 
-        if (_staging.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_staging);
-            _staging = default;
-        }
+        _canvas.Dispose();
     }
 
     private bool Render(TextImage image, UiText text, float pixels)
     {
-        Font font = _fonts.Get(pixels, text.bold);
+        GlyphSet font = _fonts.Get(pixels, text.bold);
         ReadOnlySpan<char> all = text.text;
         int lines = all.Count('\n') + 1;
         float outline = text.outline ? MathF.Max(1f, pixels / 16f) : 0f;
@@ -142,7 +131,7 @@ internal sealed unsafe class TextImages : IDisposable
         for (ReadOnlySpan<char> rest = all; ;)
         {
             int newline = rest.IndexOf('\n');
-            widest = MathF.Max(widest, Measure(font, newline < 0 ? rest : rest[..newline], pixels));
+            widest = MathF.Max(widest, font.Measure(newline < 0 ? rest : rest[..newline], pixels));
             if (newline < 0)
             {
                 break;
@@ -162,26 +151,13 @@ internal sealed unsafe class TextImages : IDisposable
 
         // Clear to the colour that the edges fade to, so that they blend without a fringe.
         Color clear = text.outline ? new Color(OutlineColor.R, OutlineColor.G, OutlineColor.B, (byte)0) : new Color(255, 255, 255, 0);
-        // A text first met among the world's panels is drawn while the depth test is on for them:
-        // the atlas is drawn without it, after what was queued for the window is out.
-        if (DepthTested)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-        }
-
-        EnsureStaging(image.SlotWidth, image.SlotHeight);
-        Raylib.BeginTextureMode(_staging);
-        Raylib.ClearBackground(clear);
-        // Colour blends as usual; coverage adds up in alpha, so the texture reads as straight alpha.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _canvas.Begin(image.SlotWidth, image.SlotHeight, clear);
         int line = 0;
         for (ReadOnlySpan<char> rest = all; ; line++)
         {
             int newline = rest.IndexOf('\n');
             ReadOnlySpan<char> part = newline < 0 ? rest : rest[..newline];
-            float lineWidth = Measure(font, part, pixels);
+            float lineWidth = font.Measure(part, pixels);
             float left = pad + text.horizontalAlignment switch
             {
                 HorizontalAlignment.Left => 0f,
@@ -189,20 +165,16 @@ internal sealed unsafe class TextImages : IDisposable
                 _ => (widest - lineWidth) * 0.5f,
             };
             var at = new Vector2(left, pad + line * pixels);
-            fixed (byte* utf8 = _utf8.Encode(part))
+            if (text.outline)
             {
-                if (text.outline)
+                for (int k = 0; k < 8; k++)
                 {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, 0f, OutlineColor);
-                    }
+                    float a = k * MathF.PI / 4f;
+                    font.Draw(_canvas, part, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, OutlineColor);
                 }
-
-                Raylib.DrawTextEx(font, (sbyte*)utf8, at, pixels, 0f, Color.White);
             }
 
+            font.Draw(_canvas, part, at, pixels, Color.White);
             if (newline < 0)
             {
                 break;
@@ -211,14 +183,7 @@ internal sealed unsafe class TextImages : IDisposable
             rest = rest[(newline + 1)..];
         }
 
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
         CopyToSlot(image);
-        if (DepthTested)
-        {
-            Rlgl.EnableDepthTest();
-        }
-
         return true;
     }
 
@@ -281,44 +246,14 @@ internal sealed unsafe class TextImages : IDisposable
         return atlas;
     }
 
-    /// <summary>A render texture at least as big as a slot; it grows in powers of two and is kept.</summary>
-    private void EnsureStaging(int width, int height)
-    {
-        if (_staging.Id != 0 && _staging.Texture.Width >= width && _staging.Texture.Height >= height)
-        {
-            return;
-        }
-
-        int w = Math.Max(256, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)width));
-        int h = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)height));
-        if (_staging.Id != 0)
-        {
-            w = Math.Max(w, _staging.Texture.Width);
-            h = Math.Max(h, _staging.Texture.Height);
-            Raylib.UnloadRenderTexture(_staging);
-        }
-
-        _staging = Raylib.LoadRenderTexture(w, h);
-    }
-
     /// <summary>
-    /// The slot drawn at the staging texture's top-left corner, copied into the atlas as stored:
-    /// both keep their rows bottom up, so the slot's rows from the top start at the staging
-    /// texture's height less the slot's, and land at the atlas's height less the slot's bottom.
+    /// The canvas copied into the image's slot: both keep their rows bottom up, so the slot's rows
+    /// land at the atlas's height less the slot's bottom. What was queued for the window so far
+    /// is drawn first, as it was queued against the atlas as it stood.
     /// </summary>
-    private void CopyToSlot(TextImage image)
+    private unsafe void CopyToSlot(TextImage image)
     {
-        Image drawn = Raylib.LoadImageFromTexture(_staging.Texture);
-        Raylib.ImageCrop(ref drawn, new Rectangle(0, drawn.Height - image.SlotHeight, image.SlotWidth, image.SlotHeight));
-        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), drawn.Data);
-        Raylib.UnloadImage(drawn);
-    }
-
-    private float Measure(Font font, ReadOnlySpan<char> line, float pixels)
-    {
-        fixed (byte* utf8 = _utf8.Encode(line))
-        {
-            return Raylib.MeasureTextEx(font, (sbyte*)utf8, pixels, 0f).X;
-        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), _canvas.Data);
     }
 }

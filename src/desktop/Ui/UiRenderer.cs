@@ -91,7 +91,6 @@ public sealed unsafe class UiRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
                 Rlgl.DisableDepthMask();
-                _texts.DepthTested = true;
             }
 
             for (int i = 0; i < _canvases.Count; i++)
@@ -107,7 +106,6 @@ public sealed unsafe class UiRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 Rlgl.DisableDepthTest();
-                _texts.DepthTested = false;
             }
 
             _worldDepth = null;

@@ -1,4 +1,5 @@
 using System.Text;
+using Harbour.Engine.IO;
 
 namespace Harbour.Engine.Services;
 
@@ -43,7 +44,7 @@ public sealed class FileLog : ILog, IDisposable
     /// <exception cref="IOException">The file cannot be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be opened.</exception>
     public FileLog(string path)
-        : this(path, DiskFileSystem.Instance, TimeProvider.System, Console.Error)
+        : this(path, DiskFileSystem.Instance, TimeProvider.System, ConsoleWriter.Error)
     {
     }
 
