@@ -78,18 +78,20 @@ public sealed class FontSet : IDisposable
     /// <summary>ASCII, Latin-1 and the few symbols a HUD uses (dashes, quotes, bullet, ellipsis, arrows, euro, check mark).</summary>
     private static int[] Codepoints()
     {
-        var list = new List<int>();
+        int[] symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605];
+        int[] all = new int[(127 - 32) + (256 - 160) + symbols.Length];
+        int n = 0;
         for (int c = 32; c < 127; c++)
         {
-            list.Add(c);
+            all[n++] = c;
         }
 
         for (int c = 160; c < 256; c++)
         {
-            list.Add(c);
+            all[n++] = c;
         }
 
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605]);
-        return list.ToArray();
+        symbols.CopyTo(all, n);
+        return all;
     }
 }

@@ -11,10 +11,24 @@ internal sealed class GlyphIndex
 
     public GlyphIndex(int[] codepoints)
     {
+        // Plain loops: this is made while the window opens, and generic helpers would be compiled then.
         Codepoints = codepoints;
-        _places = new int[codepoints.Max() + 1];
-        _fallback = Math.Max(0, Array.IndexOf(codepoints, '?'));
-        Array.Fill(_places, _fallback);
+        int highest = 0;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            highest = Math.Max(highest, codepoints[i]);
+            if (codepoints[i] == '?' && _fallback == 0)
+            {
+                _fallback = i;
+            }
+        }
+
+        _places = new int[highest + 1];
+        for (int c = 0; c < _places.Length; c++)
+        {
+            _places[c] = _fallback;
+        }
+
         for (int i = codepoints.Length - 1; i >= 0; i--)
         {
             _places[codepoints[i]] = i;
