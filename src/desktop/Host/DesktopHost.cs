@@ -43,15 +43,26 @@ public sealed class DesktopHost
             return exitCode;
         }
 
-        if (!options.Headless && !DisplayProbe.HasDisplay())
-        {
-            _error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitCodes.Usage;
-        }
-
-        StartupTrace.Mark("command line");
         Start? start;
-        int code = options.Headless ? Prepare(options, args, out start) : PrepareBesideWindow(options, args, out start);
+        int code;
+        if (options.Headless)
+        {
+            StartupTrace.Mark("command line");
+            code = Prepare(options, args, out start);
+        }
+        else
+        {
+            // The display's connection is held until the window has its own (see DisplayProbe.Connect).
+            using DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available);
+            if (!available)
+            {
+                _error.WriteLine(DisplayProbe.NoDisplayMessage);
+                return ExitCodes.Usage;
+            }
+
+            StartupTrace.Mark("command line");
+            code = PrepareBesideWindow(options, args, out start);
+        }
 
         if (start is null)
         {

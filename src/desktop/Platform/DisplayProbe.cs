@@ -12,15 +12,30 @@ public static partial class DisplayProbe
 
     public static bool HasDisplay()
     {
+        using Connection? connection = Connect(out bool available);
+        return available;
+    }
+
+    /// <summary>
+    /// Asks the X server, and keeps the connection open: the host closes it once the window has its
+    /// own. An X server whose last client leaves starts over (a bare virtual server, a session that
+    /// runs the game alone), which would take some 20 ms just when the window connects.
+    /// </summary>
+    /// <param name="available">Whether a window can be opened; where there is no X server to ask, as on Windows and macOS, true.</param>
+    /// <returns>The open connection, or null where none is held.</returns>
+    public static Connection? Connect(out bool available)
+    {
+        available = true;
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return null;
         }
 
         // A Wayland session with XWayland also sets DISPLAY; GLFW here speaks X11 only.
+        available = false;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return false;
+            return null;
         }
 
         try
@@ -28,16 +43,36 @@ public static partial class DisplayProbe
             IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
-                return false;
+                return null;
             }
 
-            XCloseDisplay(display);
-            return true;
+            available = true;
+            return new Connection(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             // Without libX11 GLFW cannot open a window either.
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>An open connection to the X server; disposing closes it.</summary>
+    public sealed class Connection : IDisposable
+    {
+        private IntPtr _display;
+
+        internal Connection(IntPtr display)
+        {
+            _display = display;
+        }
+
+        public void Dispose()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                XCloseDisplay(_display);
+                _display = IntPtr.Zero;
+            }
         }
     }
 
