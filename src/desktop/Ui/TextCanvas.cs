@@ -51,6 +51,16 @@ internal sealed unsafe class TextCanvas : IDisposable
         pixel[3] = ToByte(255f * amount + pixel[3] * keep);
     }
 
+    /// <summary>
+    /// <see cref="Blend"/> of the colour the pixel already has: its colour stays, and only the
+    /// coverage adds up in alpha.
+    /// </summary>
+    public void Cover(int x, int y, float amount)
+    {
+        byte* pixel = _pixels + (((Height - 1 - y) * Width) + x) * 4;
+        pixel[3] = ToByte(255f * amount + pixel[3] * (1f - amount));
+    }
+
     /// <summary>The pixel (<paramref name="x"/>, <paramref name="y"/>) from the top-left corner.</summary>
     public Color PixelAt(int x, int y)
     {

@@ -170,7 +170,8 @@ internal sealed class TextImages : IDisposable
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    font.Draw(_canvas, part, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, OutlineColor);
+                    // The canvas is cleared to the outline's colour, so the outline only adds coverage.
+                    font.Draw(_canvas, part, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, OutlineColor, coverageOnly: true);
                 }
             }
 

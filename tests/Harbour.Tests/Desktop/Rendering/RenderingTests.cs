@@ -118,4 +118,47 @@ public class RenderingTests
         Assert.Equal(-10f, (batches[0].Min.Z + batches[0].Max.Z) / 2f, 0.01f);
         Assert.Equal(MeshBuilder.Pack(new Vector4(1f, 0f, 0f, 1f)), BitConverter.ToUInt32(batches[0].Colors[..4]));
     }
+
+    [Fact]
+    public void Static_batches_come_cell_by_cell_in_order_of_x_then_z_each_cell_in_the_order_given()
+    {
+        Scene scene = NullServices.NewScene();
+        var small = new MeshBuilder();
+        ShapeMesher.Append(new Shape("small").Box(Vector3.Zero, Vector3.One, Color.White), small);
+        // Cells (x, z) of 64 m, on both sides of the origin, given out of order, some shared.
+        (float X, float Z)[] places = [(70f, -5f), (-10f, 70f), (-10f, -70f), (5f, 5f), (-20f, -80f), (130f, 0f), (60f, 60f), (6f, 6f), (-1f, 0f)];
+        var renderers = new List<MeshRenderer>();
+        var tints = new Dictionary<uint, int>();
+        for (int i = 0; i < places.Length; i++)
+        {
+            GameObject go = scene.CreateObject("Box" + i);
+            go.Transform.LocalPosition = new Vector3(places[i].X, 0f, places[i].Z);
+            var tint = new Color(i / 16f, 0f, 0f);
+            renderers.Add(go.AddComponent<MeshRenderer>(r => { r.shape = new Shape("small"); r.isStatic = true; r.tint = tint; }));
+            tints[MeshBuilder.Pack(new Vector4(tint.R, tint.G, tint.B, tint.A))] = i;
+        }
+
+        var batches = new List<MeshBuilder>();
+        StaticBatcher.Build(renderers, _ => small, batches);
+
+        int[] expected = Enumerable.Range(0, places.Length)
+            .OrderBy(i => (int)MathF.Floor(places[i].X / 64f))
+            .ThenBy(i => (int)MathF.Floor(places[i].Z / 64f))
+            .ToArray();
+        var drawn = new List<int>();
+        var cellsOfBatches = new List<int>();
+        foreach (MeshBuilder batch in batches)
+        {
+            for (int v = 0; v < batch.VertexCount; v += small.VertexCount)
+            {
+                drawn.Add(tints[BitConverter.ToUInt32(batch.Colors.Slice(v * 4, 4))]);
+            }
+
+            cellsOfBatches.Add(batch.VertexCount / small.VertexCount);
+        }
+
+        Assert.Equal(expected, drawn);
+        // One batch a cell: (-1, -2) holds two boxes, (0, 0) three.
+        Assert.Equal([2, 1, 1, 3, 1, 1], cellsOfBatches);
+    }
 }

@@ -32,6 +32,26 @@ public class TextCanvasTests
         Assert.InRange(canvas.PixelAt(0, 0).A, 190, 192);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(0.93f)]
+    public void Covering_a_pixel_of_its_own_colour_is_blending_that_colour(float amount)
+    {
+        var outline = new Color(20, 24, 32, 0);
+        using var blended = new TextCanvas();
+        using var covered = new TextCanvas();
+        blended.Begin(1, 1, outline);
+        covered.Begin(1, 1, outline);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            blended.Blend(0, 0, new Color(20, 24, 32, 255), amount);
+            covered.Cover(0, 0, amount);
+        }
+
+        Assert.Equal(blended.PixelAt(0, 0), covered.PixelAt(0, 0));
+    }
+
     [Fact]
     public void A_canvas_grows_for_a_larger_text_and_clears_all_of_it()
     {
