@@ -200,12 +200,47 @@ public static class HarbourRoute
         return (mid, withThrough ? through : -through);
     }
 
+    /// <summary>
+    /// The areas with the gate that leads out first, then by how far their way through turns from the
+    /// harbour mouth's, each tie in the map's order. Plain loops: the route's first frame makes this.
+    /// </summary>
     private static int[] TestOrder()
     {
-        Vector3 mouth = HarbourMap.Areas.First(a => a.GateLeadsOut).Through;
-        return Enumerable.Range(0, HarbourMap.Areas.Length)
-            .OrderBy(i => HarbourMap.Areas[i].GateLeadsOut ? 0 : 1)
-            .ThenBy(i => MathF.Abs(Vector3.Dot(HarbourMap.Areas[i].Through, mouth)))
-            .ToArray();
+        AreaSite[] areas = HarbourMap.Areas;
+        Vector3 mouth = Vector3.Zero;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            if (areas[i].GateLeadsOut)
+            {
+                mouth = areas[i].Through;
+                break;
+            }
+        }
+
+        var order = new int[areas.Length];
+        var outward = new int[areas.Length];
+        var turn = new float[areas.Length];
+        for (int i = 0; i < areas.Length; i++)
+        {
+            order[i] = i;
+            outward[i] = areas[i].GateLeadsOut ? 0 : 1;
+            turn[i] = MathF.Abs(Vector3.Dot(areas[i].Through, mouth));
+        }
+
+        // An insertion sort keeps ties in the map's order.
+        for (int k = 1; k < order.Length; k++)
+        {
+            int area = order[k];
+            int j = k - 1;
+            while (j >= 0 && (outward[order[j]] > outward[area] || (outward[order[j]] == outward[area] && turn[order[j]] > turn[area])))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = area;
+        }
+
+        return order;
     }
 }
