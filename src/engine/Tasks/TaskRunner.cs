@@ -21,6 +21,7 @@ public sealed class TaskRunner
     private readonly Stack<TaskRecord> _freeTasks = new();
     private readonly Stack<ScheduledCall> _freeCalls = new();
     private readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    private readonly Dictionary<Type, Stack<Routine>> _spareRoutines = new();
     private bool _anyEnded;
 
     internal TaskRunner(FrameTime time)
@@ -52,6 +53,7 @@ public sealed class TaskRunner
     {
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
+            Spare(routine);
             return new TaskHandle(null, owner);
         }
 
@@ -62,6 +64,23 @@ public sealed class TaskRunner
         var handle = new TaskHandle(task, owner);
         Step(task);
         return handle;
+    }
+
+    /// <summary>
+    /// A routine of type <typeparamref name="T"/> that no task runs, for a component that may run
+    /// several at once (an item offered again while it flies): one whose task has ended and been
+    /// let go, else a new one. It is meant for a task started at once; once that task has ended the
+    /// routine waits for a later call, so that in a steady game these tasks start without allocating.
+    /// </summary>
+    public T SpareRoutine<T>()
+        where T : Routine, new()
+    {
+        if (_spareRoutines.TryGetValue(typeof(T), out Stack<Routine>? spares) && spares.Count > 0)
+        {
+            return (T)spares.Pop();
+        }
+
+        return new T { IsSpare = true };
     }
 
     internal void Schedule(Component owner, string methodName, float seconds)
@@ -171,6 +190,7 @@ public sealed class TaskRunner
             }
             else
             {
+                Spare(task.Routine);
                 task.Release();
                 _freeTasks.Push(task);
             }
@@ -181,6 +201,24 @@ public sealed class TaskRunner
 
     /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
     internal void OnEnded() => _anyEnded = true;
+
+    /// <summary>Keeps a routine that came from <see cref="SpareRoutine{T}"/> for the next call, now that no task runs it.</summary>
+    private void Spare(IEnumerator<Wait> routine)
+    {
+        if (routine is not Routine { IsSpare: true } spare)
+        {
+            return;
+        }
+
+        Type type = spare.GetType();
+        if (!_spareRoutines.TryGetValue(type, out Stack<Routine>? spares))
+        {
+            spares = new Stack<Routine>();
+            _spareRoutines.Add(type, spares);
+        }
+
+        spares.Push(spare);
+    }
 
     private void DropSpentCalls()
     {
