@@ -10,11 +10,15 @@ namespace Harbour.Engine.Tasks;
 /// step) waits for a later task phase. Tasks step in the order they were started.
 ///
 /// Tasks and calls live in records the runner reuses once they have ended, so that starting one
-/// allocates nothing in a steady game; handles carry the generation of their task (see
-/// <see cref="TaskHandle"/>).
+/// allocates nothing in a steady game; new records come in batches that double the count, so even a
+/// game whose tasks keep climbing allocates for them in a few frames only. Handles carry the
+/// generation of their task (see <see cref="TaskHandle"/>).
 /// </summary>
 public sealed class TaskRunner
 {
+    /// <summary>The records made for the first task or call; each later batch doubles them.</summary>
+    private const int FirstRecords = 8;
+
     private readonly FrameTime _time;
     private readonly List<TaskRecord> _tasks = new();
     private readonly List<ScheduledCall> _calls = new();
@@ -23,6 +27,8 @@ public sealed class TaskRunner
     private readonly Dictionary<(Type, string), MethodInfo> _methods = new();
     private readonly Dictionary<Type, Stack<Routine>> _spareRoutines = new();
     private bool _anyEnded;
+    private int _taskRecords;
+    private int _callRecords;
 
     internal TaskRunner(FrameTime time)
     {
@@ -57,7 +63,12 @@ public sealed class TaskRunner
             return new TaskHandle(null, owner);
         }
 
-        TaskRecord task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new TaskRecord(this);
+        if (_freeTasks.Count == 0)
+        {
+            MakeTaskRecords();
+        }
+
+        TaskRecord task = _freeTasks.Pop();
         task.Begin(owner, routine);
         owner.RunningTasks++;
         _tasks.Add(task);
@@ -86,7 +97,12 @@ public sealed class TaskRunner
     internal void Schedule(Component owner, string methodName, float seconds)
     {
         Action action = owner.CachedAction(methodName) ?? owner.CacheAction(methodName, CreateAction(owner, methodName));
-        ScheduledCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new ScheduledCall();
+        if (_freeCalls.Count == 0)
+        {
+            MakeCallRecords();
+        }
+
+        ScheduledCall call = _freeCalls.Pop();
         call.Owner = owner;
         call.Action = action;
         call.DueAt = _time.ScaledClock + seconds;
@@ -201,6 +217,36 @@ public sealed class TaskRunner
 
     /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
     internal void OnEnded() => _anyEnded = true;
+
+    /// <summary>
+    /// Makes as many task records as there are already, at least <see cref="FirstRecords"/>: a game
+    /// that runs more tasks at once than ever before then allocates in a few frames only, however
+    /// high the count climbs, and the list of tasks grows with them.
+    /// </summary>
+    private void MakeTaskRecords()
+    {
+        int more = System.Math.Max(FirstRecords, _taskRecords);
+        for (int i = 0; i < more; i++)
+        {
+            _freeTasks.Push(new TaskRecord(this));
+        }
+
+        _taskRecords += more;
+        _tasks.EnsureCapacity(_taskRecords);
+    }
+
+    /// <summary>As <see cref="MakeTaskRecords"/>, for scheduled calls.</summary>
+    private void MakeCallRecords()
+    {
+        int more = System.Math.Max(FirstRecords, _callRecords);
+        for (int i = 0; i < more; i++)
+        {
+            _freeCalls.Push(new ScheduledCall());
+        }
+
+        _callRecords += more;
+        _calls.EnsureCapacity(_callRecords);
+    }
 
     /// <summary>Keeps a routine that came from <see cref="SpareRoutine{T}"/> for the next call, now that no task runs it.</summary>
     private void Spare(IEnumerator<Wait> routine)

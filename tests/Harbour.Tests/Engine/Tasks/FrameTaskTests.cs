@@ -297,9 +297,41 @@ public class FrameTaskTests
         Assert.Equal(0, Allocations.OfSteady(Round));
     }
 
+    [Fact]
+    public void Ever_more_tasks_at_once_and_calls_pending_allocate_in_a_few_frames_only()
+    {
+        Scene scene = NullServices.NewScene();
+        Owner owner = scene.CreateObject("Owner").AddComponent<Owner>();
+        var routines = new Countdown[256];
+        for (int i = 0; i < routines.Length; i++)
+        {
+            routines[i] = new Countdown();
+        }
+
+        scene.Tick(Dt);
+        int allocating = 0;
+        for (int i = 0; i < routines.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            owner.StartTask(routines[i].Begin(1000));
+            owner.Invoke(nameof(Owner.Noop), 100f);
+            scene.Tick(Dt);
+            allocating += GC.GetAllocatedBytesForCurrentThread() > before ? 1 : 0;
+        }
+
+        Assert.Equal(256, scene.Tasks.RunningCount);
+        Assert.Equal(256, scene.Tasks.PendingCallCount);
+
+        // Records made one at a time would allocate in every frame.
+        Assert.InRange(allocating, 0, 12);
+    }
+
     /// <summary>A component that journals nothing, for counting allocations.</summary>
     private sealed class Owner : Component
     {
+        public void Noop()
+        {
+        }
     }
 
     /// <summary>Waits a number of frames; a routine several of which may run at once.</summary>
