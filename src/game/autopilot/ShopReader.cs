@@ -150,6 +150,6 @@ internal sealed class ShopReader
     private static int Number(Transform card, string path)
     {
         UiText? text = card.Find(path)?.GameObject.GetComponent<UiText>();
-        return text is null ? int.MaxValue : Sight.FirstNumber(text.text);
+        return text is null ? int.MaxValue : Sight.FirstNumber(text.Chars);
     }
 }

@@ -100,7 +100,7 @@ public class ProductView : Component
     public void Initialize()
     {
         _isPurchased = productData!.IsPurchased;
-        costView!.text = NumberText.Format(productData.Cost);
+        costView!.Text = NumberText.Format(productData.Cost);
         iconView!.picture = productData.Icon;
         UpdateItem();
     }
@@ -126,9 +126,9 @@ public class ProductView : Component
     public void UpdateBoatData(int cargo, float speed, int upgradeCost)
     {
         Log(NumberText.Format(speed) + " is new speed");
-        currentCargo!.text = NumberText.Format(cargo);
-        currentSpeed!.text = NumberText.Format(speed);
-        this.upgradeCost!.text = NumberText.Format(upgradeCost);
+        currentCargo!.Text = NumberText.Format(cargo);
+        currentSpeed!.Text = NumberText.Format(speed);
+        this.upgradeCost!.Text = NumberText.Format(upgradeCost);
         if (_isSelected)
         {
             GameController.Instance!.UpdateBoatData(cargo, speed);

@@ -66,7 +66,7 @@ public sealed class UpgradePreview : Component
             _cargo = cargo;
             _speed = speed;
             (int nextCargo, float nextSpeed) = Next(id, cargo, speed);
-            text.text = "Capacity " + NumberText.Format(nextCargo) + " \u00b7 Speed " + NumberText.Format(nextSpeed);
+            text.Text = "Capacity " + NumberText.Format(nextCargo) + " \u00b7 Speed " + NumberText.Format(nextSpeed);
             _laidOutWidth = -1f;
         }
 
@@ -74,7 +74,7 @@ public sealed class UpgradePreview : Component
         if (width != _laidOutWidth && width > 0f)
         {
             _laidOutWidth = width;
-            text.fontSize = Math.Clamp(width / Ems(text.text), minFontSize, fontSize);
+            text.fontSize = Math.Clamp(width / Ems(text.Text), minFontSize, fontSize);
         }
     }
 
