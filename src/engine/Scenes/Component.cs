@@ -159,6 +159,9 @@ public abstract class Component
 
     public void Log(string line) => Services.Log.Write(line);
 
+    /// <summary>Writes a line put together in a buffer (see <see cref="Text.TextComposer"/>), without making a string of it.</summary>
+    public void Log(ReadOnlySpan<char> line) => Services.Log.Write(line);
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

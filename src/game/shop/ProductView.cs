@@ -125,10 +125,15 @@ public class ProductView : Component
     /// <summary>Shows the boat's numbers; on the card of the boat in use they also go to the boat.</summary>
     public void UpdateBoatData(int cargo, float speed, int upgradeCost)
     {
-        Log(NumberText.Format(speed) + " is new speed");
-        currentCargo!.Text = NumberText.Format(cargo);
-        currentSpeed!.Text = NumberText.Format(speed);
-        this.upgradeCost!.Text = NumberText.Format(upgradeCost);
+        // Put together in buffers: the cards show their numbers each time the store opens.
+        var line = new TextComposer(stackalloc char[NumberText.MaxLength + 16]);
+        line.Append(speed);
+        line.Append(" is new speed");
+        Log(line.Text);
+        Span<char> number = stackalloc char[NumberText.MaxLength];
+        currentCargo!.SetText(number[..NumberText.Format(cargo, number)]);
+        currentSpeed!.SetText(number[..NumberText.Format(speed, number)]);
+        this.upgradeCost!.SetText(number[..NumberText.Format(upgradeCost, number)]);
         if (_isSelected)
         {
             GameController.Instance!.UpdateBoatData(cargo, speed);
