@@ -1,5 +1,6 @@
 using System.Globalization;
 using _Internal.Core.GameFlow.Static;
+using Harbour.Engine.Events;
 using Harbour.Engine.Text;
 
 namespace _Internal.Core.GameFlow;
@@ -11,7 +12,14 @@ public partial class GameController
     public const float UpgradeSpeedStep = 0.2f;
 
     /// <summary>cargo, speed, upgradeCost (the upgraded boat's new capacity, speed and next price), and the upgraded boat.</summary>
-    public static event Action<int, float, int, ProductData>? OnUpgradeComplete;
+    // The shop's cards subscribe each time the store opens.
+    private static readonly EventHandlers<Action<int, float, int, ProductData>> _onUpgradeComplete = new();
+
+    public static event Action<int, float, int, ProductData>? OnUpgradeComplete
+    {
+        add => _onUpgradeComplete.Add(value);
+        remove => _onUpgradeComplete.Remove(value);
+    }
 
     /// <summary>
     /// A purchase takes the price without <see cref="OnMoneyUpdated"/> (closing the shop rewrites the
@@ -123,7 +131,11 @@ public partial class GameController
                 break;
         }
 
-        OnUpgradeComplete?.Invoke(cargo, speed, nextPrice, productData);
+        foreach (Action<int, float, int, ProductData> handler in _onUpgradeComplete)
+        {
+            handler(cargo, speed, nextPrice, productData);
+        }
+
         Log("Upgrade boat");
     }
 

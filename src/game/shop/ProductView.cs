@@ -1,5 +1,6 @@
 using _Internal.Core.GameFlow;
 using _Internal.Core.GameFlow.Static;
+using Harbour.Engine.Events;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Text;
 using Harbour.Engine.Ui;
@@ -13,7 +14,14 @@ using Harbour.Engine.Ui;
 public class ProductView : Component
 {
     public static event Action<ProductData>? OnProductPurchased;
-    public static event Action<ProductData>? OnProductSelected;
+    // The shop view subscribes each time the store opens.
+    private static readonly EventHandlers<Action<ProductData>> _onProductSelected = new();
+
+    public static event Action<ProductData>? OnProductSelected
+    {
+        add => _onProductSelected.Add(value);
+        remove => _onProductSelected.Remove(value);
+    }
     public static event Action<ProductData>? OnProductUpgraded;
 
     public ProductData? productData;
@@ -28,6 +36,8 @@ public class ProductView : Component
     public UiText? currentSpeed;
     public UiText? currentCargo;
 
+    // Made once: the card subscribes each time the store opens.
+    private Action<int, float, int, ProductData>? _onUpgrade;
     private bool _isPurchased;
     private bool _isSelected;
 
@@ -58,7 +68,7 @@ public class ProductView : Component
 
     protected override void OnEnable()
     {
-        GameController.OnUpgradeComplete += GameController_OnUpgradeComplete;
+        GameController.OnUpgradeComplete += _onUpgrade ??= GameController_OnUpgradeComplete;
         Log("is enabled");
         if (productData is null)
         {
@@ -84,7 +94,7 @@ public class ProductView : Component
 
     protected override void OnDisable()
     {
-        GameController.OnUpgradeComplete -= GameController_OnUpgradeComplete;
+        GameController.OnUpgradeComplete -= _onUpgrade;
     }
 
     // The shop keeps drawing frames while the game is paused, so the marker keeps up then too.
@@ -114,7 +124,14 @@ public class ProductView : Component
 
     public void Buy() => OnProductPurchased?.Invoke(productData!);
 
-    public void Select() => OnProductSelected?.Invoke(productData!);
+    public void Select()
+    {
+        ProductData data = productData!;
+        foreach (Action<ProductData> handler in _onProductSelected)
+        {
+            handler(data);
+        }
+    }
 
     public void Upgrade()
     {
