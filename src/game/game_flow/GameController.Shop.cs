@@ -63,8 +63,8 @@ public partial class GameController
         _ui!.HideShopPopup();
         UpdatePlayerSkin();
         UpdateBoatData(cargo, speed);
-        Log("current boat: " + NumberText.Format(GameData.CurrentSkin));
-        Log("current coins: " + NumberText.Format(GameData.Money));
+        Log("current boat: ", GameData.CurrentSkin);
+        Log("current coins: ", GameData.Money);
     }
 
     /// <summary>Makes the boat the one in use; the shop stays open and its view moves the marker after this.</summary>
@@ -79,8 +79,8 @@ public partial class GameController
         }
 
         (int cargo, float speed) = BoatStats(skin);
-        Log("Speed now is: " + NumberText.Format(speed));
-        Log("Cargo now is: " + NumberText.Format(cargo));
+        Log("Speed now is: ", speed);
+        Log("Cargo now is: ", cargo);
         UpdateBoatData(cargo, speed);
     }
 
@@ -103,7 +103,7 @@ public partial class GameController
             return;
         }
 
-        Log("ProductView_OnProductUpgraded case " + NumberText.Format(id));
+        Log("ProductView_OnProductUpgraded case ", id);
         int cargo;
         float speed;
         int nextPrice;
