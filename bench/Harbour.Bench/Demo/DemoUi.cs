@@ -23,10 +23,10 @@ public static class DemoUi
         coin.AddComponent<UiImage>(i => i.picture = "coin");
 
         GameObject money = Element(scene, "Money", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(160f, 48f));
-        UiText moneyText = money.AddComponent<UiText>(t => { t.text = "125"; t.fontSize = 36f; t.bold = true; t.horizontalAlignment = HorizontalAlignment.Left; });
+        UiText moneyText = money.AddComponent<UiText>(t => { t.Text = "125"; t.fontSize = 36f; t.bold = true; t.horizontalAlignment = HorizontalAlignment.Left; });
 
         GameObject level = Element(scene, "Level", bar, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f, 10f), new Vector2(240f, 30f));
-        level.AddComponent<UiText>(t => { t.text = "Level 3"; t.fontSize = 24f; });
+        level.AddComponent<UiText>(t => { t.Text = "Level 3"; t.fontSize = 24f; });
         GameObject track = Element(scene, "Track", bar, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f, -16f), new Vector2(220f, 14f));
         track.AddComponent<UiImage>(i => { i.color = new Color(1f, 1f, 1f, 0.25f); i.cornerRadius = 7f; });
         GameObject fill = Element(scene, "Fill", track, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -36,9 +36,9 @@ public static class DemoUi
         button.AddComponent<UiImage>(i => { i.color = Color.FromHex("#ff8a3d"); i.cornerRadius = 24f; });
         UiButton shop = button.AddComponent<UiButton>();
         GameObject label = Element(scene, "Label", button, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        label.AddComponent<UiText>(t => { t.text = "Shop"; t.fontSize = 32f; t.bold = true; t.outline = true; });
+        label.AddComponent<UiText>(t => { t.Text = "Shop"; t.fontSize = 32f; t.bold = true; t.outline = true; });
         int clicks = 0;
-        shop.OnClick = () => moneyText.text = (125 + ++clicks * 10).ToString(CultureInfo.InvariantCulture);
+        shop.OnClick = () => moneyText.Text = (125 + ++clicks * 10).ToString(CultureInfo.InvariantCulture);
 
         GameObject timer = Element(scene, "Timer", canvasObject, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(70f, 70f), new Vector2(90f, 90f));
         timer.AddComponent<UiImage>(i => { i.picture = "circle"; i.color = Color.FromHex("#4cc9f0"); i.fillMethod = FillMethod.Radial; i.FillAmount = 0.7f; });
@@ -51,7 +51,7 @@ public static class DemoUi
         GameObject signBack = Element(scene, "Back", sign, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         signBack.AddComponent<UiImage>(i => { i.color = new Color(1f, 1f, 1f, 0.85f); i.cornerRadius = 16f; });
         GameObject signText = Element(scene, "Text", sign, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        signText.AddComponent<UiText>(t => { t.text = "North"; t.fontSize = 44f; t.bold = true; t.color = Color.FromHex("#1d3557"); });
+        signText.AddComponent<UiText>(t => { t.Text = "North"; t.fontSize = 44f; t.bold = true; t.color = Color.FromHex("#1d3557"); });
 
         GameObject stick = scene.CreateObject("Joystick", canvasObject);
         stick.AddComponent<Joystick>();
@@ -61,7 +61,7 @@ public static class DemoUi
             float x = 80f + i % 8 * 150f;
             float y = 150f + i / 8 * 36f;
             GameObject text = Element(scene, "Label" + i, canvasObject, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(140f, 30f));
-            text.AddComponent<UiText>(t => { t.text = "Label " + i.ToString(CultureInfo.InvariantCulture); t.fontSize = 22f; t.outline = i % 4 == 0; });
+            text.AddComponent<UiText>(t => { t.Text = "Label " + i.ToString(CultureInfo.InvariantCulture); t.fontSize = 22f; t.outline = i % 4 == 0; });
         }
     }
 

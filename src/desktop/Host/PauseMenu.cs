@@ -265,7 +265,7 @@ public sealed class PauseMenu
     /// <summary>The values on the buttons, from the settings as they stand (a steady frame allocates nothing).</summary>
     private void Refresh()
     {
-        _c.VolumeValue.text = _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)];
+        _c.VolumeValue.Text = _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)];
         SetValue(_soundText, _settings.Muted ? "Off" : "On");
         SetValue(_fullscreenText, _settings.Fullscreen ? "On" : "Off");
         (int Width, int Height)? size = _settings.WindowSize ?? CurrentPreset();
@@ -280,9 +280,9 @@ public sealed class PauseMenu
         });
         SetValue(_fpsText, _settings.FpsCounter ? "Shown" : "Hidden");
         bool msaaNow = Window?.OpenedWithMsaa ?? false;
-        _c.Note.text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
+        _c.Note.Text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
             : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";
     }
 
-    private static void SetValue(UiText value, string text) => value.text = text;
+    private static void SetValue(UiText value, string text) => value.Text = text;
 }

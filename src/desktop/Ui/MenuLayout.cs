@@ -124,7 +124,7 @@ public static class MenuLayout
         UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 4 * RowPitch);
         UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 5 * RowPitch);
         UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 6 * RowPitch, Palette.Red);
-        ValueOf(startOver).text = "Start over";
+        ValueOf(startOver).Text = "Start over";
         UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 7 * RowPitch - 18f, sideMargin: 30f), "", 20f, Palette.Navy);
         UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -552f);
 

@@ -38,7 +38,7 @@ internal sealed class TextImage
 
     public bool Matches(UiText text, float pixels) =>
         _text is not null
-        && (ReferenceEquals(_text, text.text) || _text == text.text)
+        && (ReferenceEquals(_text, text.Text) || _text == text.Text)
         && MathF.Abs(_pixels - pixels) < 0.01f
         && _bold == text.bold
         && _outline == text.outline
@@ -46,7 +46,7 @@ internal sealed class TextImage
 
     internal void Remember(UiText text, float pixels, float pad, float width, float height)
     {
-        _text = text.text;
+        _text = text.Text;
         _pixels = pixels;
         _bold = text.bold;
         _outline = text.outline;

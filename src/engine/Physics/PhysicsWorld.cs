@@ -96,6 +96,9 @@ public sealed class PhysicsWorld
         Sync(collider);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more colliders, those a pool's copies bring when they are taken.</summary>
+    internal void Reserve(int count) => _colliders.EnsureCapacity(_colliders.Count + count);
+
     /// <summary>Puts a collider in play or out of it, after its object or its own switch changed.</summary>
     internal void Sync(Collider collider)
     {

@@ -159,6 +159,27 @@ public abstract class Component
 
     public void Log(string line) => Services.Log.Write(line);
 
+    /// <summary>Writes a line put together in a buffer (see <see cref="Text.TextComposer"/>), without making a string of it.</summary>
+    public void Log(ReadOnlySpan<char> line) => Services.Log.Write(line);
+
+    /// <summary>Writes <paramref name="prefix"/> followed by a number as one line, without making a string of it.</summary>
+    public void Log(string prefix, int value)
+    {
+        var line = new Text.TextComposer(stackalloc char[prefix.Length + Text.NumberText.MaxLength]);
+        line.Append(prefix);
+        line.Append(value);
+        Log(line.Text);
+    }
+
+    /// <inheritdoc cref="Log(string, int)"/>
+    public void Log(string prefix, float value)
+    {
+        var line = new Text.TextComposer(stackalloc char[prefix.Length + Text.NumberText.MaxLength]);
+        line.Append(prefix);
+        line.Append(value);
+        Log(line.Text);
+    }
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

@@ -41,13 +41,18 @@ public sealed class ObjectPool
 
     internal ObjectTemplate Template => _template;
 
-    /// <summary>Builds copies until <paramref name="count"/> wait in the pool.</summary>
-    internal void Fill(int count)
+    /// <summary>Builds copies until <paramref name="count"/> wait in the pool; returns how many colliders the new copies hold.</summary>
+    internal int Fill(int count)
     {
+        int colliders = 0;
         while (_free.Count < count)
         {
-            _free.Push(BuildOne());
+            PooledInstance instance = BuildOne();
+            colliders += instance.Colliders.Length;
+            _free.Push(instance);
         }
+
+        return colliders;
     }
 
     /// <summary>A copy restored as built, not yet in the scene: the scene attaches it and adds its colliders.</summary>

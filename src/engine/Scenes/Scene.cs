@@ -142,7 +142,8 @@ public sealed class Scene
             _pools.Add(basis, pool);
         }
 
-        pool.Fill(count);
+        // The world makes room now for the colliders the copies bring when they are taken.
+        Physics.Reserve(pool.Fill(count));
         return pool;
     }
 

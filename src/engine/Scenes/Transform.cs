@@ -211,6 +211,17 @@ public sealed class Transform
         _spareActiveChildren ??= new List<Transform>(1);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once, for a parent known to gather many
+    /// (a spawner keeps every item it made, switched off once picked up): adding that many, and
+    /// switching them on and off, then allocates nothing.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        (_children ??= new List<Transform>(count)).EnsureCapacity(count);
+        (_activeChildren ?? (_spareActiveChildren ??= new List<Transform>(count))).EnsureCapacity(count);
+    }
+
     /// <summary>Forgets the parent of a destroyed object, already dropped from its parent's children.</summary>
     internal void DetachRaw()
     {

@@ -71,7 +71,10 @@ public sealed class FileLog : ILog, IDisposable
 
     public string Path { get; }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line.AsSpan());
+
+    /// <summary>As <see cref="Write(string)"/>; the characters are encoded straight into the waiting lines.</summary>
+    public void Write(ReadOnlySpan<char> line)
     {
         lock (_gate)
         {
@@ -92,7 +95,7 @@ public sealed class FileLog : ILog, IDisposable
                 Array.Resize(ref _pending, System.Math.Max(_pending.Length * 2, _pendingCount + most));
             }
 
-            _pendingCount += Encoding.UTF8.GetBytes(line, 0, line.Length, _pending, _pendingCount);
+            _pendingCount += Encoding.UTF8.GetBytes(line, _pending.AsSpan(_pendingCount));
             _pending[_pendingCount++] = (byte)'\n';
             if (_pendingCount >= FlushBytes)
             {

@@ -4,6 +4,9 @@ namespace Harbour.Engine.Services;
 public interface ILog
 {
     void Write(string line);
+
+    /// <summary>A line put together in a buffer (its numbers change in play); a log that keeps lines as strings makes one.</summary>
+    void Write(ReadOnlySpan<char> line) => Write(line.ToString());
 }
 
 /// <summary>

@@ -17,4 +17,12 @@ public sealed class TeeLog : ILog
             log.Write(line);
         }
     }
+
+    public void Write(ReadOnlySpan<char> line)
+    {
+        foreach (ILog log in _logs)
+        {
+            log.Write(line);
+        }
+    }
 }

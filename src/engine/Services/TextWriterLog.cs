@@ -11,4 +11,6 @@ public sealed class TextWriterLog : ILog
     }
 
     public void Write(string line) => _writer.WriteLine(line);
+
+    public void Write(ReadOnlySpan<char> line) => _writer.WriteLine(line);
 }

@@ -10,18 +10,25 @@ namespace Harbour.Engine.Tasks;
 /// step) waits for a later task phase. Tasks step in the order they were started.
 ///
 /// Tasks and calls live in records the runner reuses once they have ended, so that starting one
-/// allocates nothing in a steady game; handles carry the generation of their task (see
-/// <see cref="TaskHandle"/>).
+/// allocates nothing in a steady game; new records come in batches that double the count, so even a
+/// game whose tasks keep climbing allocates for them in a few frames only. Handles carry the
+/// generation of their task (see <see cref="TaskHandle"/>).
 /// </summary>
 public sealed class TaskRunner
 {
+    /// <summary>The records made for the first task or call; each later batch doubles them.</summary>
+    private const int FirstRecords = 8;
+
     private readonly FrameTime _time;
     private readonly List<TaskRecord> _tasks = new();
     private readonly List<ScheduledCall> _calls = new();
     private readonly Stack<TaskRecord> _freeTasks = new();
     private readonly Stack<ScheduledCall> _freeCalls = new();
     private readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    private readonly Dictionary<Type, Stack<Routine>> _spareRoutines = new();
     private bool _anyEnded;
+    private int _taskRecords;
+    private int _callRecords;
 
     internal TaskRunner(FrameTime time)
     {
@@ -52,10 +59,16 @@ public sealed class TaskRunner
     {
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
+            Spare(routine);
             return new TaskHandle(null, owner);
         }
 
-        TaskRecord task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new TaskRecord(this);
+        if (_freeTasks.Count == 0)
+        {
+            MakeTaskRecords();
+        }
+
+        TaskRecord task = _freeTasks.Pop();
         task.Begin(owner, routine);
         owner.RunningTasks++;
         _tasks.Add(task);
@@ -64,10 +77,32 @@ public sealed class TaskRunner
         return handle;
     }
 
+    /// <summary>
+    /// A routine of type <typeparamref name="T"/> that no task runs, for a component that may run
+    /// several at once (an item offered again while it flies): one whose task has ended and been
+    /// let go, else a new one. It is meant for a task started at once; once that task has ended the
+    /// routine waits for a later call, so that in a steady game these tasks start without allocating.
+    /// </summary>
+    public T SpareRoutine<T>()
+        where T : Routine, new()
+    {
+        if (_spareRoutines.TryGetValue(typeof(T), out Stack<Routine>? spares) && spares.Count > 0)
+        {
+            return (T)spares.Pop();
+        }
+
+        return new T { IsSpare = true };
+    }
+
     internal void Schedule(Component owner, string methodName, float seconds)
     {
         Action action = owner.CachedAction(methodName) ?? owner.CacheAction(methodName, CreateAction(owner, methodName));
-        ScheduledCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new ScheduledCall();
+        if (_freeCalls.Count == 0)
+        {
+            MakeCallRecords();
+        }
+
+        ScheduledCall call = _freeCalls.Pop();
         call.Owner = owner;
         call.Action = action;
         call.DueAt = _time.ScaledClock + seconds;
@@ -171,6 +206,7 @@ public sealed class TaskRunner
             }
             else
             {
+                Spare(task.Routine);
                 task.Release();
                 _freeTasks.Push(task);
             }
@@ -181,6 +217,54 @@ public sealed class TaskRunner
 
     /// <summary>A task of this runner has ended (finished, or stopped by its handle or its object).</summary>
     internal void OnEnded() => _anyEnded = true;
+
+    /// <summary>
+    /// Makes as many task records as there are already, at least <see cref="FirstRecords"/>: a game
+    /// that runs more tasks at once than ever before then allocates in a few frames only, however
+    /// high the count climbs, and the list of tasks grows with them.
+    /// </summary>
+    private void MakeTaskRecords()
+    {
+        int more = System.Math.Max(FirstRecords, _taskRecords);
+        for (int i = 0; i < more; i++)
+        {
+            _freeTasks.Push(new TaskRecord(this));
+        }
+
+        _taskRecords += more;
+        _tasks.EnsureCapacity(_taskRecords);
+    }
+
+    /// <summary>As <see cref="MakeTaskRecords"/>, for scheduled calls.</summary>
+    private void MakeCallRecords()
+    {
+        int more = System.Math.Max(FirstRecords, _callRecords);
+        for (int i = 0; i < more; i++)
+        {
+            _freeCalls.Push(new ScheduledCall());
+        }
+
+        _callRecords += more;
+        _calls.EnsureCapacity(_callRecords);
+    }
+
+    /// <summary>Keeps a routine that came from <see cref="SpareRoutine{T}"/> for the next call, now that no task runs it.</summary>
+    private void Spare(IEnumerator<Wait> routine)
+    {
+        if (routine is not Routine { IsSpare: true } spare)
+        {
+            return;
+        }
+
+        Type type = spare.GetType();
+        if (!_spareRoutines.TryGetValue(type, out Stack<Routine>? spares))
+        {
+            spares = new Stack<Routine>();
+            _spareRoutines.Add(type, spares);
+        }
+
+        spares.Push(spare);
+    }
 
     private void DropSpentCalls()
     {

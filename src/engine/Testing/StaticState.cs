@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Harbour.Engine.Events;
 
 namespace Harbour.Engine.Testing;
 
@@ -9,7 +10,8 @@ namespace Harbour.Engine.Testing;
 /// build many scenes in one process. The first reset of a type records the values of its mutable
 /// static fields (so call it before a test first touches them: test fixtures reset in their
 /// constructor); every reset writes those values back. Readonly statics are tables and caches of the
-/// code, not state, and are left alone.
+/// code, not state, and are left alone, but for a static event's handlers (<see cref="IStaticEvent"/>),
+/// which are emptied.
 /// </summary>
 public static class StaticState
 {
@@ -33,7 +35,15 @@ public static class StaticState
     {
         foreach ((FieldInfo field, object? value) in _initial.GetOrAdd(type, Capture))
         {
-            field.SetValue(null, value);
+            if (field.IsInitOnly)
+            {
+                // A static event's handlers: they start empty.
+                ((IStaticEvent)value!).Clear();
+            }
+            else
+            {
+                field.SetValue(null, value);
+            }
         }
     }
 
@@ -42,7 +52,7 @@ public static class StaticState
         var fields = new List<(FieldInfo, object?)>();
         foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            if (!field.IsLiteral && !field.IsInitOnly)
+            if (!field.IsLiteral && (!field.IsInitOnly || typeof(IStaticEvent).IsAssignableFrom(field.FieldType)))
             {
                 fields.Add((field, field.GetValue(null)));
             }

@@ -96,20 +96,20 @@ internal sealed class Eyes
     public (int Load, int Capacity) Cargo()
     {
         UiText? text = _cargo ??= _scene.FindByName("CargoText")?.GetComponent<UiText>();
-        return text is null ? (0, 0) : Sight.ParsePair(text.text);
+        return text is null ? (0, 0) : Sight.ParsePair(text.Chars);
     }
 
     /// <summary>The experience bar's "gathered / goal" of the level; (0, 0) before the HUD shows it.</summary>
     public (int Gathered, int Goal) Experience()
     {
         UiText? text = _experience ??= _scene.FindByName("ExpText")?.GetComponent<UiText>();
-        return text is null ? (0, 0) : Sight.ParsePair(text.text);
+        return text is null ? (0, 0) : Sight.ParsePair(text.Chars);
     }
 
     public int Money()
     {
         UiText? text = _coins ??= _scene.FindByName("CoinsText")?.GetComponent<UiText>();
-        return text is not null && int.TryParse(text.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int money) ? money : 0;
+        return text is not null && int.TryParse(text.Chars, NumberStyles.Integer, CultureInfo.InvariantCulture, out int money) ? money : 0;
     }
 
     /// <summary>

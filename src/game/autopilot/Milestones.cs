@@ -36,7 +36,7 @@ public static class Milestones
             double minutes = scene.Time.UnscaledClock / 60;
             secondArea ??= gate.IsOpened ? minutes : null;
             firstBoat ??= OwnsAnotherBoat(scene) ? minutes : null;
-            levelFour ??= level.text == "4" ? minutes : null;
+            levelFour ??= level.Chars.SequenceEqual("4") ? minutes : null;
             if (stopAtSecondArea && secondArea is not null)
             {
                 break;

@@ -17,6 +17,12 @@ internal sealed class ShopReader
     /// <summary>One card for each boat on sale.</summary>
     private const int Cards = Products.Count;
 
+    // The cards' names and the words for buying or upgrading each boat, made once: a visit to the
+    // store allocates nothing.
+    private static readonly string[] _cardNames = Words(i => "Card" + i.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] _buying = Words(i => "buying boat " + (i + 1).ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] _upgrading = Words(i => "upgrading boat " + (i + 1).ToString(CultureInfo.InvariantCulture));
+
     private readonly Scene _scene;
     private int _cheapestWant = 40;
     private int _nextPrice = int.MaxValue;
@@ -57,7 +63,7 @@ internal sealed class ShopReader
 
         doing = "reading the cards";
         GameObject? popup = _scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.ShopPopupName);
-        if (popup is null || popup.Transform.Find("Card0") is null)
+        if (popup is null || popup.Transform.Find(_cardNames[0]) is null)
         {
             return null;
         }
@@ -68,7 +74,7 @@ internal sealed class ShopReader
         int nextPrice = int.MaxValue;
         for (int i = 0; i < Cards; i++)
         {
-            Transform? card = popup.Transform.Find("Card" + i);
+            Transform? card = popup.Transform.Find(_cardNames[i]);
             if (card is null)
             {
                 continue;
@@ -89,7 +95,7 @@ internal sealed class ShopReader
 
         for (int i = inUse + 1; i < Cards; i++)
         {
-            Transform card = popup.Transform.Find("Card" + i)!;
+            Transform card = popup.Transform.Find(_cardNames[i])!;
             if (Shown(card, "Buy") is not null)
             {
                 nextBoat = i;
@@ -98,22 +104,22 @@ internal sealed class ShopReader
             }
         }
 
-        Transform current = popup.Transform.Find("Card" + inUse)!;
+        Transform current = popup.Transform.Find(_cardNames[inUse])!;
         int upgradePrice = Number(current, "UpgradeRow/UpgradeCost");
         _cheapestWant = System.Math.Min(nextPrice, upgradePrice + Reserve);
         _nextPrice = nextPrice;
 
         if (nextBoat >= 0 && nextPrice <= money)
         {
-            doing = "buying boat " + (nextBoat + 1).ToString(CultureInfo.InvariantCulture);
+            doing = _buying[nextBoat];
             Purchases++;
-            return Shown(popup.Transform.Find("Card" + nextBoat)!, "Buy");
+            return Shown(popup.Transform.Find(_cardNames[nextBoat])!, "Buy");
         }
 
         bool saving = nextBoat >= 0 && money >= nextPrice / 2;
         if (!saving && _upgradesThisVisit < UpgradesPerVisit && upgradePrice + Reserve <= money)
         {
-            doing = "upgrading boat " + (inUse + 1).ToString(CultureInfo.InvariantCulture);
+            doing = _upgrading[inUse];
             _upgradesThisVisit++;
             Upgrades++;
             return Shown(current, "Upgrade");
@@ -121,6 +127,17 @@ internal sealed class ShopReader
 
         doing = "closing the store";
         return _scene.Ui.FindButton(HudBuilder.ShopPopupName + "/Panel/Close");
+    }
+
+    private static string[] Words(Func<int, string> of)
+    {
+        var words = new string[Cards];
+        for (int i = 0; i < Cards; i++)
+        {
+            words[i] = of(i);
+        }
+
+        return words;
     }
 
     private static UiButton? Shown(Transform card, string path)
@@ -133,6 +150,6 @@ internal sealed class ShopReader
     private static int Number(Transform card, string path)
     {
         UiText? text = card.Find(path)?.GameObject.GetComponent<UiText>();
-        return text is null ? int.MaxValue : Sight.FirstNumber(text.text);
+        return text is null ? int.MaxValue : Sight.FirstNumber(text.Chars);
     }
 }

@@ -6,7 +6,7 @@ namespace Harbour.Game.Autopilot;
 public static class Sight
 {
     /// <summary>The two numbers of a text such as "Cargo: 3 / 10"; (0, 0) when there are none.</summary>
-    public static (int First, int Second) ParsePair(string text)
+    public static (int First, int Second) ParsePair(ReadOnlySpan<char> text)
     {
         int slash = text.IndexOf('/');
         if (slash < 0)
@@ -14,7 +14,7 @@ public static class Sight
             return (0, 0);
         }
 
-        return (LastNumber(text.AsSpan(0, slash)), FirstNumber(text.AsSpan(slash + 1)));
+        return (LastNumber(text[..slash]), FirstNumber(text[(slash + 1)..]));
     }
 
     public static int FirstNumber(ReadOnlySpan<char> s)

@@ -135,12 +135,42 @@ public class MarketingHand : Component
         }
     }
 
-    public IEnumerator<Wait> ScalerDelay()
-    {
-        _canScale = false;
-        yield return Wait.While(_isMoving ??= IsMoving);
-        _canScale = true;
-    }
+    /// <summary>
+    /// The hand looks pressed while it moves, and may scale back once it has come to rest. A press
+    /// made before the last one's wait has ended starts another, so several may run at once: they
+    /// run on the scene's spare routines, and a press allocates nothing.
+    /// </summary>
+    public IEnumerator<Wait> ScalerDelay() => Scene.Tasks.SpareRoutine<Scaler>().Begin(this);
 
     private bool IsMoving() => Vector3.Distance(Position, _lastPos) > 1f;
+
+    private sealed class Scaler : Routine
+    {
+        private MarketingHand _hand = null!;
+        private int _step;
+
+        public Scaler Begin(MarketingHand hand)
+        {
+            _hand = hand;
+            _step = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            MarketingHand hand = _hand;
+            switch (_step++)
+            {
+                case 0:
+                    hand._canScale = false;
+                    Current = Wait.While(hand._isMoving ??= hand.IsMoving);
+                    return true;
+                case 1:
+                    hand._canScale = true;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using _Internal.Core.GameFlow.Static;
+using Harbour.Engine.Events;
 using Harbour.Engine.Text;
 
 namespace _Internal.Core.GameFlow;
@@ -11,7 +12,14 @@ public partial class GameController
     public const float UpgradeSpeedStep = 0.2f;
 
     /// <summary>cargo, speed, upgradeCost (the upgraded boat's new capacity, speed and next price), and the upgraded boat.</summary>
-    public static event Action<int, float, int, ProductData>? OnUpgradeComplete;
+    // The shop's cards subscribe each time the store opens.
+    private static readonly EventHandlers<Action<int, float, int, ProductData>> _onUpgradeComplete = new();
+
+    public static event Action<int, float, int, ProductData>? OnUpgradeComplete
+    {
+        add => _onUpgradeComplete.Add(value);
+        remove => _onUpgradeComplete.Remove(value);
+    }
 
     /// <summary>
     /// A purchase takes the price without <see cref="OnMoneyUpdated"/> (closing the shop rewrites the
@@ -55,8 +63,8 @@ public partial class GameController
         _ui!.HideShopPopup();
         UpdatePlayerSkin();
         UpdateBoatData(cargo, speed);
-        Log("current boat: " + NumberText.Format(GameData.CurrentSkin));
-        Log("current coins: " + NumberText.Format(GameData.Money));
+        Log("current boat: ", GameData.CurrentSkin);
+        Log("current coins: ", GameData.Money);
     }
 
     /// <summary>Makes the boat the one in use; the shop stays open and its view moves the marker after this.</summary>
@@ -71,8 +79,8 @@ public partial class GameController
         }
 
         (int cargo, float speed) = BoatStats(skin);
-        Log("Speed now is: " + NumberText.Format(speed));
-        Log("Cargo now is: " + NumberText.Format(cargo));
+        Log("Speed now is: ", speed);
+        Log("Cargo now is: ", cargo);
         UpdateBoatData(cargo, speed);
     }
 
@@ -95,7 +103,7 @@ public partial class GameController
             return;
         }
 
-        Log("ProductView_OnProductUpgraded case " + NumberText.Format(id));
+        Log("ProductView_OnProductUpgraded case ", id);
         int cargo;
         float speed;
         int nextPrice;
@@ -123,7 +131,11 @@ public partial class GameController
                 break;
         }
 
-        OnUpgradeComplete?.Invoke(cargo, speed, nextPrice, productData);
+        foreach (Action<int, float, int, ProductData> handler in _onUpgradeComplete)
+        {
+            handler(cargo, speed, nextPrice, productData);
+        }
+
         Log("Upgrade boat");
     }
 

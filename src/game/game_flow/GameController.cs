@@ -114,7 +114,7 @@ public partial class GameController : Component
     {
         Log("Cargo updated");
         GameData.Cargo = newCargoAmount;
-        Log("new speed: " + NumberText.Format(newSpeedAmount));
+        Log("new speed: ", newSpeedAmount);
         GameData.CurrentSpeed = newSpeedAmount;
         OnBoatDataUpdated?.Invoke(GameData.Cargo, GameData.CurrentSpeed);
     }

@@ -32,9 +32,9 @@ public class CoinsView : Component
     }
 
     /// <summary>Shows the saved money; money that changed without an event (a purchase) shows up this way.</summary>
-    public void UpdateView() => coinsText!.text = NumberText.Format(GameData.Money);
+    public void UpdateView() => coinsText!.Text = NumberText.Format(GameData.Money);
 
-    private void GameController_OnMoneyUpdated(int money) => coinsText!.text = NumberText.Format(money);
+    private void GameController_OnMoneyUpdated(int money) => coinsText!.Text = NumberText.Format(money);
 
     private void GameController_OnGameStart(int money, int level, int exp, int goalExp, int cargo, float speed) =>
         GameController_OnMoneyUpdated(money);

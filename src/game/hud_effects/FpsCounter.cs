@@ -31,7 +31,7 @@ public class FpsCounter : Component
         }
 
         int rate = (int)System.Math.Round((double)((float)_frameCount / _time), MidpointRounding.ToEven);
-        _textField!.text = Text(rate);
+        _textField!.Text = Text(rate);
         _time -= _pollingTime;
         _frameCount = 0;
     }

@@ -27,12 +27,16 @@ public class LevelView : Component
     private void GameController_OnExperienceAdded(int current, int full)
     {
         bar!.SetProgress((float)current / (float)full);
-        expText!.text = NumberText.Format(current) + " / " + NumberText.Format(full);
+        var text = new TextComposer(stackalloc char[2 * NumberText.MaxLength + 3]);
+        text.Append(current);
+        text.Append(" / ");
+        text.Append(full);
+        expText!.SetText(text.Text);
     }
 
     private void GameController_LevelIncreased(int level, int goalExp, int exp)
     {
-        levelText!.text = NumberText.Format(level + 1);
+        levelText!.Text = NumberText.Format(level + 1);
         GameController_OnExperienceAdded(exp, goalExp);
     }
 

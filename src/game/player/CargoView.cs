@@ -10,12 +10,10 @@ public class CargoView : Component
     public ProgressBar? bar;
     public UiText? cargoText;
 
-    // The text is rebuilt only when the numbers change, so a steady frame allocates nothing; the
-    // texts of every load the capacity holds are made at once when the capacity changes, so that
-    // an item taken aboard allocates nothing either.
+    // The text is written again only when the numbers change, into the text's own buffer, so that
+    // neither a steady frame nor an item taken aboard allocates.
     private int _shownLoad = -1;
     private int _shownCapacity = -1;
-    private string[] _titles = Array.Empty<string>();
 
     protected override void OnFrame()
     {
@@ -26,21 +24,12 @@ public class CargoView : Component
         {
             _shownLoad = load;
             _shownCapacity = capacity;
-            cargoText!.text = Title(load, capacity);
+            var title = new TextComposer(stackalloc char[2 * NumberText.MaxLength + 10]);
+            title.Append("Cargo: ");
+            title.Append(load);
+            title.Append(" / ");
+            title.Append(capacity);
+            cargoText!.SetText(title.Text);
         }
-    }
-
-    private string Title(int load, int capacity)
-    {
-        if (_titles.Length != capacity + 1 && capacity >= 0)
-        {
-            _titles = new string[capacity + 1];
-            for (int i = 0; i <= capacity; i++)
-            {
-                _titles[i] = "Cargo: " + NumberText.Format(i) + " / " + NumberText.Format(capacity);
-            }
-        }
-
-        return (uint)load < (uint)_titles.Length ? _titles[load] : "Cargo: " + cargo!.GetCargoTitle();
     }
 }

@@ -143,7 +143,8 @@ public class Player : Component
     /// <summary>The boat in use: its capacity goes to the hold as it is, even below the current load.</summary>
     private void GameController_OnBoatDataUpdated(int cargo, float speed)
     {
-        Log(NumberText.Format(speed));
+        Span<char> line = stackalloc char[NumberText.MaxLength];
+        Log(line[..NumberText.Format(speed, line)]);
         _cargo.cargo = cargo;
         moveSpeed = speed;
     }

@@ -19,6 +19,6 @@ public class RequiredView : Component
         _gate = GetComponent<Gate>();
         ProgressionItem item = GameController.Instance!.Progression.GetItemByGate(_gate);
         _requiredLevel = item.RequiredLevel + 1;
-        requiredLevelView!.text = "Require " + NumberText.Format(_requiredLevel) + " lvl";
+        requiredLevelView!.Text = "Require " + NumberText.Format(_requiredLevel) + " lvl";
     }
 }

@@ -1,5 +1,6 @@
 using _Internal.Core.GameFlow;
 using _Internal.Core.GameFlow.Static;
+using Harbour.Engine.Events;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Text;
 using Harbour.Engine.Ui;
@@ -13,7 +14,14 @@ using Harbour.Engine.Ui;
 public class ProductView : Component
 {
     public static event Action<ProductData>? OnProductPurchased;
-    public static event Action<ProductData>? OnProductSelected;
+    // The shop view subscribes each time the store opens.
+    private static readonly EventHandlers<Action<ProductData>> _onProductSelected = new();
+
+    public static event Action<ProductData>? OnProductSelected
+    {
+        add => _onProductSelected.Add(value);
+        remove => _onProductSelected.Remove(value);
+    }
     public static event Action<ProductData>? OnProductUpgraded;
 
     public ProductData? productData;
@@ -28,6 +36,8 @@ public class ProductView : Component
     public UiText? currentSpeed;
     public UiText? currentCargo;
 
+    // Made once: the card subscribes each time the store opens.
+    private Action<int, float, int, ProductData>? _onUpgrade;
     private bool _isPurchased;
     private bool _isSelected;
 
@@ -58,7 +68,7 @@ public class ProductView : Component
 
     protected override void OnEnable()
     {
-        GameController.OnUpgradeComplete += GameController_OnUpgradeComplete;
+        GameController.OnUpgradeComplete += _onUpgrade ??= GameController_OnUpgradeComplete;
         Log("is enabled");
         if (productData is null)
         {
@@ -84,7 +94,7 @@ public class ProductView : Component
 
     protected override void OnDisable()
     {
-        GameController.OnUpgradeComplete -= GameController_OnUpgradeComplete;
+        GameController.OnUpgradeComplete -= _onUpgrade;
     }
 
     // The shop keeps drawing frames while the game is paused, so the marker keeps up then too.
@@ -100,7 +110,7 @@ public class ProductView : Component
     public void Initialize()
     {
         _isPurchased = productData!.IsPurchased;
-        costView!.text = NumberText.Format(productData.Cost);
+        costView!.Text = NumberText.Format(productData.Cost);
         iconView!.picture = productData.Icon;
         UpdateItem();
     }
@@ -114,7 +124,14 @@ public class ProductView : Component
 
     public void Buy() => OnProductPurchased?.Invoke(productData!);
 
-    public void Select() => OnProductSelected?.Invoke(productData!);
+    public void Select()
+    {
+        ProductData data = productData!;
+        foreach (Action<ProductData> handler in _onProductSelected)
+        {
+            handler(data);
+        }
+    }
 
     public void Upgrade()
     {
@@ -125,10 +142,15 @@ public class ProductView : Component
     /// <summary>Shows the boat's numbers; on the card of the boat in use they also go to the boat.</summary>
     public void UpdateBoatData(int cargo, float speed, int upgradeCost)
     {
-        Log(NumberText.Format(speed) + " is new speed");
-        currentCargo!.text = NumberText.Format(cargo);
-        currentSpeed!.text = NumberText.Format(speed);
-        this.upgradeCost!.text = NumberText.Format(upgradeCost);
+        // Put together in buffers: the cards show their numbers each time the store opens.
+        var line = new TextComposer(stackalloc char[NumberText.MaxLength + 16]);
+        line.Append(speed);
+        line.Append(" is new speed");
+        Log(line.Text);
+        Span<char> number = stackalloc char[NumberText.MaxLength];
+        currentCargo!.SetText(number[..NumberText.Format(cargo, number)]);
+        currentSpeed!.SetText(number[..NumberText.Format(speed, number)]);
+        this.upgradeCost!.SetText(number[..NumberText.Format(upgradeCost, number)]);
         if (_isSelected)
         {
             GameController.Instance!.UpdateBoatData(cargo, speed);

@@ -18,6 +18,9 @@ public class ShopView : Component
 
     private readonly List<ProductView> _products = new();
 
+    // Made once: the view subscribes each time the store opens.
+    private Action<ProductData>? _onSelected;
+
     /// <summary>The cards, in the order of <see cref="productDatas"/>; empty until the view's first frame.</summary>
     public IReadOnlyList<ProductView> Products => _products;
 
@@ -25,12 +28,12 @@ public class ShopView : Component
     {
         CheckItems();
         CheckSelected();
-        ProductView.OnProductSelected += ProductView_OnProductSelected;
+        ProductView.OnProductSelected += _onSelected ??= ProductView_OnProductSelected;
     }
 
     protected override void OnDisable()
     {
-        ProductView.OnProductSelected -= ProductView_OnProductSelected;
+        ProductView.OnProductSelected -= _onSelected;
     }
 
     protected override void OnStart()

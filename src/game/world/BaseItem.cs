@@ -26,20 +26,11 @@ public class BaseItem : Component
     public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
     public ItemData[] items = Array.Empty<ItemData>();
 
-    private readonly Flight _flight;
-    private readonly Flight _secondFlight;
     private GameObject? _model;
     private float _pickupTime;
     private bool _isMovable;
     private float _currentTime;
     private bool _isPickuping;
-
-    public BaseItem()
-    {
-        // The second for an item offered again while it flies (the boat starts it once more).
-        _flight = new Flight(this);
-        _secondFlight = new Flight(this);
-    }
 
     public GameObject? Model
     {
@@ -125,14 +116,10 @@ public class BaseItem : Component
     }
 
     /// <summary>
-    /// The flight to the boat. An item keeps its routine for its flight: made with the item, so a
-    /// pickup allocates nothing, nor a second flight started while one is under way.
+    /// The flight to the boat. An item offered again while it flies starts another flight, and
+    /// several may run at once: the routines are the scene's spares, so a pickup allocates nothing.
     /// </summary>
-    private IEnumerator<Wait> MoveToPlayer(float duration)
-    {
-        Flight flight = !_flight.Busy ? _flight : !_secondFlight.Busy ? _secondFlight : new Flight(this);
-        return flight.Begin(duration);
-    }
+    private IEnumerator<Wait> MoveToPlayer(float duration) => Scene.Tasks.SpareRoutine<Flight>().Begin(this, duration);
 
     private void PickUp()
     {
@@ -148,19 +135,15 @@ public class BaseItem : Component
 
     private sealed class Flight : Routine
     {
-        private readonly BaseItem _item;
+        private BaseItem _item = null!;
         private float _duration;
         private float _elapsed;
 
-        public Flight(BaseItem item) => _item = item;
-
-        public bool Busy { get; private set; }
-
-        public Flight Begin(float duration)
+        public Flight Begin(BaseItem item, float duration)
         {
+            _item = item;
             _duration = duration;
             _elapsed = 0f;
-            Busy = true;
             return this;
         }
 
@@ -177,7 +160,6 @@ public class BaseItem : Component
             item.Transform.Position = p;
             if (Vector3.Distance(p, boat) < ArrivalDistance)
             {
-                Busy = false;
                 item.PickUp();
                 return false;
             }

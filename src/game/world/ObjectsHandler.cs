@@ -31,9 +31,9 @@ public class ObjectsHandler : Component
     // Queries land here, so that a scan whose answer did not change allocates nothing.
     private readonly List<Collider> _query = new();
 
-    // The answers' arrays, two of each length used so far, handed out in turn: a changed answer
-    // takes the one of its length that is not the answer now, so no scan allocates once the
-    // lengths play uses have each been seen.
+    // The answers' arrays, two of each length up to twice the longest answer so far, handed out in
+    // turn: a changed answer takes the one of its length that is not the answer now, so no scan
+    // allocates once the lengths play uses have been reached.
     private Collider[][] _answers = Array.Empty<Collider[]>();
 
     /// <summary>The answer of the latest scan that ran; the empty array until then.</summary>
@@ -145,20 +145,37 @@ public class ObjectsHandler : Component
             return Array.Empty<Collider>();
         }
 
-        if (2 * length > _answers.Length)
+        int at = 2 * length - 2;
+        if (at >= _answers.Length || _answers[at] is null)
         {
-            Array.Resize(ref _answers, System.Math.Max(2 * length, 2 * _answers.Length));
+            MakeAnswers(2 * length);
         }
 
-        int at = 2 * length - 2;
         if (ReferenceEquals(_answers[at], _foundItems))
         {
             at++;
         }
 
-        Collider[] array = _answers[at] ??= new Collider[length];
+        Collider[] array = _answers[at];
         answer.CopyTo(array);
         return array;
+    }
+
+    /// <summary>
+    /// Both arrays of every length up to <paramref name="most"/>, made at once when a scan first
+    /// finds a length: an answer longer than any before then allocates in a few scans only.
+    /// </summary>
+    private void MakeAnswers(int most)
+    {
+        if (2 * most > _answers.Length)
+        {
+            Array.Resize(ref _answers, 2 * most);
+        }
+
+        for (int at = 0; at < 2 * most; at++)
+        {
+            _answers[at] ??= new Collider[at / 2 + 1];
+        }
     }
 
     private bool Tracks(Collider c)

@@ -26,6 +26,12 @@ public class Spawner : Component
     /// <summary>The counted items, in the order they were created.</summary>
     public IReadOnlyList<BaseItem> SpawnedItems => _spawnedItems;
 
+    protected override void OnCreate()
+    {
+        // It counts at most its maximum at a time.
+        _spawnedItems.EnsureCapacity(spawnerData?.MaxItems ?? 0);
+    }
+
     protected override void OnEnable()
     {
         ItemsHandler.OnItemRemoved += ItemsHandler_OnItemRemoved;

@@ -304,7 +304,7 @@ public sealed class HudArbiter : Component
             Vector2 preferred;
             if (Array.IndexOf(notes, slot) is int note and >= 0)
             {
-                slot.Size = NoteSize(noteTexts[note].text) * unitsToPixels;
+                slot.Size = NoteSize(noteTexts[note].Text) * unitsToPixels;
                 preferred = new Vector2(screen.X * 0.5f, screen.Y * noteHeight);
             }
             else
@@ -384,7 +384,7 @@ public sealed class HudArbiter : Component
             bool has = i < shown.Count;
             if (has)
             {
-                noteTexts[i].text = shown[i].Text;
+                noteTexts[i].Text = shown[i].Text;
             }
 
             notes[i].shown!.SetActive(has);

@@ -65,6 +65,9 @@ public static class HudBuilder
         GameScreenParts game = GameScreenBuilder.Build(scene, canvas, hold);
 
         GameObject coins = Fill(scene, canvas, CoinsFxName);
+
+        // The coins in flight are its children: room for as many as the pool keeps.
+        coins.Transform.ReserveChildren(PoolBuilder.Coins);
         coins.AddComponent<CoinsFx>(c => c.coinTemplate = assets.Coin);
 
         (TutorManager tutor, HudSlot factoryHint, HudSlot startHint) = TutorBuilder.BuildTutor(scene, canvas);

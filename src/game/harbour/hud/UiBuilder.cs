@@ -111,7 +111,7 @@ public static class UiBuilder
     public static UiText Text(GameObject go, string text, float fontSize, Color color, HorizontalAlignment alignment = HorizontalAlignment.Center, bool bold = false, bool outline = false) =>
         go.AddComponent<UiText>(t =>
         {
-            t.text = text;
+            t.Text = text;
             t.fontSize = fontSize;
             t.color = color;
             t.horizontalAlignment = alignment;

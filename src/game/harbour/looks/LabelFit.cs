@@ -24,7 +24,8 @@ public sealed class LabelFit : Component
     /// <summary>Seconds to fade out or back in (real time, so a paused game still settles).</summary>
     public float fadeSeconds = 0.2f;
 
-    private readonly List<Component> _hud = new();
+    // Room for every HUD graphic with the store open, so that its first opening allocates nothing here.
+    private readonly List<Component> _hud = new(256);
     private readonly List<Component> _own = new();
     private Color[] _colors = [];
     private Vector3 _restLocal;

@@ -83,7 +83,7 @@ public sealed class LevelUpBanner : Component
         // Levels are shown counted from 1, as the HUD shows them.
         if (label is not null)
         {
-            label.text = "Level " + NumberText.Format(level + 1) + "!";
+            label.Text = "Level " + NumberText.Format(level + 1) + "!";
         }
 
         _age = 0f;

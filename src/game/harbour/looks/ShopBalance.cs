@@ -18,9 +18,9 @@ public sealed class ShopBalance : Component
     private void Show()
     {
         UiText? counter = CoinsView.Instance?.coinsText;
-        if (text is not null && counter is not null && !ReferenceEquals(text.text, counter.text))
+        if (text is not null && counter is not null && !ReferenceEquals(text.Text, counter.Text))
         {
-            text.text = counter.text;
+            text.Text = counter.Text;
         }
     }
 }

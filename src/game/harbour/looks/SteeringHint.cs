@@ -32,9 +32,9 @@ public sealed class SteeringHint : Component
     {
         int device = (int)Scene.Input.LastSteering;
         string wanted = device >= 0 && device < Texts.Length ? Texts[device] : Texts[0];
-        if (_text is not null && !ReferenceEquals(_text.text, wanted))
+        if (_text is not null && !ReferenceEquals(_text.Text, wanted))
         {
-            _text.text = wanted;
+            _text.Text = wanted;
         }
     }
 }

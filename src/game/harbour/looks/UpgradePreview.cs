@@ -66,7 +66,12 @@ public sealed class UpgradePreview : Component
             _cargo = cargo;
             _speed = speed;
             (int nextCargo, float nextSpeed) = Next(id, cargo, speed);
-            text.text = "Capacity " + NumberText.Format(nextCargo) + " \u00b7 Speed " + NumberText.Format(nextSpeed);
+            var line = new TextComposer(stackalloc char[2 * NumberText.MaxLength + 20]);
+            line.Append("Capacity ");
+            line.Append(nextCargo);
+            line.Append(" \u00b7 Speed ");
+            line.Append(nextSpeed);
+            text.SetText(line.Text);
             _laidOutWidth = -1f;
         }
 
@@ -74,12 +79,12 @@ public sealed class UpgradePreview : Component
         if (width != _laidOutWidth && width > 0f)
         {
             _laidOutWidth = width;
-            text.fontSize = Math.Clamp(width / Ems(text.text), minFontSize, fontSize);
+            text.fontSize = Math.Clamp(width / Ems(text.Chars), minFontSize, fontSize);
         }
     }
 
     /// <summary>About how many letter heights wide the text runs: digits and most small letters are some six tenths of one.</summary>
-    private static float Ems(string s)
+    private static float Ems(ReadOnlySpan<char> s)
     {
         float ems = 0f;
         foreach (char c in s)

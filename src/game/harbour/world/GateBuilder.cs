@@ -90,7 +90,7 @@ public static class GateBuilder
         text.AddComponent<UiRect>(UiBuilder.Stretch);
         return text.AddComponent<UiText>(t =>
         {
-            t.text = "";
+            t.Text = "";
             t.fontSize = 52f;
             t.bold = true;
             t.color = Palette.Yellow;

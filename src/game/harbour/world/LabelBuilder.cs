@@ -20,7 +20,7 @@ public static class LabelBuilder
         });
         label.AddComponent<UiText>(t =>
         {
-            t.text = text;
+            t.Text = text;
             t.fontSize = 44f;
             t.bold = true;
             t.outline = true;

@@ -8,6 +8,9 @@ namespace Harbour.Game.Authoring;
 /// <summary>Garbage spawn areas: a spawner on the water whose items appear on its disc at sea level.</summary>
 public static class SpawnerBuilder
 {
+    /// <summary>Half an hour of play: a spawner keeps room for the items it makes in that time at its quickest.</summary>
+    private const float RoomSeconds = 1800f;
+
     /// <summary>
     /// A spawner at <paramref name="position"/> (on the water: y is set to 0) creating the assets's
     /// garbage, or <paramref name="itemTemplate"/> when given, with <paramref name="data"/>.
@@ -16,6 +19,9 @@ public static class SpawnerBuilder
     {
         GameObject go = scene.CreateObject(name, parent);
         go.Transform.Position = new Vector3(position.X, 0f, position.Z);
+
+        // Its items stay its children once picked up, so that the list of them only grows.
+        go.Transform.ReserveChildren((int)MathF.Ceiling(RoomSeconds / MathF.Max(data.SpawnCoolDown, 1f)));
         return go.AddComponent<Spawner>(s =>
         {
             s.spawnerData = data;

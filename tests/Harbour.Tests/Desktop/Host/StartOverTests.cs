@@ -54,7 +54,7 @@ public class StartOverTests
         Assert.Same(fresh, GameController.Instance!.Scene);
         Assert.Equal(GameStates.StartScreen, GameController.Instance.GameState);
         Assert.Equal(0, GameData.Money);
-        Assert.Equal("0", fresh.Find(HudBuilder.CanvasName + "/GameScreen/CoinsPanel/CoinsText")!.GetComponent<UiText>()!.text);
+        Assert.Equal("0", fresh.Find(HudBuilder.CanvasName + "/GameScreen/CoinsPanel/CoinsText")!.GetComponent<UiText>()!.Text);
         Assert.True(fresh.Time.UnscaledClock > 0, "the new run is stepped once the menu has closed");
         Assert.Contains(File.ReadAllLines(dir.File("data/harbour.log")), l => l.StartsWith("Harbour Sweep: starting over, the old save kept as prefs.json.old-", StringComparison.Ordinal));
     }

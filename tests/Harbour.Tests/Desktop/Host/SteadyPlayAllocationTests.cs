@@ -7,7 +7,7 @@ namespace Harbour.Tests.Desktop.Host;
 /// <summary>
 /// Thirty simulated minutes of autopilot play, headless, in a process of its own so that its
 /// counters see that process alone (the save's writer thread and the autopilot included): after
-/// the first minute, frames rarely allocate, few bytes do, and nothing reaches the second
+/// the first minute, at most one frame in a thousand allocates, few bytes do, and nothing reaches the second
 /// generation. Its --stats line is the measure.
 /// </summary>
 public partial class SteadyPlayAllocationTests
@@ -30,7 +30,7 @@ public partial class SteadyPlayAllocationTests
         double countedMinutes = (Frames / 60.0 - 60) / 60;
 
         Assert.Equal(Frames, frames);
-        Assert.True(allocating * 100 <= frames, $"{allocating} of {frames} frames allocated: {stats.Value}");
+        Assert.True(allocating * 1000 <= frames, $"{allocating} of {frames} frames allocated: {stats.Value}");
         Assert.True(bytes <= 16 * 1024 * countedMinutes, $"{bytes / countedMinutes:F0} bytes a simulated minute: {stats.Value}");
         Assert.Equal(0, Number(stats, "gen2"));
         Assert.InRange(Number(stats, "gen0"), 0, 5);

@@ -147,6 +147,34 @@ public class ObjectPoolTests
         Assert.Equal(0, Allocations.OfSteady(Cycle));
     }
 
+    [Fact]
+    public void Copies_of_a_supply_gathered_under_a_parent_with_room_for_them_come_and_stay_switched_off_without_allocating()
+    {
+        // As a spawner's items do: each one new, picked up and left in the scene, its collider with it.
+        Scene scene = NullServices.NewScene();
+        GameObject spawner = scene.CreateObject("Spawner");
+        spawner.Transform.ReserveChildren(40);
+        var item = new ObjectTemplate("Item", go => go.AddComponent<SphereCollider>(c => c.radius = 0.5f));
+        scene.Prepare(item, 40, recycles: false);
+        scene.Tick(Dt);
+        void Take(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                GameObject go = scene.Instantiate(item, spawner);
+                scene.Tick(Dt);
+                go.SetActive(false);
+                scene.Tick(Dt);
+            }
+        }
+
+        Take(4);
+
+        // Each run of twelve would pass a length at which a list of 4 growing by doubling grows.
+        Assert.Equal(0, Allocations.OfSteady(() => Take(12)));
+        Assert.True(spawner.Transform.ChildCount >= 16);
+    }
+
     /// <summary>Starts a task on a routine of its own and schedules a call at its start, as the pooled effects do.</summary>
     private sealed class Busy : Component
     {

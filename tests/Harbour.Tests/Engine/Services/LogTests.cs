@@ -1,4 +1,5 @@
 using Harbour.Engine.Services;
+using Harbour.Engine.Text;
 using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Engine.Services;
@@ -166,12 +167,16 @@ public sealed class LogTests : IDisposable
         using var log = new FileLog(_dir.File("harbour.log"), DiskFileSystem.Instance, new ManualTimers(), TextWriter.Null);
         string[] lines = ["1", "Gate0 is open", "item entered the pickup zone · ü"];
         long cleanest = long.MaxValue;
+        Span<char> number = stackalloc char[NumberText.MaxLength];
         for (int round = 0; round < 3; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 3000; i++)
             {
                 log.Write(lines[i % lines.Length]);
+
+                // A line whose number changes, put together without a string.
+                log.Write(number[..NumberText.Format(i * 0.5f, number)]);
             }
 
             log.Flush();
@@ -179,6 +184,8 @@ public sealed class LogTests : IDisposable
         }
 
         Assert.Equal(0, cleanest);
+        string[] written = File.ReadAllLines(_dir.File("harbour.log"));
+        Assert.Equal(["1", "0", "Gate0 is open", "0.5"], written[..4]);
     }
 
     private static string[] Lines(StringWriter writer) => writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -198,8 +205,9 @@ public sealed class LogTests : IDisposable
         var tee = new TeeLog(a, b);
         tee.Write("x");
         tee.Write("y");
+        tee.Write("z1".AsSpan(0, 1));
 
-        Assert.Equal(["x", "y"], a.Lines);
-        Assert.Equal(["x", "y"], b.Lines);
+        Assert.Equal(["x", "y", "z"], a.Lines);
+        Assert.Equal(["x", "y", "z"], b.Lines);
     }
 }

@@ -251,6 +251,113 @@ public class FrameTaskTests
         Assert.Equal(1, scene.Tasks.RunningCount);
     }
 
+    [Fact]
+    public void A_spare_routine_serves_again_only_once_its_task_has_ended_and_several_run_at_once()
+    {
+        (Scene scene, Probe probe) = Loaded();
+        Countdown first = scene.Tasks.SpareRoutine<Countdown>().Begin(1);
+        Countdown second = scene.Tasks.SpareRoutine<Countdown>().Begin(100);
+        probe.StartTask(first);
+        TaskHandle secondTask = probe.StartTask(second);
+        Assert.NotSame(first, second);
+
+        // The first finishes in this frame's task phase; the second runs on.
+        scene.Tick(Dt);
+        Assert.Equal((0, 98), (first.Left, second.Left));
+        Countdown third = scene.Tasks.SpareRoutine<Countdown>();
+        Assert.Same(first, third);
+        Assert.NotSame(second, scene.Tasks.SpareRoutine<Countdown>());
+
+        // One stopped by its handle, or one that never started, serves again too.
+        secondTask.Stop();
+        scene.Tick(Dt);
+        Assert.Same(second, scene.Tasks.SpareRoutine<Countdown>());
+        probe.GameObject.SetActive(false);
+        probe.StartTask(third.Begin(5));
+        Assert.Same(third, scene.Tasks.SpareRoutine<Countdown>());
+    }
+
+    [Fact]
+    public void Starting_spare_routines_several_at_a_time_allocates_nothing_once_enough_were_made()
+    {
+        Scene scene = NullServices.NewScene();
+        Owner owner = scene.CreateObject("Owner").AddComponent<Owner>();
+        scene.Tick(Dt);
+        void Round()
+        {
+            for (int frame = 0; frame < 12; frame++)
+            {
+                owner.StartTask(scene.Tasks.SpareRoutine<Countdown>().Begin(3));
+                scene.Tick(Dt);
+            }
+        }
+
+        Round();
+
+        Assert.Equal(0, Allocations.OfSteady(Round));
+    }
+
+    [Fact]
+    public void Ever_more_tasks_at_once_and_calls_pending_allocate_in_a_few_frames_only()
+    {
+        Scene scene = NullServices.NewScene();
+        Owner owner = scene.CreateObject("Owner").AddComponent<Owner>();
+        var routines = new Countdown[256];
+        for (int i = 0; i < routines.Length; i++)
+        {
+            routines[i] = new Countdown();
+        }
+
+        scene.Tick(Dt);
+        int allocating = 0;
+        for (int i = 0; i < routines.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            owner.StartTask(routines[i].Begin(1000));
+            owner.Invoke(nameof(Owner.Noop), 100f);
+            scene.Tick(Dt);
+            allocating += GC.GetAllocatedBytesForCurrentThread() > before ? 1 : 0;
+        }
+
+        Assert.Equal(256, scene.Tasks.RunningCount);
+        Assert.Equal(256, scene.Tasks.PendingCallCount);
+
+        // Records made one at a time would allocate in every frame.
+        Assert.InRange(allocating, 0, 12);
+    }
+
+    /// <summary>A component that journals nothing, for counting allocations.</summary>
+    private sealed class Owner : Component
+    {
+        public void Noop()
+        {
+        }
+    }
+
+    /// <summary>Waits a number of frames; a routine several of which may run at once.</summary>
+    private sealed class Countdown : Routine
+    {
+        public int Left { get; private set; }
+
+        public Countdown Begin(int frames)
+        {
+            Left = frames;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (Left == 0)
+            {
+                return false;
+            }
+
+            Left--;
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
     /// <summary>A component that restarts its task, as a camera that starts one showcase after another.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference StartAndStopTenTimes(Probe probe)

@@ -63,7 +63,7 @@ public class TutorTests : GameTest
         GameObject startHint = Hint(f, "StartHintPanel");
         GameObject factoryHint = Hint(f, "FactoryHint");
         Harbour.Engine.Ui.UiText text = startHint.GetComponentInChildren<Harbour.Engine.Ui.UiText>()!;
-        Assert.Equal("Drag anywhere to steer\nPick up the garbage floating in the harbour", text.text);
+        Assert.Equal("Drag anywhere to steer\nPick up the garbage floating in the harbour", text.Text);
 
         foreach ((SteeringDevice device, string first) in new[]
         {
@@ -74,7 +74,7 @@ public class TutorTests : GameTest
         {
             f.Scene.Input.LastSteering = device;
             f.Run(1);
-            Assert.Equal(first, text.text.Split('\n')[0]);
+            Assert.Equal(first, text.Text.Split('\n')[0]);
             Assert.True(startHint.ActiveSelf);
             Assert.False(factoryHint.ActiveSelf);
         }

@@ -50,13 +50,13 @@ internal sealed class FlowFixture
 
     public CoinsView CoinsView => GameScreen.GetComponentInChildren<CoinsView>(includeInactive: true)!;
 
-    public string LevelText => LevelView.levelText!.text;
+    public string LevelText => LevelView.levelText!.Text;
 
-    public string ExpText => LevelView.expText!.text;
+    public string ExpText => LevelView.expText!.Text;
 
     public float ExpFill => LevelView.bar!.GetComponent<UiImage>()!.FillAmount;
 
-    public string CoinsText => CoinsView.coinsText!.text;
+    public string CoinsText => CoinsView.coinsText!.Text;
 
     public void Load() => Scene.Load();
 

@@ -55,7 +55,7 @@ public class HarbourLaunchTests : GameTest
         Assert.True(found);
     }
 
-    private static string Text(Scene scene, string path) => scene.Find("Canvas/" + path)!.GetComponent<UiText>()!.text;
+    private static string Text(Scene scene, string path) => scene.Find("Canvas/" + path)!.GetComponent<UiText>()!.Text;
 
     private static void Tap(Scene scene)
     {

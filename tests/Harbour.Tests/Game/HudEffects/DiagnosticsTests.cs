@@ -12,15 +12,15 @@ public class DiagnosticsTests : GameTest
         (Scene scene, FpsCounter _, UiText text) = Counter();
 
         Run(scene, 31);
-        Assert.Equal("", text.text);
+        Assert.Equal("", text.Text);
         Run(scene, 1);
-        Assert.Equal("FPS: 64", text.text);
+        Assert.Equal("FPS: 64", text.Text);
 
-        text.text = "";
+        text.Text = "";
         Run(scene, 31);
-        Assert.Equal("", text.text);
+        Assert.Equal("", text.Text);
         Run(scene, 1);
-        Assert.Equal("FPS: 64", text.text);
+        Assert.Equal("FPS: 64", text.Text);
     }
 
     [Fact]
@@ -30,13 +30,13 @@ public class DiagnosticsTests : GameTest
 
         Run(scene, 30);
         scene.Tick(0.52f - (30 * Dt));
-        Assert.Equal("FPS: 60", text.text);
+        Assert.Equal("FPS: 60", text.Text);
 
         // 0.02 s carried over: 31 frames of 1/64 s now reach the half second, where 32 would without it.
         Run(scene, 30);
-        Assert.Equal("FPS: 60", text.text);
+        Assert.Equal("FPS: 60", text.Text);
         Run(scene, 1);
-        Assert.Equal("FPS: 61", text.text);
+        Assert.Equal("FPS: 61", text.Text);
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public class DiagnosticsTests : GameTest
         scene.Time.TimeScale = 0f;
 
         Run(scene, 100);
-        Assert.Equal("FPS: 64", text.text);
+        Assert.Equal("FPS: 64", text.Text);
 
         scene.Time.TimeScale = 1f;
         Run(scene, 32);
-        Assert.Equal("FPS: 264", text.text);
+        Assert.Equal("FPS: 264", text.Text);
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public class DiagnosticsTests : GameTest
 
         counter.Show();
         Run(scene, 15);
-        Assert.Equal("", text.text);
+        Assert.Equal("", text.Text);
         Run(scene, 1);
-        Assert.Equal("FPS: 64", text.text);
+        Assert.Equal("FPS: 64", text.Text);
     }
 
     [Fact]

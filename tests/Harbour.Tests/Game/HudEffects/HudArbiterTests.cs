@@ -78,7 +78,7 @@ public class HudArbiterTests : GameTest
         board.Post("sound", "Sound off", 1.0);
         board.Post("save", "Progress not saved: the disk is full");
         Run(scene, 1);
-        Assert.Equal("Sound off", first.text);
+        Assert.Equal("Sound off", first.Text);
         Assert.True(first.GameObject.ActiveInHierarchy && second.ActiveInHierarchy);
         Assert.False(DrawnRect.Overlap(DrawnRect.Of(first.Rect!), DrawnRect.Of(second.GetComponent<UiRect>()!)));
         Assert.Equal(1f, first.color.A);
@@ -88,7 +88,7 @@ public class HudArbiterTests : GameTest
         Run(scene, 44);
         Assert.InRange(first.color.A, 0.05f, 0.95f);
         Run(scene, 20);
-        Assert.Equal("Progress not saved: the disk is full", first.text);
+        Assert.Equal("Progress not saved: the disk is full", first.Text);
         Assert.False(second.ActiveSelf);
 
         board.Withdraw("save");

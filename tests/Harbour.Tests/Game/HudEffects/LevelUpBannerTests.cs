@@ -25,7 +25,7 @@ public class LevelUpBannerTests : GameTest
         Run(scene, 1);
 
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal("Level 2!", banner.GetComponentInChildren<UiText>()!.text);
+        Assert.Equal("Level 2!", banner.GetComponentInChildren<UiText>()!.Text);
 
         // The shop's pause holds the cheer where it is; play on and it goes.
         GameController.Instance.Ui!.ShowShopPopup();

@@ -195,7 +195,7 @@ public class ProgressionTests : GameTest
 
         f.Run(2);
 
-        Assert.Equal(label, gate.GetComponent<RequiredView>()!.requiredLevelView!.text);
+        Assert.Equal(label, gate.GetComponent<RequiredView>()!.requiredLevelView!.Text);
     }
 
     [Fact]

@@ -132,6 +132,6 @@ public class PurchaseAndSelectionTests : GameTest
 
         Assert.Equal(new[] { "OnBoatDataUpdated(9, 6.5)" }, events.Raised);
         Assert.Equal((9, 6.5f), (GameData.Cargo, GameData.CurrentSpeed));
-        Assert.Equal(("9", "6.5"), (f.Card(0).currentCargo!.text, f.Card(0).currentSpeed!.text));
+        Assert.Equal(("9", "6.5"), (f.Card(0).currentCargo!.Text, f.Card(0).currentSpeed!.Text));
     }
 }

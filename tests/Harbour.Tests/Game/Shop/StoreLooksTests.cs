@@ -24,13 +24,13 @@ public class StoreLooksTests : GameTest
         UiText priceText = control == ShopCardBuilder.BuyName ? card.costView! : card.upgradeCost!;
         Color face0 = face.color;
         Color ink0 = priceText.color;
-        string priceShown = priceText.text;
+        string priceShown = priceText.Text;
 
         GameData.Money = price - 1;
         f.Flow.Frames(1);
         Assert.NotEqual(face0, face.color);
         Assert.Equal(Color.FromHex("#d9443a"), priceText.color);
-        Assert.Equal(priceShown, priceText.text);
+        Assert.Equal(priceShown, priceText.Text);
 
         // Pressed all the same: the card announces it, the rule refuses as it always has.
         Services.Log.Lines.Clear();
@@ -61,9 +61,9 @@ public class StoreLooksTests : GameTest
         for (int i = 0; i < 6; i++)
         {
             f.Flow.Frames(1);
-            string promised = gain.text;
+            string promised = gain.Text;
             f.Click(ShopFixture.CardPath(id, ShopCardBuilder.UpgradeName));
-            Assert.Equal(promised, "Capacity " + card.currentCargo!.text + " \u00b7 Speed " + card.currentSpeed!.text);
+            Assert.Equal(promised, "Capacity " + card.currentCargo!.Text + " \u00b7 Speed " + card.currentSpeed!.Text);
         }
     }
 
@@ -75,12 +75,12 @@ public class StoreLooksTests : GameTest
         f.Flow.Controller.AddMoney(60);
         f.Open();
         UiText balance = f.Popup.Transform.Find("Panel/" + ShopBuilder.BalanceName + "/Coins")!.GameObject.GetComponent<UiText>()!;
-        Assert.Equal("60", balance.text);
+        Assert.Equal("60", balance.Text);
 
         f.Click(ShopFixture.CardPath(0, ShopCardBuilder.UpgradeName));
         f.Flow.Frames(1);
         Assert.Equal("50", f.Flow.CoinsText);
-        Assert.Equal(f.Flow.CoinsText, balance.text);
+        Assert.Equal(f.Flow.CoinsText, balance.Text);
 
         var graphics = new List<Component>();
         f.Scene.Ui.CollectScreenGraphics(graphics);

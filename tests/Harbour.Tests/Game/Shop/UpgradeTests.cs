@@ -33,7 +33,7 @@ public class UpgradeTests : GameTest
         Assert.Equal($"{cargo} {speed} {nextPrice} {id}", completed[^1]);
         Assert.Equal(upgrades, completed.Count);
         ProductView card = f.Card(id);
-        Assert.Equal((cargo.ToString(), speed, nextPrice.ToString()), (card.currentCargo!.text, card.currentSpeed!.text, card.upgradeCost!.text));
+        Assert.Equal((cargo.ToString(), speed, nextPrice.ToString()), (card.currentCargo!.Text, card.currentSpeed!.Text, card.upgradeCost!.Text));
         Assert.Equal(NumberText.Format(1000 - spent), f.Flow.CoinsText);
         Assert.True(f.Popup.ActiveSelf);
 
@@ -106,5 +106,5 @@ public class UpgradeTests : GameTest
     }
 
     private static (string, string, string) Texts(ProductView card) =>
-        (card.currentCargo!.text, card.currentSpeed!.text, card.upgradeCost!.text);
+        (card.currentCargo!.Text, card.currentSpeed!.Text, card.upgradeCost!.Text);
 }

@@ -47,7 +47,7 @@ public class HarbourPlayTests : GameTest
         Assert.Equal(cost, GameData.Money);
         Assert.Equal(cost, Services.Haptics.LightTaps);
         Assert.Equal(loaded.Count, Services.Haptics.MediumTaps);
-        Assert.Equal(NumberTextOf(cost), run.Scene.Find("Canvas/GameScreen/CoinsPanel/CoinsText")!.GetComponent<UiText>()!.text);
+        Assert.Equal(NumberTextOf(cost), run.Scene.Find("Canvas/GameScreen/CoinsPanel/CoinsText")!.GetComponent<UiText>()!.Text);
         Assert.Equal("Cargo: 0 / " + capacity, CargoText(run));
     }
 
@@ -98,7 +98,7 @@ public class HarbourPlayTests : GameTest
     }
 
     private static string CargoText(HarbourRun run) =>
-        run.Scene.Find("Canvas/GameScreen/CargoPanel/CargoText")!.GetComponent<UiText>()!.text;
+        run.Scene.Find("Canvas/GameScreen/CargoPanel/CargoText")!.GetComponent<UiText>()!.Text;
 
     private static string NumberTextOf(int n) => Harbour.Engine.Text.NumberText.Format(n);
 }

@@ -100,5 +100,5 @@ public class LabelFitTests : GameTest
         return (min, max);
     }
 
-    private static string Text(Canvas label) => label.GameObject.GetComponentInChildren<UiText>()?.text ?? label.GameObject.Name;
+    private static string Text(Canvas label) => label.GameObject.GetComponentInChildren<UiText>()?.Text ?? label.GameObject.Name;
 }
