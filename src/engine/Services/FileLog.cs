@@ -66,7 +66,10 @@ public sealed class FileLog : ILog, IDisposable
 
         _stream = files.OpenAppend(Path);
         _length = _stream.Length;
-        _timer = time.CreateTimer(static log => ((FileLog)log!).Flush(), this, _flushPeriod, _flushPeriod);
+        // The first flush comes at once: the thread that runs the timer is set up now, with the
+        // start, not a second into play, where the allocations of its first run would land in the
+        // middle of the game's steady frames.
+        _timer = time.CreateTimer(static log => ((FileLog)log!).Flush(), this, TimeSpan.Zero, _flushPeriod);
     }
 
     public string Path { get; }
