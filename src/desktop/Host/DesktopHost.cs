@@ -301,6 +301,7 @@ public sealed class DesktopHost
             {
                 start.Guard.Trigger?.At(0);
                 start.Scene = _buildScene(services.Scene, start.Seed, content);
+                start.Scene.LearnStepKinds();
                 StartupTrace.Mark("scene");
             }
             catch (Exception e)

@@ -647,6 +647,37 @@ public sealed class Scene
         _pendingStarts.RemoveRange(0, count);
     }
 
+    /// <summary>
+    /// Learns, for every kind of component in the scene, whether it has frame and late steps: a
+    /// lookup through reflection each, remembered for the process, that a component's start would
+    /// otherwise make. The host calls this on the thread that builds the scene, beside the window's
+    /// set-up; it changes nothing of the scene.
+    /// </summary>
+    public void LearnStepKinds()
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            LearnStepKinds(_roots[i]);
+        }
+    }
+
+    private static void LearnStepKinds(GameObject go)
+    {
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Type type = components[i].GetType();
+            Overrides(type, "OnFrame");
+            Overrides(type, "OnLateFrame");
+        }
+
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            LearnStepKinds(children[i].GameObject);
+        }
+    }
+
     private static bool Overrides(Type type, string method) =>
         _overrides.GetOrAdd((type, method), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
