@@ -121,20 +121,40 @@ public sealed class WindowSettings
                 throw new InvalidDataException($"{info.Length} bytes, far too large");
             }
 
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(_path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // A reader over the bytes, not a document: the window's size is read this way before
+            // the window opens, and the lighter reader is ready sooner.
+            byte[] bytes = File.ReadAllBytes(_path);
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 throw new InvalidDataException("not a JSON object");
             }
 
-            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
+            // Each value is checked as it comes; a document broken further on still counts as unreadable.
+            var found = new List<string>();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (Read(property.Name, property.Value) is { } problem)
+                string key = reader.GetString()!;
+                reader.Read();
+                int start = (int)reader.TokenStartIndex;
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                 {
-                    problems.Add(problem);
+                    reader.Skip();
+                }
+
+                string raw = Encoding.UTF8.GetString(bytes, start, (int)reader.BytesConsumed - start);
+                if (Read(key, ref reader, raw) is { } problem)
+                {
+                    found.Add(problem);
                 }
             }
 
+            if (reader.Read())
+            {
+                throw new InvalidDataException("more after the settings");
+            }
+
+            problems.AddRange(found);
             return this;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
@@ -196,7 +216,9 @@ public sealed class WindowSettings
     private static string Bool(bool value) => value ? "true" : "false";
 
     /// <summary>Takes one key of the file; null when it was sound, else what was wrong with it.</summary>
-    private string? Read(string key, JsonElement value)
+    /// <param name="value">The reader at the key's value (its last token, for an object or an array).</param>
+    /// <param name="raw">The value as the file writes it, for the log.</param>
+    private string? Read(string key, ref Utf8JsonReader value, string raw)
     {
         switch (key)
         {
@@ -209,29 +231,42 @@ public sealed class WindowSettings
             case "fpsCounter" when IsBool(value):
                 FpsCounter = value.GetBoolean();
                 return null;
-            case "volume" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
+            case "volume" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
                 Volume = volume;
                 return null;
-            case "windowSize" when value.ValueKind == JsonValueKind.String && Array.FindIndex(SizePresets, p => SizeText(p) == value.GetString()) is int at and >= 0:
+            case "windowSize" when value.TokenType == JsonTokenType.String && PresetNamed(value.GetString()) is int at and >= 0:
                 WindowSize = SizePresets[at];
                 return null;
-            case "antiAliasing" when value.ValueKind == JsonValueKind.String && ParseMode(value.GetString()) is { } mode:
+            case "antiAliasing" when value.TokenType == JsonTokenType.String && ParseMode(value.GetString()) is { } mode:
                 AntiAliasing = mode;
                 return null;
             case "muted" or "fullscreen" or "fpsCounter":
-                return $"{key} is {value.GetRawText()}, not true or false";
+                return $"{key} is {raw}, not true or false";
             case "volume":
-                return $"volume is {value.GetRawText()}, not a whole number from 0 to 100";
+                return $"volume is {raw}, not a whole number from 0 to 100";
             case "windowSize":
-                return $"windowSize is {value.GetRawText()}, not one of {string.Join(", ", SizePresets.Select(SizeText))}";
+                return $"windowSize is {raw}, not one of {string.Join(", ", SizePresets.Select(SizeText))}";
             case "antiAliasing":
-                return $"antiAliasing is {value.GetRawText()}, not \"off\", \"fxaa\" or \"msaa4x\"";
+                return $"antiAliasing is {raw}, not \"off\", \"fxaa\" or \"msaa4x\"";
             default:
                 return $"{key} is not a setting";
         }
     }
 
-    private static bool IsBool(JsonElement value) => value.ValueKind is JsonValueKind.True or JsonValueKind.False;
+    private static bool IsBool(Utf8JsonReader value) => value.TokenType is JsonTokenType.True or JsonTokenType.False;
+
+    private static int PresetNamed(string? text)
+    {
+        for (int i = 0; i < SizePresets.Length; i++)
+        {
+            if (SizeText(SizePresets[i]) == text)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static AntiAliasing? ParseMode(string? text) => text switch
     {

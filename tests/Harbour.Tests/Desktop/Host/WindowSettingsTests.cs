@@ -49,6 +49,7 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":true,\"volume\":35,\"fullscreen\":true,\"windowSize\":\"720x1280\",\"antiAliasing\":\"msaa4x\",\"fpsCounter\":false}")]
     [InlineData("{\"windowSize\":\"1920x1080\",\"antiAliasing\":\"ssaa\"}")]
     [InlineData("{\"windowSize\":")]
+    [InlineData("{\"volume\":{\"level\":[1,2]},\"windowSize\":\"1600x900\",\"windowSize\":\"720x1280\"}")]
     public void A_peek_gives_what_the_load_gives_and_leaves_the_file_and_the_folder_untouched(string? text)
     {
         using var dir = new TempDirectory();
@@ -79,6 +80,7 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":true,\"antiAliasing\":\"ssaa\"}", "antiAliasing is \"ssaa\"")]
     [InlineData("{\"muted\":true,\"windowSize\":\"1000x1000\"}", "windowSize is \"1000x1000\"")]
     [InlineData("{\"muted\":true,\"fpsCounter\":1}", "fpsCounter is 1")]
+    [InlineData("{\"muted\":true,\"volume\":{\"level\": [1, 2]}}", "volume is {\"level\": [1, 2]}")]
     [InlineData("{\"muted\":true,\"colour\":\"blue\"}", "colour is not a setting")]
     public void A_damaged_or_unknown_value_falls_back_to_its_default_with_one_log_line_and_the_file_is_kept_aside(string text, string said)
     {
@@ -104,6 +106,9 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":")]
     [InlineData("[true]")]
     [InlineData("null")]
+    // Sound values first, then a break or more after the object: the whole file is unreadable.
+    [InlineData("{\"muted\":true,\"volume\":")]
+    [InlineData("{\"muted\":true} {\"muted\":true}")]
     public void A_file_that_is_not_settings_at_all_gives_every_default_with_one_log_line_and_is_kept_aside(string text)
     {
         using var dir = new TempDirectory();
