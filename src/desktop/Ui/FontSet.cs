@@ -20,18 +20,12 @@ public sealed class FontSet : IDisposable
     private readonly GlyphSet?[] _regular = new GlyphSet?[_sizes.Length];
     private readonly GlyphSet?[] _bold = new GlyphSet?[_sizes.Length];
 
-    /// <exception cref="FileNotFoundException">The regular font is missing.</exception>
+    /// <exception cref="FileNotFoundException">A font is missing: said at the start, not at the first text that needs it.</exception>
     public FontSet(string directory)
     {
-        string regularPath = Path.Combine(directory, RegularFile);
-        if (!File.Exists(regularPath))
-        {
-            throw new FileNotFoundException($"The font {regularPath} is missing from the game's files.", regularPath);
-        }
-
         // Made once: a size first needed in the middle of play loads without a new string.
-        _regularFile = new FontFile(regularPath);
-        _boldFile = new FontFile(Path.Combine(directory, BoldFile));
+        _regularFile = new FontFile(Shipped(directory, RegularFile));
+        _boldFile = new FontFile(Shipped(directory, BoldFile));
     }
 
     /// <summary>The fonts next to the executable.</summary>
@@ -46,6 +40,17 @@ public sealed class FontSet : IDisposable
         int index = IndexFor(pixels);
         GlyphSet?[] fonts = bold ? _bold : _regular;
         return fonts[index] ??= new GlyphSet(bold ? _boldFile : _regularFile, _sizes[index], _index);
+    }
+
+    private static string Shipped(string directory, string file)
+    {
+        string path = Path.Combine(directory, file);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The font {path} is missing from the game's files.", path);
+        }
+
+        return path;
     }
 
     private static int IndexFor(float pixels)
