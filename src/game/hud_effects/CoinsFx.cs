@@ -13,8 +13,6 @@ public class CoinsFx : Component
 
     public ObjectTemplate? coinTemplate;
 
-    // Coin streams that have ended, ready for the next payout: one per stream under way at once.
-    private readonly Stack<SpawnRoutine> _idle = new();
     private Player? _player;
 
     protected override void OnEnable()
@@ -48,19 +46,19 @@ public class CoinsFx : Component
         _player.Cargo.DropCargo();
     }
 
-    private IEnumerator<Wait> SpawnCoins(int amount) => (_idle.Count > 0 ? _idle.Pop() : new SpawnRoutine(this)).Begin(amount);
+    // One coin stream per payout under way; a stream that has ended serves the next payout.
+    private IEnumerator<Wait> SpawnCoins(int amount) => Scene.Tasks.SpareRoutine<SpawnRoutine>().Begin(this, amount);
 
     private sealed class SpawnRoutine : Routine
     {
-        private readonly CoinsFx _fx;
+        private CoinsFx _fx = null!;
         private int _amount;
         private int _counter;
         private bool _waited;
 
-        public SpawnRoutine(CoinsFx fx) => _fx = fx;
-
-        public SpawnRoutine Begin(int amount)
+        public SpawnRoutine Begin(CoinsFx fx, int amount)
         {
+            _fx = fx;
             _amount = amount;
             _counter = 0;
             _waited = false;
@@ -83,7 +81,6 @@ public class CoinsFx : Component
                 return true;
             }
 
-            _fx._idle.Push(this);
             return false;
         }
     }

@@ -19,9 +19,6 @@ public class ItemFx : Component
     public int particlesAmount;
     public float particlesFrequency;
 
-    // Emissions that have ended, ready for the next hand-over: one per emission under way at once.
-    private readonly Stack<EmissionRoutine> _idle = new();
-
     public void Emit(Vector3 target)
     {
         StartTask(Emission(target));
@@ -46,19 +43,19 @@ public class ItemFx : Component
         }
     }
 
-    private IEnumerator<Wait> Emission(Vector3 target) => (_idle.Count > 0 ? _idle.Pop() : new EmissionRoutine(this)).Begin(target);
+    // One emission per hand-over under way; an emission that has ended serves the next hand-over.
+    private IEnumerator<Wait> Emission(Vector3 target) => Scene.Tasks.SpareRoutine<EmissionRoutine>().Begin(this, target);
 
     private sealed class EmissionRoutine : Routine
     {
-        private readonly ItemFx _fx;
+        private ItemFx _fx = null!;
         private Vector3 _target;
         private int _counter;
         private bool _thrown;
 
-        public EmissionRoutine(ItemFx fx) => _fx = fx;
-
-        public EmissionRoutine Begin(Vector3 target)
+        public EmissionRoutine Begin(ItemFx fx, Vector3 target)
         {
+            _fx = fx;
             _target = target;
             _counter = 0;
             _thrown = false;
@@ -86,7 +83,6 @@ public class ItemFx : Component
             }
 
             FinishThrowingItems?.Invoke();
-            fx._idle.Push(this);
             return false;
         }
     }
