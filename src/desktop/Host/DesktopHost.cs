@@ -37,34 +37,8 @@ public sealed class DesktopHost
 
     public int Run(string[] args)
     {
-        DesktopOptions? options = CommandLine.Parse(args, _out, _error, out int exitCode);
-        if (options is null)
-        {
-            return exitCode;
-        }
-
-        Start? start;
-        int code;
-        if (options.Headless)
-        {
-            StartupTrace.Mark("command line");
-            code = Prepare(options, args, out start);
-        }
-        else
-        {
-            // The display's connection is held until the window has its own (see DisplayProbe.Connect).
-            using DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available);
-            if (!available)
-            {
-                _error.WriteLine(DisplayProbe.NoDisplayMessage);
-                return ExitCodes.Usage;
-            }
-
-            StartupTrace.Mark("command line");
-            code = PrepareBesideWindow(options, args, out start);
-        }
-
-        if (start is null)
+        int code = Begin(args, out DesktopOptions? options, out Start? start);
+        if (options is null || start is null)
         {
             return code;
         }
@@ -151,17 +125,74 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The window's set-up is native and slow: it runs on this thread, hidden, while another thread
-    /// checks the content and builds the scene (<see cref="Prepare"/>), and the window shows only
-    /// once all of that passed, so that bad content still stops the run before any window shows.
-    /// Nothing of the window is touched off this thread.
+    /// Reads the command line and prepares the run. When a window is likely and a display is there,
+    /// the window's set-up begins at once from a guess (<see cref="WindowGuess"/>), with the command
+    /// line read beside it; otherwise the command line comes first.
     /// </summary>
-    private int PrepareBesideWindow(DesktopOptions options, string[] args, out Start? start)
+    /// <returns>The exit code; <paramref name="options"/> is null when the run ends here (help, the version, a bad command line), <paramref name="start"/> when it could not start.</returns>
+    private int Begin(string[] args, out DesktopOptions? options, out Start? start)
     {
-        // The settings' size and anti-aliasing, read without touching the file: the real read
-        // (which may set a damaged file aside and say so in the log) comes once the log is open.
-        WindowSettings peeked = WindowSettings.Peek(DataDirFor(options));
-        (int width, int height) = peeked.SizeFor(options.Width, options.Height);
+        start = null;
+        if (WindowGuess.From(args) is { } guess)
+        {
+            // The display's connection is held until the window has its own (see DisplayProbe.Connect).
+            using DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available);
+            if (available)
+            {
+                StartupTrace.Mark("display");
+                int code = PrepareBesideWindow(args, null, guess, out options, out start);
+                if (options is not { Headless: true })
+                {
+                    return code;
+                }
+
+                // Headless after all (the words came from a response file): nothing was prepared.
+                return Prepare(options, args, out start);
+            }
+        }
+
+        options = CommandLine.Parse(args, _out, _error, out int exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        if (options.Headless)
+        {
+            StartupTrace.Mark("command line");
+            return Prepare(options, args, out start);
+        }
+
+        using (DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available))
+        {
+            if (!available)
+            {
+                _error.WriteLine(DisplayProbe.NoDisplayMessage);
+                options = null;
+                return ExitCodes.Usage;
+            }
+
+            StartupTrace.Mark("command line");
+            return PrepareBesideWindow(args, options, WindowGuess.Of(options), out options, out start);
+        }
+    }
+
+    /// <summary>
+    /// The window's set-up is native and slow: it runs on this thread, hidden, while another thread
+    /// reads the command line (unless <paramref name="known"/> gives it), checks the content and
+    /// builds the scene (<see cref="Prepare"/>), and the window shows only once all of that passed,
+    /// so that bad content still stops the run before any window shows. Nothing of the window is
+    /// touched off this thread. The window is begun at the guessed size; when the command line then
+    /// asks for another, it is opened again as it shows.
+    /// </summary>
+    /// <param name="options">What the command line asked for; null when the run ends here. Prepared nothing when it asks for no window.</param>
+    private int PrepareBesideWindow(string[] args, DesktopOptions? known, WindowGuess guess, out DesktopOptions? options, out Start? start)
+    {
+        string dataDir = DataDirFor(guess.DataDir);
+
+        // Before any thread of the game's starts: the C library's environment is not safe to change beside one.
+        using ComposeTable.Lease? compose = ComposeTable.SkipWhileWindowOpens();
+        DesktopOptions? read = known;
         Start? prepared = null;
         int code = ExitCodes.Ok;
         ExceptionDispatchInfo? failure = null;
@@ -170,7 +201,17 @@ public sealed class DesktopHost
             {
                 try
                 {
-                    code = Prepare(options, args, out prepared);
+                    if (read is null)
+                    {
+                        read = CommandLine.Parse(args, _out, _error, out code);
+                        StartupTrace.Mark("command line");
+                        if (read is null || read.Headless)
+                        {
+                            return;
+                        }
+                    }
+
+                    code = Prepare(read, args, out prepared);
                 }
                 catch (Exception e)
                 {
@@ -182,6 +223,10 @@ public sealed class DesktopHost
         preparing.Start();
         try
         {
+            // The settings' size and anti-aliasing, read without touching the file: the real read
+            // (which may set a damaged file aside and say so in the log) comes once the log is open.
+            WindowSettings peeked = WindowSettings.Peek(dataDir);
+            (int width, int height) = peeked.SizeFor(guess.Width, guess.Height);
             GameWindow.OpenHidden(width, height, msaa: peeked.AntiAliasing == AntiAliasing.Msaa4x);
         }
         finally
@@ -189,6 +234,7 @@ public sealed class DesktopHost
             preparing.Join();
         }
 
+        options = read;
         if (failure is not null || prepared is null)
         {
             GameWindow.CloseHidden();
@@ -199,8 +245,10 @@ public sealed class DesktopHost
         return code;
     }
 
-    private static string DataDirFor(DesktopOptions options) =>
-        Path.GetFullPath(options.DataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
+    private static string DataDirFor(DesktopOptions options) => DataDirFor(options.DataDir);
+
+    private static string DataDirFor(string? dataDir) =>
+        Path.GetFullPath(dataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
 
     /// <summary>
     /// Everything before the window: the content, the script, the data folder and its lock, the

@@ -45,6 +45,17 @@ public class WindowTests
         Assert.Equal("no display: set DISPLAY, or run with --headless", (run.Output + run.Error).Trim());
     }
 
+    [XvfbFact]
+    public void With_a_display_a_bad_command_line_is_still_refused_in_its_own_words_and_leaves_no_files()
+    {
+        // The window begins while the command line is read: the refusal must close it and say only the parser's words.
+        using var dir = new TempDirectory();
+        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "1", "--data-dir", dir.File("data"), "--seed", "many"], underXvfb: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(["--seed must be a whole number, not 'many'.", "Run with --help to see the options."], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.False(Directory.Exists(dir.File("data")));
+    }
+
     [Fact]
     public void Headless_needs_no_display_and_writes_the_log_to_the_file_asked_for()
     {
