@@ -126,14 +126,14 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Reads the command line and prepares the run. When a window is likely and a display is there,
-    /// the window's set-up begins at once from a guess (<see cref="WindowGuess"/>), with the command
+    /// the window's set-up begins at once from a guess (<see cref="StartGuess"/>), with the command
     /// line read beside it; otherwise the command line comes first.
     /// </summary>
     /// <returns>The exit code; <paramref name="options"/> is null when the run ends here (help, the version, a bad command line), <paramref name="start"/> when it could not start.</returns>
     private int Begin(string[] args, out DesktopOptions? options, out Start? start)
     {
         start = null;
-        if (WindowGuess.From(args) is { } guess)
+        if (StartGuess.From(args) is { } guess)
         {
             // The display's connection is held until the window has its own (see DisplayProbe.Connect).
             using DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available);
@@ -147,7 +147,7 @@ public sealed class DesktopHost
                 }
 
                 // Headless after all (the words came from a response file): nothing was prepared.
-                return Prepare(options, args, out start);
+                return Prepare(options, args, null, out start);
             }
         }
 
@@ -160,7 +160,7 @@ public sealed class DesktopHost
         if (options.Headless)
         {
             StartupTrace.Mark("command line");
-            return Prepare(options, args, out start);
+            return Prepare(options, args, null, out start);
         }
 
         using (DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available))
@@ -173,7 +173,7 @@ public sealed class DesktopHost
             }
 
             StartupTrace.Mark("command line");
-            return PrepareBesideWindow(args, options, WindowGuess.Of(options), out options, out start);
+            return PrepareBesideWindow(args, options, StartGuess.Of(options), out options, out start);
         }
     }
 
@@ -186,12 +186,13 @@ public sealed class DesktopHost
     /// asks for another, it is opened again as it shows.
     /// </summary>
     /// <param name="options">What the command line asked for; null when the run ends here. Prepared nothing when it asks for no window.</param>
-    private int PrepareBesideWindow(string[] args, DesktopOptions? known, WindowGuess guess, out DesktopOptions? options, out Start? start)
+    private int PrepareBesideWindow(string[] args, DesktopOptions? known, StartGuess guess, out DesktopOptions? options, out Start? start)
     {
         string dataDir = DataDirFor(guess.DataDir);
 
         // Before any thread of the game's starts: the C library's environment is not safe to change beside one.
         using ComposeTable.Lease? compose = ComposeTable.SkipWhileWindowOpens();
+        EarlyContent content = EarlyContent.Begin(guess.ContentPath ?? HarbourContentFile.DefaultPath);
         DesktopOptions? read = known;
         Start? prepared = null;
         int code = ExitCodes.Ok;
@@ -211,7 +212,7 @@ public sealed class DesktopHost
                         }
                     }
 
-                    code = Prepare(read, args, out prepared);
+                    code = Prepare(read, args, content, out prepared);
                 }
                 catch (Exception e)
                 {
@@ -223,11 +224,11 @@ public sealed class DesktopHost
         preparing.Start();
         try
         {
-            // The settings' size and anti-aliasing, read without touching the file: the real read
-            // (which may set a damaged file aside and say so in the log) comes once the log is open.
-            WindowSettings peeked = WindowSettings.Peek(dataDir);
-            (int width, int height) = peeked.SizeFor(guess.Width, guess.Height);
-            GameWindow.OpenHidden(width, height, msaa: peeked.AntiAliasing == AntiAliasing.Msaa4x);
+            // The settings' size and anti-aliasing, glanced at without touching the file: the real
+            // read (which may set a damaged file aside and say so in the log) comes once the log is open.
+            WindowSettings glanced = WindowSettings.Glance(dataDir);
+            (int width, int height) = glanced.SizeFor(guess.Width, guess.Height);
+            GameWindow.OpenHidden(width, height, msaa: glanced.AntiAliasing == AntiAliasing.Msaa4x);
         }
         finally
         {
@@ -255,7 +256,8 @@ public sealed class DesktopHost
     /// record, the services, the scene and the settings, checked in that order; on a problem it
     /// is said, what was opened is closed again, and the exit code comes back with no start.
     /// </summary>
-    private int Prepare(DesktopOptions options, string[] args, out Start? prepared)
+    /// <param name="early">The content file read beside the command line, when it was.</param>
+    private int Prepare(DesktopOptions options, string[] args, EarlyContent? early, out Start? prepared)
     {
         prepared = null;
         // Bad content stops the run before anything is written or opened.
@@ -263,7 +265,7 @@ public sealed class DesktopHost
         HarbourContent content;
         try
         {
-            content = HarbourContentFile.Load(contentPath);
+            content = early is null ? HarbourContentFile.Load(contentPath) : early.Take(contentPath);
         }
         catch (HarbourContentException e)
         {

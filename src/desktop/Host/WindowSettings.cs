@@ -1,8 +1,10 @@
+using System.Buffers.Text;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.Services;
+using Microsoft.Win32.SafeHandles;
 
 namespace Harbour.Desktop.Host;
 
@@ -63,22 +65,66 @@ public sealed class WindowSettings
     public static WindowSettings Load(string dataDir, ILog log) => Load(dataDir, log, DateTime.UtcNow);
 
     /// <summary>
-    /// What <see cref="Load"/> would give, read without a word in the log or a change to the file
-    /// and never written: for opening the window before the data folder and the log are ready.
+    /// The window's two settings, the anti-aliasing and the size, glanced at in the file's bytes as
+    /// the game writes them (<see cref="ToJson"/>), without a word in the log, a change to the file,
+    /// or the JSON reader, which is not ready this early: for opening the window while the data
+    /// folder, the log and the real read are made ready beside it. Only a guess: a file the game
+    /// did not write may be glanced at wrong, which costs the window a second opening, never a
+    /// wrong one, as the window is checked against what the real read gave before it shows.
     /// </summary>
-    public static WindowSettings Peek(string dataDir)
+    public static WindowSettings Glance(string dataDir)
     {
-        var settings = new WindowSettings(Path.Combine(dataDir, FileName), new TextWriterLog(TextWriter.Null));
-        WindowSettings read = settings.ReadFile(new List<string>());
-        return new WindowSettings("", read._log)
+        var glanced = new WindowSettings("", new TextWriterLog(TextWriter.Null));
+        byte[] bytes;
+        try
         {
-            Muted = read.Muted,
-            Volume = read.Volume,
-            Fullscreen = read.Fullscreen,
-            WindowSize = read.WindowSize,
-            AntiAliasing = read.AntiAliasing,
-            FpsCounter = read.FpsCounter,
-        };
+            using SafeFileHandle file = File.OpenHandle(Path.Combine(dataDir, FileName));
+            long length = RandomAccess.GetLength(file);
+            bytes = new byte[Math.Min(length, MaxBytes)];
+            if (length > MaxBytes || RandomAccess.Read(file, bytes, 0) < length)
+            {
+                return glanced;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return glanced;
+        }
+
+        ReadOnlySpan<byte> text = bytes;
+        if (ValueAfter(text, "\"antiAliasing\":\""u8, out ReadOnlySpan<byte> mode))
+        {
+            glanced.AntiAliasing = mode.StartsWith("off\""u8) ? Rendering.AntiAliasing.Off
+                : mode.StartsWith("fxaa\""u8) ? Rendering.AntiAliasing.Fxaa
+                : mode.StartsWith("msaa4x\""u8) ? Rendering.AntiAliasing.Msaa4x
+                : null;
+        }
+
+        if (ValueAfter(text, "\"windowSize\":\""u8, out ReadOnlySpan<byte> size))
+        {
+            Span<byte> name = stackalloc byte[24];
+            foreach ((int Width, int Height) preset in SizePresets)
+            {
+                // "1280x720" and its closing quote.
+                Utf8Formatter.TryFormat(preset.Width, name, out int w);
+                name[w] = (byte)'x';
+                Utf8Formatter.TryFormat(preset.Height, name[(w + 1)..], out int h);
+                name[w + 1 + h] = (byte)'"';
+                if (size.StartsWith(name[..(w + h + 2)]))
+                {
+                    glanced.WindowSize = preset;
+                }
+            }
+        }
+
+        return glanced;
+    }
+
+    private static bool ValueAfter(ReadOnlySpan<byte> text, ReadOnlySpan<byte> key, out ReadOnlySpan<byte> value)
+    {
+        int at = text.IndexOf(key);
+        value = at < 0 ? default : text[(at + key.Length)..];
+        return at >= 0;
     }
 
     /// <param name="utcNow">Dates the name a damaged file is kept under.</param>

@@ -5,40 +5,46 @@ namespace Harbour.Desktop.Input;
 /// <summary>The keys the desktop passes on to the scene, by the names the scene reads ("W", "Up", "F2", "Space", "1").</summary>
 public static class KeyNames
 {
+    // The names spelled out, as the key's own names: reading them off the enum would take the
+    // runtime's reflection over it at the start.
+    private static readonly (KeyboardKey Key, string Name)[] _named =
+    [
+        (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"),
+        (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Tab, "Tab"),
+        (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.LeftShift, "LeftShift"), (KeyboardKey.RightShift, "RightShift"),
+        (KeyboardKey.LeftControl, "LeftControl"), (KeyboardKey.RightControl, "RightControl"), (KeyboardKey.LeftAlt, "LeftAlt"),
+        (KeyboardKey.RightAlt, "RightAlt"), (KeyboardKey.KpEnter, "KpEnter"),
+    ];
+
     private static readonly (KeyboardKey Key, string Name)[] _keys = Build();
 
     public static ReadOnlySpan<(KeyboardKey Key, string Name)> All => _keys;
 
     private static (KeyboardKey, string)[] Build()
     {
-        var keys = new List<(KeyboardKey, string)>();
-        for (KeyboardKey k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
+        const int letters = 26, digits = 10, functionKeys = 12;
+        var keys = new (KeyboardKey, string)[letters + digits + functionKeys + _named.Length];
+        int n = 0;
+        for (int i = 0; i < letters; i++)
         {
-            keys.Add((k, k.ToString()));
+            keys[n++] = (KeyboardKey.A + i, ((char)('A' + i)).ToString());
         }
 
-        for (KeyboardKey k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++)
+        for (int i = 0; i < digits; i++)
         {
-            keys.Add((k, ((int)(k - KeyboardKey.Zero)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            keys[n++] = (KeyboardKey.Zero + i, ((char)('0' + i)).ToString());
         }
 
-        for (KeyboardKey k = KeyboardKey.F1; k <= KeyboardKey.F12; k++)
+        for (int i = 0; i < functionKeys; i++)
         {
-            keys.Add((k, k.ToString()));
+            keys[n++] = (KeyboardKey.F1 + i, "F" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        KeyboardKey[] named =
-        [
-            KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
-            KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Escape, KeyboardKey.Tab, KeyboardKey.Backspace,
-            KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
-            KeyboardKey.LeftAlt, KeyboardKey.RightAlt, KeyboardKey.KpEnter,
-        ];
-        foreach (KeyboardKey k in named)
+        foreach ((KeyboardKey, string) named in _named)
         {
-            keys.Add((k, k.ToString()));
+            keys[n++] = named;
         }
 
-        return keys.ToArray();
+        return keys;
     }
 }

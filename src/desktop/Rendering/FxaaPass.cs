@@ -113,7 +113,8 @@ public sealed unsafe class FxaaPass : IDisposable
         Raylib.ClearBackground(Color.Black);
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        var texel = new Vector2(1f / width, 1f / height);
+        Raylib.SetShaderValue(_shader, _texelLoc, &texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(_shader, _depthLoc, _target.Depth);
 
         // A render texture's rows run bottom up: drawn with a negative height it stands upright.

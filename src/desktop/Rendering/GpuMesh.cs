@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 
@@ -33,13 +34,18 @@ public sealed class GpuMesh
             return null;
         }
 
-        var mesh = new Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        source.Positions.CopyTo(new Span<float>(mesh.Vertices, source.VertexCount * 3));
-        source.Normals.CopyTo(new Span<float>(mesh.Normals, source.VertexCount * 3));
-        source.Colors.CopyTo(new Span<byte>(mesh.Colors, source.VertexCount * 4));
+        int count = source.VertexCount;
+        var mesh = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = source.TriangleCount,
+            Vertices = MeshMemory.Floats(count * 3),
+            Normals = MeshMemory.Floats(count * 3),
+            Colors = MeshMemory.Bytes(count * 4),
+        };
+        Marshal.Copy(source.PositionArray, 0, (IntPtr)mesh.Vertices, count * 3);
+        Marshal.Copy(source.NormalArray, 0, (IntPtr)mesh.Normals, count * 3);
+        Marshal.Copy(source.ColorArray, 0, (IntPtr)mesh.Colors, count * 4);
         Raylib.UploadMesh(ref mesh, false);
         (Vector3 center, float radius) = source.Bounds();
         return new GpuMesh(mesh, center, radius);

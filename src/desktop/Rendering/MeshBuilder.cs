@@ -33,6 +33,13 @@ public sealed class MeshBuilder
 
     public ReadOnlySpan<byte> Colors => _colors.AsSpan(0, VertexCount * 4);
 
+    // The arrays themselves, for copies into raylib's memory that need no generic span code at the start.
+    internal float[] PositionArray => _positions;
+
+    internal float[] NormalArray => _normals;
+
+    internal byte[] ColorArray => _colors;
+
     public Vector3 Min => _min;
 
     public Vector3 Max => _max;
@@ -178,8 +185,22 @@ public sealed class MeshBuilder
         }
 
         int capacity = Math.Max(vertices, _positions.Length / 3 * 2);
-        Array.Resize(ref _positions, capacity * 3);
-        Array.Resize(ref _normals, capacity * 3);
-        Array.Resize(ref _colors, capacity * 4);
+        _positions = Grown(_positions, capacity * 3);
+        _normals = Grown(_normals, capacity * 3);
+        _colors = Grown(_colors, capacity * 4);
+    }
+
+    private static float[] Grown(float[] array, int length)
+    {
+        var grown = new float[length];
+        Array.Copy(array, grown, array.Length);
+        return grown;
+    }
+
+    private static byte[] Grown(byte[] array, int length)
+    {
+        var grown = new byte[length];
+        Array.Copy(array, grown, array.Length);
+        return grown;
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Harbour.Desktop.Rendering;
 
 /// <summary>A loaded shader with the uniforms the scene sets once a frame.</summary>
-internal sealed class ShaderProgram
+internal sealed unsafe class ShaderProgram
 {
     private readonly int _lightDir;
     private readonly int _viewPos;
@@ -36,7 +36,7 @@ internal sealed class ShaderProgram
         Set(_fogColor, fogColor);
         if (_fogRange >= 0)
         {
-            Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
         }
     }
 
@@ -44,7 +44,7 @@ internal sealed class ShaderProgram
     {
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -52,7 +52,7 @@ internal sealed class ShaderProgram
     {
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -60,7 +60,7 @@ internal sealed class ShaderProgram
     {
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
         }
     }
 

@@ -30,9 +30,9 @@ public sealed unsafe class StreamMesh : IDisposable
             Grow(count);
         }
 
-        fixed (float* positions = source.Positions)
-        fixed (float* normals = source.Normals)
-        fixed (byte* colors = source.Colors)
+        fixed (float* positions = source.PositionArray)
+        fixed (float* normals = source.NormalArray)
+        fixed (byte* colors = source.ColorArray)
         {
             Raylib.UpdateMeshBuffer(_mesh, 0, positions, count * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(_mesh, 2, normals, count * 3 * sizeof(float), 0);
@@ -65,13 +65,15 @@ public sealed unsafe class StreamMesh : IDisposable
             capacity *= 2;
         }
 
-        var mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        new Span<float>(mesh.Vertices, capacity * 3).Clear();
-        new Span<float>(mesh.Normals, capacity * 3).Clear();
-        new Span<byte>(mesh.Colors, capacity * 4).Clear();
+        // Zeroed, as raylib's memory comes.
+        var mesh = new Mesh
+        {
+            VertexCount = capacity,
+            TriangleCount = capacity / 3,
+            Vertices = MeshMemory.Floats(capacity * 3),
+            Normals = MeshMemory.Floats(capacity * 3),
+            Colors = MeshMemory.Bytes(capacity * 4),
+        };
         Raylib.UploadMesh(ref mesh, true);
         _mesh = mesh;
         _capacity = capacity;

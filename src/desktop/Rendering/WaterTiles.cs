@@ -63,8 +63,8 @@ public sealed unsafe class WaterTiles : IDisposable
         int columns = x1 - x0 + 1;
         int rows = z1 - z0 + 1;
         var mesh = new Mesh { VertexCount = columns * rows, TriangleCount = (columns - 1) * (rows - 1) * 2 };
-        mesh.AllocVertices();
-        mesh.AllocIndices();
+        mesh.Vertices = MeshMemory.Floats(mesh.VertexCount * 3);
+        mesh.Indices = MeshMemory.Shorts(mesh.TriangleCount * 3);
         var positions = new Span<float>(mesh.Vertices, mesh.VertexCount * 3);
         for (int z = 0; z < rows; z++)
         {

@@ -31,7 +31,8 @@ public sealed class PictureBook : IDisposable
         [SparkleId] = DrawSparkle,
     };
 
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    // Each entry boxed in an object of its own: a table of plain textures would be compiled at the start.
+    private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
     private readonly Action<string>? _reportMissing;
     private readonly Func<string, Texture2D?>? _drawModel;
 
@@ -48,31 +49,37 @@ public sealed class PictureBook : IDisposable
     /// <summary>The texture of a picture; false for an id without a drawing.</summary>
     public bool TryGet(string id, out Texture2D texture)
     {
-        if (!_textures.TryGetValue(id, out Texture2D? found))
+        if (!_textures.TryGetValue(id, out Entry? found))
         {
-            found = _drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id);
+            found = new Entry(_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id));
             _textures.Add(id, found);
-            if (found is null)
+            if (found.Texture is null)
             {
                 _reportMissing?.Invoke(id);
             }
         }
 
-        texture = found ?? default;
-        return found is not null;
+        texture = found.Texture ?? default;
+        return found.Texture is not null;
     }
 
     public void Dispose()
     {
-        foreach (Texture2D? t in _textures.Values)
+        foreach (Entry entry in _textures.Values)
         {
-            if (t is { } texture)
+            if (entry.Texture is { } texture)
             {
                 Raylib.UnloadTexture(texture);
             }
         }
 
         _textures.Clear();
+    }
+
+    /// <summary>A picture made, or null for an id without one (said once).</summary>
+    private sealed class Entry(Texture2D? texture)
+    {
+        public Texture2D? Texture { get; } = texture;
     }
 
     /// <summary>The window's icon: the white boat on a round patch of harbour blue, <paramref name="size"/> pixels square; the caller unloads it.</summary>

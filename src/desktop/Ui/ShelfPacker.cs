@@ -6,7 +6,9 @@ namespace Harbour.Desktop.Ui;
 /// </summary>
 public sealed class ShelfPacker
 {
-    private readonly List<(int Y, int Height, int X)> _shelves = new();
+    // A plain array: the start would otherwise compile a list's code for these triples.
+    private Shelf[] _shelves = new Shelf[16];
+    private int _shelfCount;
     private int _nextY;
 
     public ShelfPacker(int width, int height, int gap = 2)
@@ -34,14 +36,14 @@ public sealed class ShelfPacker
         }
 
         // A shelf takes rectangles up to half again shorter than itself, so rows stay well used.
-        for (int i = 0; i < _shelves.Count; i++)
+        for (int i = 0; i < _shelfCount; i++)
         {
-            (int shelfY, int shelfHeight, int shelfX) = _shelves[i];
-            if (height <= shelfHeight && height * 3 >= shelfHeight * 2 && shelfX + width <= Width)
+            ref Shelf shelf = ref _shelves[i];
+            if (height <= shelf.Height && height * 3 >= shelf.Height * 2 && shelf.X + width <= Width)
             {
-                x = shelfX;
-                y = shelfY;
-                _shelves[i] = (shelfY, shelfHeight, shelfX + width + Gap);
+                x = shelf.X;
+                y = shelf.Y;
+                shelf.X += width + Gap;
                 return true;
             }
         }
@@ -52,14 +54,29 @@ public sealed class ShelfPacker
         }
 
         y = _nextY;
-        _shelves.Add((_nextY, height, width + Gap));
+        if (_shelfCount == _shelves.Length)
+        {
+            var more = new Shelf[_shelves.Length * 2];
+            Array.Copy(_shelves, more, _shelfCount);
+            _shelves = more;
+        }
+
+        _shelves[_shelfCount++] = new Shelf { Y = _nextY, Height = height, X = width + Gap };
         _nextY += height + Gap;
         return true;
     }
 
     public void Reset()
     {
-        _shelves.Clear();
+        _shelfCount = 0;
         _nextY = 0;
+    }
+
+    /// <summary>A row: its top, its height, and where its free part begins.</summary>
+    private struct Shelf
+    {
+        public int Y;
+        public int Height;
+        public int X;
     }
 }

@@ -33,7 +33,11 @@ internal sealed unsafe class TextCanvas : IDisposable
         Width = width;
         Height = height;
         uint packed = (uint)(clear.R | (clear.G << 8) | (clear.B << 16) | (clear.A << 24));
-        new Span<uint>(_pixels, width * height).Fill(packed);
+        uint* pixel = (uint*)_pixels;
+        for (int i = width * height; i > 0; i--)
+        {
+            *pixel++ = packed;
+        }
     }
 
     /// <summary>

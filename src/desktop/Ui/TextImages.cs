@@ -237,12 +237,21 @@ internal sealed class TextImages : IDisposable
         _atlas = LoadAtlas(AtlasSize);
     }
 
-    /// <summary>A plain, clear texture of <paramref name="size"/> pixels a side.</summary>
-    private static Texture2D LoadAtlas(int size)
+    /// <summary>
+    /// A texture of <paramref name="size"/> pixels a side, made without a picture to copy: each text
+    /// fills its whole slot, margins included, before any of it is drawn, and a text is only ever
+    /// sampled inside its slot, so what the rest holds is never seen.
+    /// </summary>
+    private static unsafe Texture2D LoadAtlas(int size)
     {
-        Image blank = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
-        Texture2D atlas = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        var atlas = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
         return atlas;
     }

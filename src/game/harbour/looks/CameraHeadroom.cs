@@ -31,23 +31,35 @@ public sealed class CameraHeadroom : Component
     protected override void OnStart()
     {
         Scene.FindObjectsOfType(_found, includeInactive: true);
-        var parts = new List<(GameObject, Vector3, Vector3)>();
+        // Counted first, then filled: an array, as a list of these triples would be compiled at the start.
+        int count = 0;
         foreach (Building building in _found)
         {
-            if (building.Transform.Find("Model")?.GameObject.GetComponent<MeshRenderer>() is { shape: { } shape } look)
+            if (LookOf(building) is { shape: { } shape })
+            {
+                count += shape.Parts.Count;
+            }
+        }
+
+        _parts = new (GameObject, Vector3, Vector3)[count];
+        int next = 0;
+        foreach (Building building in _found)
+        {
+            if (LookOf(building) is { shape: { } shape } look)
             {
                 Matrix4x4 toWorld = look.Transform.LocalToWorld;
                 foreach (ShapePart part in shape.Parts)
                 {
                     (Vector3 min, Vector3 max) = PartBox.Of(part, toWorld).WorldBounds();
-                    parts.Add((building.GameObject, min, max));
+                    _parts[next++] = (building.GameObject, min, max);
                 }
             }
         }
 
-        _parts = parts.ToArray();
         _found.Clear();
     }
+
+    private static MeshRenderer? LookOf(Building building) => building.Transform.Find("Model")?.GameObject.GetComponent<MeshRenderer>();
 
     protected override void OnLateFrame()
     {

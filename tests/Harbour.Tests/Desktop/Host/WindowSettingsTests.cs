@@ -43,33 +43,66 @@ public class WindowSettingsTests
         Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
 
-    /// <summary>The window opens at the peeked settings before the log is open: they must be what the real load gives, with the file left alone.</summary>
+    /// <summary>
+    /// The window opens at the glanced settings before the log is open: for every file the game
+    /// writes they must be the window's values the real load gives, with the file left alone.
+    /// </summary>
     [Theory]
-    [InlineData(null)]
-    [InlineData("{\"muted\":true,\"volume\":35,\"fullscreen\":true,\"windowSize\":\"720x1280\",\"antiAliasing\":\"msaa4x\",\"fpsCounter\":false}")]
-    [InlineData("{\"windowSize\":\"1920x1080\",\"antiAliasing\":\"ssaa\"}")]
-    [InlineData("{\"windowSize\":")]
-    [InlineData("{\"volume\":{\"level\":[1,2]},\"windowSize\":\"1600x900\",\"windowSize\":\"720x1280\"}")]
-    public void A_peek_gives_what_the_load_gives_and_leaves_the_file_and_the_folder_untouched(string? text)
+    [InlineData(null, null, null)]
+    [InlineData(false, null, null)]
+    [InlineData(true, 3, AntiAliasing.Msaa4x)]
+    [InlineData(false, 1, AntiAliasing.Fxaa)]
+    [InlineData(true, 2, AntiAliasing.Off)]
+    public void A_glance_at_a_file_the_game_wrote_gives_the_windows_values_the_load_gives_and_touches_nothing(bool? written, int? preset, AntiAliasing? mode)
     {
         using var dir = new TempDirectory();
-        if (text is not null)
+        if (written is not null)
         {
-            File.WriteAllText(dir.File(WindowSettings.FileName), text);
+            WindowSettings made = WindowSettings.Load(dir.Path, new RecordingLog(), _now);
+            made.SetMuted(written.Value);
+            if (preset is { } p)
+            {
+                made.SetWindowSize(WindowSettings.SizePresets[p]);
+            }
+
+            if (mode is { } m)
+            {
+                made.SetAntiAliasing(m);
+            }
         }
 
-        WindowSettings peeked = WindowSettings.Peek(dir.Path);
+        string? text = written is null ? null : File.ReadAllText(dir.File(WindowSettings.FileName));
+        WindowSettings glanced = WindowSettings.Glance(dir.Path);
         Assert.Equal(text is null ? [] : [WindowSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         if (text is not null)
         {
             Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
         }
 
-        Assert.Equal(Values(WindowSettings.Load(dir.Path, new RecordingLog(), _now)), Values(peeked));
+        WindowSettings loaded = WindowSettings.Load(dir.Path, new RecordingLog(), _now);
+        Assert.Equal((loaded.WindowSize, loaded.AntiAliasing), (glanced.WindowSize, glanced.AntiAliasing));
+        Assert.Equal(preset is { } i ? WindowSettings.SizePresets[i] : null, glanced.WindowSize);
+        Assert.Equal(mode, glanced.AntiAliasing);
 
-        // A peek is never written, whatever is changed in it.
-        peeked.SetVolume(5);
+        // A glance is never written, whatever is changed in it.
+        glanced.SetVolume(5);
         Assert.NotEqual(5, WindowSettings.Load(dir.Path, new RecordingLog(), _now).Volume);
+    }
+
+    /// <summary>A file the game did not write may be glanced at wrong (the window then opens again), never with a throw or a change.</summary>
+    [Theory]
+    [InlineData("{\"windowSize\":")]
+    [InlineData("{\"windowSize\":\"1000x1000\",\"antiAliasing\":\"ssaa\"}")]
+    [InlineData("{ \"antiAliasing\" : \"msaa4x\" }")]
+    [InlineData("\u0000\u0001 not json at all")]
+    public void A_glance_at_a_file_the_game_did_not_write_never_throws_and_leaves_it_alone(string text)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        WindowSettings glanced = WindowSettings.Glance(dir.Path);
+        Assert.Null(glanced.WindowSize);
+        Assert.Null(glanced.AntiAliasing);
+        Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
 
     /// <summary>A file with one bad value: that value falls back, the sound ones stay, the file is kept aside.</summary>

@@ -3,24 +3,26 @@ using System.Globalization;
 namespace Harbour.Desktop.Cli;
 
 /// <summary>
-/// A first guess, from the raw arguments, at the window a run will ask for: its size and the data
-/// folder whose settings may choose the size and the anti-aliasing. The window's set-up is slow, so
-/// it begins (hidden) from the guess while the command line is read properly beside it. Only a
-/// guess: before the window shows it is checked against what the command line asked for, and
-/// opened again when they differ, so a wrong guess costs time, never a wrong window.
+/// A first guess, from the raw arguments, at what a window run will ask for: the window's size, the
+/// data folder whose settings may choose the size and the anti-aliasing, and the content file. The
+/// window's set-up and the content's reading are slow, so they begin from the guess while the
+/// command line is read properly beside them. Only a guess: before the window shows it is checked
+/// against what the command line asked for, and opened again when they differ, and content read
+/// from another file than the one asked for is read again; a wrong guess costs time, never a wrong run.
 /// </summary>
-public readonly record struct WindowGuess(string? DataDir, int Width, int Height)
+public readonly record struct StartGuess(string? DataDir, int Width, int Height, string? ContentPath)
 {
-    /// <summary>The window the options ask for.</summary>
-    public static WindowGuess Of(DesktopOptions options) => new(options.DataDir, options.Width, options.Height);
+    /// <summary>What the options ask for.</summary>
+    public static StartGuess Of(DesktopOptions options) => new(options.DataDir, options.Width, options.Height, options.ContentPath);
 
     /// <summary>
     /// The guess, or null when the arguments may well ask for no window at all: a run without one,
     /// help, the version, a response file or a directive, whose words only the parser knows.
     /// </summary>
-    public static WindowGuess? From(IReadOnlyList<string> args)
+    public static StartGuess? From(IReadOnlyList<string> args)
     {
         string? dataDir = null;
+        string? content = null;
         int width = DesktopOptions.DefaultWidth;
         int height = DesktopOptions.DefaultHeight;
         for (int i = 0; i < args.Count; i++)
@@ -42,6 +44,10 @@ public readonly record struct WindowGuess(string? DataDir, int Width, int Height
 
                 dataDir = dir;
             }
+            else if (ValueOf(args, ref i, "--content") is { } file)
+            {
+                content = file.Length > 0 ? file : null;
+            }
             else if (ValueOf(args, ref i, "--width") is { } w)
             {
                 width = Side(w, width);
@@ -52,7 +58,7 @@ public readonly record struct WindowGuess(string? DataDir, int Width, int Height
             }
         }
 
-        return new WindowGuess(dataDir, width, height);
+        return new StartGuess(dataDir, width, height, content);
     }
 
     /// <summary>The value of <paramref name="name"/> at <paramref name="i"/>, as <c>NAME VALUE</c>, <c>NAME=VALUE</c> or <c>NAME:VALUE</c>; moves past it.</summary>
