@@ -85,6 +85,7 @@ public sealed class DesktopHost
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
                 Recorder = recorder,
                 Stats = options.Stats ? new FrameStats(options.Headless) : null,
+                AfterFirstFrame = StartupProfile.Finish,
             };
             guard.Loop = loop;
             IDisposable[] signals = WatchStopSignals(loop);
@@ -192,6 +193,7 @@ public sealed class DesktopHost
 
         // Before any thread of the game's starts: the C library's environment is not safe to change beside one.
         using ComposeTable.Lease? compose = ComposeTable.SkipWhileWindowOpens();
+        StartupProfile.Begin(dataDir);
         EarlyContent content = EarlyContent.Begin(guess.ContentPath ?? HarbourContentFile.DefaultPath);
         DesktopOptions? read = known;
         Start? prepared = null;

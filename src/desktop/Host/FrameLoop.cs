@@ -74,6 +74,9 @@ public sealed class FrameLoop
     /// <summary>Writes each frame's input as a script (--record); null for none.</summary>
     public InputRecorder? Recorder { get; init; }
 
+    /// <summary>Called once, when the first frame has been shown.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>The frames begun so far.</summary>
     public int Frame { get; private set; }
 
@@ -163,6 +166,11 @@ public sealed class FrameLoop
         Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys);
         _presenter?.Present(_scene, Input, seconds);
         Stats?.EndFrame();
+        if (Frame == 1)
+        {
+            AfterFirstFrame?.Invoke();
+        }
+
         return true;
     }
 
