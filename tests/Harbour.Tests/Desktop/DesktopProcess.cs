@@ -24,8 +24,9 @@ internal static class DesktopProcess
         Result result = RunOnce(all, underXvfb, environment, timeout);
         // xvfb-run -a picks a free display by its lock file, and tests that start servers at the
         // same moment can pick the same one: the loser's server never starts, and nothing of the
-        // game ran. Such a run is tried again.
-        for (int attempt = 1; underXvfb && attempt < 4 && result.ExitCode != 0 && XvfbDidNotStart(result.Error); attempt++)
+        // game ran. Or its own clean-up fails after the game, and its exit code (5) hides the
+        // game's. Such a run is tried again.
+        for (int attempt = 1; underXvfb && attempt < 4 && result.ExitCode != 0 && XvfbFailed(result.Error); attempt++)
         {
             Thread.Sleep(200 * attempt);
             result = RunOnce(all, underXvfb, environment, timeout);
@@ -34,8 +35,9 @@ internal static class DesktopProcess
         return result;
     }
 
-    private static bool XvfbDidNotStart(string error) =>
-        error.Contains("Xvfb failed to start", StringComparison.Ordinal) || error.Contains("Server is already active for display", StringComparison.Ordinal);
+    private static bool XvfbFailed(string error) =>
+        error.Contains("Xvfb failed to start", StringComparison.Ordinal) || error.Contains("Server is already active for display", StringComparison.Ordinal)
+        || error.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
 
     private static Result RunOnce(string[] args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
     {
