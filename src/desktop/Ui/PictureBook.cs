@@ -31,8 +31,10 @@ public sealed class PictureBook : IDisposable
         [SparkleId] = DrawSparkle,
     };
 
-    // Each entry boxed in an object of its own: a table of plain textures would be compiled at the start.
-    private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
+    // Each id's place in a plain array: a table of textures would be compiled at the start, and
+    // an object per picture would be one more allocation in the frame that first shows it.
+    private readonly Dictionary<string, int> _places = new(StringComparer.Ordinal);
+    private Texture2D?[] _textures = new Texture2D?[64];
     private readonly Action<string>? _reportMissing;
     private readonly Func<string, Texture2D?>? _drawModel;
 
@@ -49,37 +51,42 @@ public sealed class PictureBook : IDisposable
     /// <summary>The texture of a picture; false for an id without a drawing.</summary>
     public bool TryGet(string id, out Texture2D texture)
     {
-        if (!_textures.TryGetValue(id, out Entry? found))
+        if (!_places.TryGetValue(id, out int place))
         {
-            found = new Entry(_drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id));
-            _textures.Add(id, found);
-            if (found.Texture is null)
+            place = _places.Count;
+            if (place == _textures.Length)
+            {
+                var more = new Texture2D?[place * 2];
+                Array.Copy(_textures, more, place);
+                _textures = more;
+            }
+
+            _textures[place] = _drawings.TryGetValue(id, out Action<Painter>? draw) ? Render(draw) : _drawModel?.Invoke(id);
+            _places.Add(id, place);
+            if (_textures[place] is null)
             {
                 _reportMissing?.Invoke(id);
             }
         }
 
-        texture = found.Texture ?? default;
-        return found.Texture is not null;
+        Texture2D? found = _textures[place];
+        texture = found ?? default;
+        return found is not null;
     }
 
     public void Dispose()
     {
-        foreach (Entry entry in _textures.Values)
+        for (int i = 0; i < _places.Count; i++)
         {
-            if (entry.Texture is { } texture)
+            if (_textures[i] is { } texture)
             {
                 Raylib.UnloadTexture(texture);
             }
+
+            _textures[i] = null;
         }
 
-        _textures.Clear();
-    }
-
-    /// <summary>A picture made, or null for an id without one (said once).</summary>
-    private sealed class Entry(Texture2D? texture)
-    {
-        public Texture2D? Texture { get; } = texture;
+        _places.Clear();
     }
 
     /// <summary>The window's icon: the white boat on a round patch of harbour blue, <paramref name="size"/> pixels square; the caller unloads it.</summary>

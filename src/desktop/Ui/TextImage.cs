@@ -6,7 +6,9 @@ namespace Harbour.Desktop.Ui;
 /// <summary>One text's place in the atlas: the letters fill the top-left <see cref="Width"/> x <see cref="Height"/> pixels of its slot.</summary>
 internal sealed class TextImage
 {
-    private string? _text;
+    // The text drawn, copied: reading a text written by characters as a string would make one.
+    private char[] _chars = [];
+    private int _length = -1;
     private float _pixels;
     private bool _bold;
     private bool _outline;
@@ -37,8 +39,8 @@ internal sealed class TextImage
     internal long LastUsed { get; set; }
 
     public bool Matches(UiText text, float pixels) =>
-        _text is not null
-        && (ReferenceEquals(_text, text.Text) || _text == text.Text)
+        _length >= 0
+        && text.Chars.SequenceEqual(_chars.AsSpan(0, _length))
         && MathF.Abs(_pixels - pixels) < 0.01f
         && _bold == text.bold
         && _outline == text.outline
@@ -46,7 +48,14 @@ internal sealed class TextImage
 
     internal void Remember(UiText text, float pixels, float pad, float width, float height)
     {
-        _text = text.Text;
+        ReadOnlySpan<char> chars = text.Chars;
+        if (_chars.Length < chars.Length)
+        {
+            _chars = new char[Math.Max(chars.Length, 2 * _chars.Length)];
+        }
+
+        chars.CopyTo(_chars);
+        _length = chars.Length;
         _pixels = pixels;
         _bold = text.bold;
         _outline = text.outline;
@@ -58,7 +67,7 @@ internal sealed class TextImage
     /// <summary>Back to a new image's state: no slot, no text.</summary>
     internal void Forget()
     {
-        _text = null;
+        _length = -1;
         Generation = 0;
         SlotWidth = 0;
         SlotHeight = 0;

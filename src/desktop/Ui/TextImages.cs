@@ -122,7 +122,7 @@ internal sealed class TextImages : IDisposable
     private bool Render(TextImage image, UiText text, float pixels)
     {
         GlyphSet font = _fonts.Get(pixels, text.bold);
-        ReadOnlySpan<char> all = text.Text;
+        ReadOnlySpan<char> all = text.Chars;
         int lines = all.Count('\n') + 1;
         float outline = text.outline ? MathF.Max(1f, pixels / 16f) : 0f;
         float pad = MathF.Ceiling(outline) + 1f;

@@ -213,7 +213,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 DrawGlint(corners, RuntimeHelpers.GetHashCode(coin), color.A);
             }
         }
-        else if (graphic is UiText text && text.Text.Length > 0)
+        else if (graphic is UiText text && text.Chars.Length > 0)
         {
             DrawText(text, corners, unitsToPixels, color, exactText);
         }
