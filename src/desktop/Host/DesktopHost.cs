@@ -37,6 +37,19 @@ public sealed class DesktopHost
 
     public int Run(string[] args)
     {
+        try
+        {
+            return RunStart(args);
+        }
+        finally
+        {
+            // A start that stopped before its first frame keeps no record of its code.
+            StartupProfile.End();
+        }
+    }
+
+    private int RunStart(string[] args)
+    {
         int code = Begin(args, out DesktopOptions? options, out Start? start);
         if (options is null || start is null)
         {

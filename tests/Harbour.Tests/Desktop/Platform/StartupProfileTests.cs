@@ -29,6 +29,24 @@ public class StartupProfileTests
         Assert.NotEqual(File.ReadAllBytes(record).Take(64), Enumerable.Range(0, 64).Select(i => (byte)(i * 37)));
     }
 
+    [XvfbFact]
+    public void A_start_refused_before_its_first_frame_leaves_the_data_folder_as_it_was()
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        DesktopProcess.Result first = DesktopProcess.Run(["--frames", "2", "--data-dir", data], underXvfb: true);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        DesktopProcess.Result second = DesktopProcess.Run(["--frames", "2", "--data-dir", data], underXvfb: true);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Error}");
+        Dictionary<string, DateTime> before = Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        Assert.Contains(Path.Combine(data, StartupProfile.FileName), before.Keys);
+
+        File.WriteAllText(dir.File("bad.json"), "{\"bad\":");
+        DesktopProcess.Result refused = DesktopProcess.Run(["--frames", "2", "--data-dir", data, "--content", dir.File("bad.json")], underXvfb: true);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Equal(before, Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+    }
+
     [Fact]
     public void A_headless_run_keeps_no_record()
     {
