@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Harbour.Desktop.Rendering;
+using Harbour.Engine.IO;
 using Harbour.Engine.Services;
-using Microsoft.Win32.SafeHandles;
 
 namespace Harbour.Desktop.Host;
 
@@ -75,18 +75,7 @@ public sealed class WindowSettings
     public static WindowSettings Glance(string dataDir)
     {
         var glanced = new WindowSettings("", new TextWriterLog(TextWriter.Null));
-        byte[] bytes;
-        try
-        {
-            using SafeFileHandle file = File.OpenHandle(Path.Combine(dataDir, FileName));
-            long length = RandomAccess.GetLength(file);
-            bytes = new byte[Math.Min(length, MaxBytes)];
-            if (length > MaxBytes || RandomAccess.Read(file, bytes, 0) < length)
-            {
-                return glanced;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (RegularFile.TryReadAll(Path.Combine(dataDir, FileName), MaxBytes, out byte[] bytes, out _) != RegularFile.Problem.None)
         {
             return glanced;
         }
@@ -154,22 +143,20 @@ public sealed class WindowSettings
     /// <summary>These settings with the file's values read in, or fresh defaults when it cannot be read; the problems are added to <paramref name="problems"/>.</summary>
     private WindowSettings ReadFile(List<string> problems)
     {
-        if (!File.Exists(_path))
+        // Only an ordinary file: a pipe by that name would hold the start until something wrote to it.
+        RegularFile.Problem kind = RegularFile.TryReadAll(_path, MaxBytes, out byte[] bytes, out string reason);
+        if (kind == RegularFile.Problem.Missing)
         {
             return this;
         }
 
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > MaxBytes)
+            if (kind != RegularFile.Problem.None)
             {
-                throw new InvalidDataException($"{info.Length} bytes, far too large");
+                throw new InvalidDataException(reason);
             }
 
-            // A reader over the bytes, not a document: the window's size is read this way before
-            // the window opens, and the lighter reader is ready sooner.
-            byte[] bytes = File.ReadAllBytes(_path);
             var reader = new Utf8JsonReader(bytes);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {

@@ -105,6 +105,26 @@ public class WindowSettingsTests
         Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
 
+    /// <summary>A pipe named like the settings would hold the start until something wrote to it: it is no settings file, read or glanced at.</summary>
+    [Fact]
+    public void A_pipe_in_the_settings_place_is_neither_waited_for_nor_read()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        Harbour.Tests.Reliability.Reliability.MakeFifo(dir.File(WindowSettings.FileName));
+        WindowSettings glanced = WindowSettings.Glance(dir.Path);
+        Assert.Equal((null, null), (glanced.WindowSize, glanced.AntiAliasing));
+
+        var log = new RecordingLog();
+        WindowSettings loaded = WindowSettings.Load(dir.Path, log, _now);
+        Assert.Equal((false, 100, false, null, null, true), Values(loaded));
+        Assert.Contains("is not a regular file", Assert.Single(log.Lines));
+    }
+
     /// <summary>A file with one bad value: that value falls back, the sound ones stay, the file is kept aside.</summary>
     [Theory]
     [InlineData("{\"muted\":true,\"volume\":300}", "volume is 300")]
