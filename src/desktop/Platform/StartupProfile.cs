@@ -1,4 +1,5 @@
 using System.Runtime;
+using Harbour.Engine.IO;
 
 namespace Harbour.Desktop.Platform;
 
@@ -40,8 +41,9 @@ public static class StartupProfile
             _dataDir = dataDir;
             _work = Path.Combine(Path.GetTempPath(), $"harbour-sweep-start-{Environment.ProcessId}");
             Directory.CreateDirectory(_work);
+            // Only an ordinary file is copied: opening a pipe by that name would wait for a writer.
             string kept = Path.Combine(dataDir, FileName);
-            if (File.Exists(kept))
+            if (RegularFile.Check(kept, out _) == RegularFile.Problem.None)
             {
                 File.Copy(kept, Path.Combine(_work, FileName), overwrite: true);
             }
@@ -98,8 +100,10 @@ public static class StartupProfile
         {
             if (File.Exists(written))
             {
-                // Copied beside the old one and put in its place in one step, so that a start never reads half a record.
-                File.Copy(written, incoming, overwrite: true);
+                // Copied beside the old one and put in its place in one step, so that a start never
+                // reads half a record; whatever had the copy's name (a pipe would hold the copy) goes first.
+                File.Delete(incoming);
+                File.Copy(written, incoming);
                 File.Move(incoming, kept, overwrite: true);
             }
         }

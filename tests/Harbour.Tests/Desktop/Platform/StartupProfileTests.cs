@@ -47,6 +47,19 @@ public class StartupProfileTests
         Assert.Equal(before, Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc));
     }
 
+    [XvfbFact]
+    public void A_pipe_in_the_records_place_is_neither_waited_for_nor_kept()
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        Harbour.Tests.Reliability.Reliability.MakeFifo(Path.Combine(data, StartupProfile.FileName));
+        Harbour.Tests.Reliability.Reliability.MakeFifo(Path.Combine(data, StartupProfile.FileName + ".new"));
+        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "3", "--fixed-dt", "0.0166667", "--data-dir", data], underXvfb: true, timeout: TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(new FileInfo(Path.Combine(data, StartupProfile.FileName)).Length > 0, "no record of the start in place of the pipe");
+    }
+
     [Fact]
     public void A_headless_run_keeps_no_record()
     {
