@@ -275,6 +275,11 @@ public sealed class DesktopHost
     private int Prepare(DesktopOptions options, string[] args, EarlyContent? early, out Start? prepared)
     {
         prepared = null;
+
+        // The game's statics as the process started, for starting over: taken before the scene is
+        // built, and here, while the content is still being read beside (reading it touches none).
+        StartOver.CaptureStatics();
+
         // Bad content stops the run before anything is written or opened.
         string contentPath = options.ContentPath ?? HarbourContentFile.DefaultPath;
         HarbourContent content;
@@ -360,7 +365,6 @@ public sealed class DesktopHost
             StartupTrace.Mark("services");
             DesktopServices services = start.Services;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {start.Seed}, data in {dataDir}"));
-            StartOver.CaptureStatics();
             start.Guard = new CrashGuard(dataDir, args, start.Seed, start.Recorder?.Path, services.Log, _error);
             try
             {
