@@ -99,13 +99,7 @@ public class HudArbiterTests : GameTest
     [Fact]
     public void A_held_button_stays_under_the_finger_while_the_rest_is_laid_out_again_so_the_press_ends_in_a_click()
     {
-        Scene scene = HarbourScene.Build(Services, 1);
-        Run(scene, 2);
-        scene.Input.SetPointer(true, new Vector2(640f, 500f));
-        Run(scene, 1);
-        scene.Input.SetPointer(false, new Vector2(640f, 500f));
-        Run(scene, 1);
-        GameController.Instance!.AddExperience(HarbourContent.Default.LevelGoals[1]);
+        Scene scene = PlayingAtLevelTwo();
         Run(scene, 1);
         UiButton button = scene.Ui.FindButton(HudBuilder.NewFactoryButtonName)!;
         Vector2 at = scene.Ui.ScreenCenterOf(button);
@@ -127,6 +121,23 @@ public class HudArbiterTests : GameTest
     [Fact]
     public void A_screen_that_does_not_change_is_left_alone_without_a_plan_or_an_allocation()
     {
+        Scene scene = PlayingAtLevelTwo();
+        scene.FindByName("FactoryHint")!.SetActive(true);
+        Services.Services.Notices.Post("save", "Progress not saved: the disk is full");
+
+        // The open shop holds the world still; the HUD under it is still laid out every frame.
+        GameController.Instance!.Ui!.ShowShopPopup();
+        Run(scene, 10);
+        HudArbiter arbiter = scene.FindObjectOfType<HudArbiter>()!;
+        int plans = arbiter.Plans;
+
+        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() => Run(scene, 60)));
+        Assert.Equal(plans, arbiter.Plans);
+    }
+
+    /// <summary>The harbour with play started by a tap and the experience of level 1 gained, so that the new area's button is earned.</summary>
+    private Scene PlayingAtLevelTwo()
+    {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
         scene.Input.SetPointer(true, new Vector2(640f, 500f));
@@ -134,16 +145,6 @@ public class HudArbiterTests : GameTest
         scene.Input.SetPointer(false, new Vector2(640f, 500f));
         Run(scene, 1);
         GameController.Instance!.AddExperience(HarbourContent.Default.LevelGoals[1]);
-        scene.FindByName("FactoryHint")!.SetActive(true);
-        Services.Services.Notices.Post("save", "Progress not saved: the disk is full");
-
-        // The open shop holds the world still; the HUD under it is still laid out every frame.
-        GameController.Instance.Ui!.ShowShopPopup();
-        Run(scene, 10);
-        HudArbiter arbiter = scene.FindObjectOfType<HudArbiter>()!;
-        int plans = arbiter.Plans;
-
-        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() => Run(scene, 60)));
-        Assert.Equal(plans, arbiter.Plans);
+        return scene;
     }
 }
