@@ -8,6 +8,12 @@ namespace Harbour.Tests.Game.HudEffects;
 /// <summary>The game screen's panels, buttons and hints, all shown at once, in common window shapes.</summary>
 public class HudLayoutTests : GameTest
 {
+    /// <summary>The window sizes the HUD is laid out at: landscape, portrait, square and the in-betweens where the cargo panel moves.</summary>
+    public static TheoryData<int, int> ScreenSizes => new()
+    {
+        { 1280, 720 }, { 720, 1280 }, { 1920, 1080 }, { 1080, 1920 }, { 1024, 768 }, { 1000, 1000 }, { 1180, 1000 }, { 1300, 1000 }, { 1400, 1000 },
+    };
+
     private static readonly string[] _parts =
     [
         "LevelPanel", "CoinsPanel", "CargoPanel", HudBuilder.PierButtonName, HudBuilder.NewFactoryButtonName,
@@ -15,15 +21,7 @@ public class HudLayoutTests : GameTest
     ];
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1920, 1080)]
-    [InlineData(1080, 1920)]
-    [InlineData(1024, 768)]
-    [InlineData(1000, 1000)]
-    [InlineData(1180, 1000)]
-    [InlineData(1300, 1000)]
-    [InlineData(1400, 1000)]
+    [MemberData(nameof(HudLayoutTests.ScreenSizes), MemberType = typeof(HudLayoutTests))]
     public void No_two_parts_of_the_hud_overlap_and_every_one_lies_on_the_screen(int width, int height)
     {
         Scene scene = HarbourScene.Build(Services, 1);

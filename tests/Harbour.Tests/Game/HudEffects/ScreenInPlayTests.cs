@@ -32,15 +32,7 @@ public class ScreenInPlayTests : GameTest
     ];
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1920, 1080)]
-    [InlineData(1080, 1920)]
-    [InlineData(1024, 768)]
-    [InlineData(1000, 1000)]
-    [InlineData(1180, 1000)]
-    [InlineData(1300, 1000)]
-    [InlineData(1400, 1000)]
+    [MemberData(nameof(HudLayoutTests.ScreenSizes), MemberType = typeof(HudLayoutTests))]
     public void Through_the_first_five_minutes_no_two_panels_meet_and_none_covers_the_drop_off_while_the_boat_delivers(int width, int height)
     {
         // One experience short of level 2, still in the tutorial: the first delivery raises the level.
