@@ -22,6 +22,7 @@ public sealed class ObjectPool
     private readonly ObjectTemplate _template;
     private readonly Stack<PooledInstance> _free = new();
     private readonly List<Collider> _building = new();
+    private int _buildTo;
 
     internal ObjectPool(Scene scene, ObjectTemplate template, bool recycles)
     {
@@ -41,11 +42,31 @@ public sealed class ObjectPool
 
     internal ObjectTemplate Template => _template;
 
+    /// <summary>Whether the pool still has copies to build over the next frames (<see cref="BuildLater"/>).</summary>
+    internal bool IsFilling => Built < _buildTo;
+
     /// <summary>Builds copies until <paramref name="count"/> wait in the pool; returns how many colliders the new copies hold.</summary>
     internal int Fill(int count)
     {
         int colliders = 0;
         while (_free.Count < count)
+        {
+            PooledInstance instance = BuildOne();
+            colliders += instance.Colliders.Length;
+            _free.Push(instance);
+        }
+
+        return colliders;
+    }
+
+    /// <summary>Asks for <paramref name="total"/> copies built in all, whether waiting or taken since: <see cref="TopUp"/> builds the rest a few at a time.</summary>
+    internal void BuildLater(int total) => _buildTo = System.Math.Max(_buildTo, total);
+
+    /// <summary>Builds at most <paramref name="most"/> of the copies still asked for (<see cref="BuildLater"/>); returns how many colliders they hold.</summary>
+    internal int TopUp(int most)
+    {
+        int colliders = 0;
+        for (int i = 0; i < most && Built < _buildTo; i++)
         {
             PooledInstance instance = BuildOne();
             colliders += instance.Colliders.Length;

@@ -24,6 +24,7 @@ namespace Harbour.Engine.Scenes;
 /// <item>frame tasks that are due, in the order they were started, then scheduled calls that are due;</item>
 /// <item>late steps, in the order the components started;</item>
 /// <item>destruction of what was destroyed during the frame (disabled step first, then the destroyed step);</item>
+/// <item>pools still being filled build their next few copies, out of the scene (<see cref="Prepare"/>);</item>
 /// <item>the preference store writes itself out if it changed.</item>
 /// </list>
 ///
@@ -46,6 +47,7 @@ public sealed class Scene
     private readonly List<object> _destroyQueue = new();
     private readonly Dictionary<ObjectTemplate, ObjectPool> _pools = new();
     private readonly List<PooledInstance> _toReturn = new();
+    private readonly List<ObjectPool> _filling = new();
     private List<Collider>? _parkedColliders;
     private bool _anyDestroyed;
     private bool _anyRootDestroyed;
@@ -126,6 +128,9 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>Copies that pools still being filled build at the end of each frame, at most (see <see cref="Prepare"/>).</summary>
+    public const int PoolCopiesPerFrame = 16;
+
     /// <summary>
     /// Keeps <paramref name="count"/> copies of <paramref name="template"/>'s basis ready, built now:
     /// from then on <see cref="Instantiate(ObjectTemplate, GameObject?, Action{GameObject}?)"/> takes
@@ -133,7 +138,14 @@ public sealed class Scene
     /// Asking again for a template that has its pool tops it up.
     /// </summary>
     /// <param name="recycles">Whether destroyed copies are used again; false makes a supply of new ones (see <see cref="ObjectPool.Recycles"/>).</param>
-    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true)
+    /// <param name="buildNow">
+    /// How many of the copies are built now, the rest at the end of the first frames,
+    /// <see cref="PoolCopiesPerFrame"/> a frame, until <paramref name="count"/> were built in all:
+    /// for a large supply that the first frames do not need, so that the scene is built and shown
+    /// sooner and in less memory. A copy taken before its turn is built when it is taken, as from
+    /// an empty pool, and counts towards the total.
+    /// </param>
+    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true, int buildNow = int.MaxValue)
     {
         ObjectTemplate basis = template.Basis;
         if (!_pools.TryGetValue(basis, out ObjectPool? pool))
@@ -143,7 +155,16 @@ public sealed class Scene
         }
 
         // The world makes room now for the colliders the copies bring when they are taken.
-        Physics.Reserve(pool.Fill(count));
+        Physics.Reserve(pool.Fill(System.Math.Min(count, buildNow)));
+        if (buildNow < count)
+        {
+            pool.BuildLater(pool.Built - pool.Available + count);
+            if (pool.IsFilling && !_filling.Contains(pool))
+            {
+                _filling.Add(pool);
+            }
+        }
+
         return pool;
     }
 
@@ -240,7 +261,22 @@ public sealed class Scene
         ApplyDestruction();
         DropLeftSteps();
         Physics.EndFrame();
+        FillPools();
         Services.Preferences.EndFrame();
+    }
+
+    /// <summary>Pools asked for more copies than were built at first build a few more, between frames' rules.</summary>
+    private void FillPools()
+    {
+        for (int i = _filling.Count - 1; i >= 0; i--)
+        {
+            ObjectPool pool = _filling[i];
+            Physics.Reserve(pool.TopUp(PoolCopiesPerFrame));
+            if (!pool.IsFilling)
+            {
+                _filling.RemoveAt(i);
+            }
+        }
     }
 
     public void Destroy(GameObject target)

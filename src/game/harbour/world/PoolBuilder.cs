@@ -3,11 +3,11 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The copies the harbour keeps ready, built with the scene so that play itself allocates nothing:
-/// the coins, the pickup splashes, the thrown items and their looks, and the spawners' items with
-/// their models. Coins, splashes and thrown items go back to their pools when they are destroyed.
-/// Items picked up stay in the scene, and a scanner may still hold the collider of one destroyed,
-/// so the items' pools only supply new copies and never hand one out twice.
+/// The copies the harbour keeps ready, built with the scene or over its first frames, so that play
+/// itself allocates nothing: the coins, the pickup splashes, the thrown items and their looks, and
+/// the spawners' items with their models. Coins, splashes and thrown items go back to their pools
+/// when they are destroyed. Items picked up stay in the scene, and a scanner may still hold the
+/// collider of one destroyed, so the items' pools only supply new copies and never hand one out twice.
 /// </summary>
 public static class PoolBuilder
 {
@@ -27,13 +27,20 @@ public static class PoolBuilder
     /// </summary>
     public const int Items = 1280;
 
+    /// <summary>
+    /// The items and models built with the scene; the rest are built over the first frames, a few
+    /// each (<see cref="Scene.PoolCopiesPerFrame"/>), which the first seconds of play never outrun:
+    /// a late game's harbour, every spawner filling at once, takes about 30 in its first seven seconds.
+    /// </summary>
+    public const int ItemsAtFirst = 64;
+
     public static void Build(Scene scene, WorldAssets assets)
     {
         scene.Prepare(assets.Coin, Coins);
         scene.Prepare(assets.PickUpFx, Splashes);
         scene.Prepare(assets.ThrownItem, ThrownItems);
         scene.Prepare(EffectBuilder.ThrownLook, ThrownItems);
-        scene.Prepare(assets.Garbage, Items, recycles: false);
-        scene.Prepare(WorldAssets.ItemModelBasis, Items, recycles: false);
+        scene.Prepare(assets.Garbage, Items, recycles: false, buildNow: ItemsAtFirst);
+        scene.Prepare(WorldAssets.ItemModelBasis, Items, recycles: false, buildNow: ItemsAtFirst);
     }
 }

@@ -175,6 +175,28 @@ public class ObjectPoolTests
         Assert.True(spawner.Transform.ChildCount >= 16);
     }
 
+    [Fact]
+    public void A_supply_built_in_part_builds_the_rest_over_the_first_frames_counting_copies_taken_meanwhile()
+    {
+        Scene scene = NullServices.NewScene();
+        var item = new ObjectTemplate("Item", go => go.AddComponent<SphereCollider>(c => c.radius = 0.5f));
+        int count = 2 * Scene.PoolCopiesPerFrame + 7;
+        ObjectPool supply = scene.Prepare(item, count, recycles: false, buildNow: 3);
+        Assert.Equal((3, 3), (supply.Built, supply.Available));
+
+        // Four taken before the first frame: three built, one more built as it is taken.
+        GameObject[] taken = [.. Enumerable.Range(0, 4).Select(_ => scene.Instantiate(item, (GameObject?)null))];
+        scene.Tick(Dt);
+        Assert.Equal((4 + Scene.PoolCopiesPerFrame, Scene.PoolCopiesPerFrame), (supply.Built, supply.Available));
+        scene.Tick(Dt);
+        scene.Tick(Dt);
+        scene.Tick(Dt);
+
+        // The copies taken count towards the count, and none is built twice.
+        Assert.Equal((count, count - 4), (supply.Built, supply.Available));
+        Assert.Equal(4, taken.Distinct().Count());
+    }
+
     /// <summary>Starts a task on a routine of its own and schedules a call at its start, as the pooled effects do.</summary>
     private sealed class Busy : Component
     {
