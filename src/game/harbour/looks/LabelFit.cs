@@ -26,6 +26,7 @@ public sealed class LabelFit : Component
 
     // Room for every HUD graphic with the store open, so that its first opening allocates nothing here.
     private readonly List<Component> _hud = new(256);
+    private readonly List<PixelRect> _panels = new(64);
     private readonly List<Component> _own = new();
     private Color[] _colors = [];
     private Vector3 _restLocal;
@@ -115,17 +116,23 @@ public sealed class LabelFit : Component
         shift.Y = Inside(min.Y, max.Y, margin, screen.Y - margin);
 
         // Out from under a panel: down from one in the upper half of the screen, up from one in the lower.
+        // The panels are found once: sliding the label moves none of them.
         Scene.Ui.CollectScreenGraphics(_hud);
+        _panels.Clear();
+        for (int i = 0; i < _hud.Count; i++)
+        {
+            if (IsPanel(_hud[i], screen, out PixelRect found))
+            {
+                _panels.Add(found);
+            }
+        }
+
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
-            for (int i = 0; i < _hud.Count; i++)
+            for (int i = 0; i < _panels.Count; i++)
             {
-                if (!IsPanel(_hud[i], screen, out PixelRect panel))
-                {
-                    continue;
-                }
-
+                PixelRect panel = _panels[i];
                 Vector2 lo = min + shift;
                 Vector2 hi = max + shift;
                 if (lo.X >= panel.Max.X + margin || hi.X <= panel.X - margin || lo.Y >= panel.Max.Y + margin || hi.Y <= panel.Y - margin)
@@ -184,14 +191,15 @@ public sealed class LabelFit : Component
     private static bool IsPanel(Component c, Vector2 screen, out PixelRect rect)
     {
         rect = default;
-        if (c is not UiImage image || image.color.A < 0.3f || image.Rect is not { } r)
+        // A coin is ruled out before its place is worked out: a thousand may be in flight.
+        if (c is not UiImage image || image.color.A < 0.3f || image.GetComponent<Coin>() is not null || image.Rect is not { } r)
         {
             return false;
         }
 
         rect = r.ScreenRect;
         bool sized = rect.Width >= 48f && rect.Height >= 40f && rect.Width * rect.Height < screen.X * screen.Y * 0.25f;
-        return sized && image.GetComponent<Coin>() is null && image.GameObject.GetComponentInParent<MarketingHand>() is null;
+        return sized && image.GameObject.GetComponentInParent<MarketingHand>() is null;
     }
 
     /// <summary>The shift that brings the span [a, b] inside [lo, hi].</summary>
