@@ -70,26 +70,36 @@ public abstract class Collider : Component
     internal abstract bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth);
 
     /// <summary>
-    /// The shape's world centre, the object's world rotation and its lossy scale, in one walk up the
-    /// parent chain: queries look at every collider, so this is their hot path.
+    /// The shape's world centre and the object's lossy scale, in one walk up the parent chain:
+    /// queries look at every collider near them, and the world places every collider that moved,
+    /// so this is their hot path.
     /// </summary>
-    internal void GetWorldPlacement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 lossyScale)
+    internal void GetWorldPlacement(out Vector3 worldCenter, out Vector3 lossyScale)
     {
         Vector3 p = center;
-        Quaternion q = Quaternion.Identity;
         Vector3 s = Vector3.One;
         for (Transform? t = Transform; t is not null; t = t.Parent)
         {
-            Quaternion local = t.LocalRotation;
             Vector3 scale = t.LocalScale;
-            p = Vector3.Transform(p * scale, local) + t.LocalPosition;
-            q = local * q;
+            p = Vector3.Transform(p * scale, t.LocalRotation) + t.LocalPosition;
             s *= scale;
         }
 
         worldCenter = p;
-        rotation = q;
         lossyScale = s;
+    }
+
+    /// <summary>The world centre and lossy scale as above, and the object's world rotation, for the shapes that turn with it.</summary>
+    internal void GetWorldPlacement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        GetWorldPlacement(out worldCenter, out lossyScale);
+        Quaternion q = Quaternion.Identity;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            q = t.LocalRotation * q;
+        }
+
+        rotation = q;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

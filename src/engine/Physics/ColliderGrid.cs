@@ -59,7 +59,7 @@ internal sealed class ColliderGrid
             return;
         }
 
-        c.GetWorldPlacement(out Vector3 centre, out _, out Vector3 scale);
+        c.GetWorldPlacement(out Vector3 centre, out Vector3 scale);
         float bounds = c.BoundingRadiusFor(scale);
         if (bounds > CellSize)
         {

@@ -13,7 +13,7 @@ public class SphereCollider : Collider
 
     public override Vector3 ClosestPoint(Vector3 point)
     {
-        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        GetWorldPlacement(out Vector3 c, out Vector3 scale);
         float r = MathF.Abs(radius) * MaxAbs(scale);
         Vector3 d = point - c;
         float distanceSquared = d.LengthSquared();
@@ -27,14 +27,14 @@ public class SphereCollider : Collider
 
     public override bool OverlapsSphere(Vector3 sphereCenter, float sphereRadius)
     {
-        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        GetWorldPlacement(out Vector3 c, out Vector3 scale);
         float reach = MathF.Abs(radius) * MaxAbs(scale) + sphereRadius;
         return Vector3.DistanceSquared(c, sphereCenter) <= reach * reach;
     }
 
     internal override bool TryGetPenetration(Vector3 sphereCenter, float sphereRadius, Vector3 fallbackNormal, out Vector3 normal, out float depth)
     {
-        GetWorldPlacement(out Vector3 c, out _, out Vector3 scale);
+        GetWorldPlacement(out Vector3 c, out Vector3 scale);
         Vector3 d = sphereCenter - c;
         float reach = MathF.Abs(radius) * MaxAbs(scale) + sphereRadius;
         float distanceSquared = d.LengthSquared();

@@ -40,8 +40,14 @@ public sealed class Stowing : Component
             return;
         }
 
-        Vector3 to = boat.Transform.Position - Transform.Position;
-        bool aboard = _item.IsPickuping && new Vector2(to.X, to.Z).Length() < hideDistance;
+        // Only an item in flight can be aboard: the places are worked out for those alone.
+        bool aboard = false;
+        if (_item.IsPickuping)
+        {
+            Vector3 to = boat.Transform.Position - Transform.Position;
+            aboard = new Vector2(to.X, to.Z).Length() < hideDistance;
+        }
+
         if (_look.Enabled == aboard)
         {
             _look.Enabled = !aboard;
