@@ -12,7 +12,9 @@ namespace Harbour.Engine.Physics;
 ///
 /// Movers tell nobody when they move, but their transforms do: a transform that moves with
 /// colliders at or below it is queued (<see cref="PhysicsWorld"/>), and before a query answers,
-/// every collider under a queued transform is placed again where it now stands.
+/// every collider under a queued transform is placed again where it now stands. A swaying one
+/// (<see cref="Scenes.Transform.AllowSway"/>) is not queued, and the queries on its layer reach
+/// further by the most it may stray (<see cref="LargestSway"/>).
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -30,6 +32,7 @@ internal sealed class ColliderGrid
     private readonly Collider?[] _buckets = new Collider?[1 << BucketBits];
     private readonly List<Collider>?[] _large = new List<Collider>?[32];
     private readonly float[] _largestSmall = new float[32];
+    private readonly float[] _largestSway = new float[32];
     private readonly int[] _counts = new int[32];
 
     /// <summary>How many colliders of <paramref name="layer"/> the grid holds.</summary>
@@ -40,6 +43,9 @@ internal sealed class ColliderGrid
 
     /// <summary>The bounding radius of the largest collider of a layer that lives in a cell.</summary>
     public float LargestSmall(int layer) => _largestSmall[layer];
+
+    /// <summary>The farthest a collider of a layer that sways (<see cref="Scenes.Transform.AllowSway"/>) may stand from where it was placed.</summary>
+    public float LargestSway(int layer) => _largestSway[layer];
 
     public static int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
@@ -61,6 +67,15 @@ internal sealed class ColliderGrid
 
         c.GetWorldPlacement(out Vector3 centre, out Vector3 scale);
         float bounds = c.BoundingRadiusFor(scale);
+        if (c.Transform.SwaysWithin(out float shift, out float angle))
+        {
+            float stray = Stray(c, shift, angle);
+            if (stray > _largestSway[layer])
+            {
+                _largestSway[layer] = stray;
+            }
+        }
+
         if (bounds > CellSize)
         {
             if (c.GridBucket != Large || c.GridLayer != layer)
@@ -138,5 +153,25 @@ internal sealed class ColliderGrid
         }
 
         c.GridBucket = NotPlaced;
+    }
+
+    /// <summary>
+    /// How far in the world a swaying collider's centre may stand from where it is placed now: both
+    /// poses lie within the allowance of the same one, so they differ by at most twice the shift and
+    /// a turn of twice the angle, which moves the centre's offset from the transform's origin by at
+    /// most 2 sin(angle) of its length; the parents' scales stretch it by at most the product of
+    /// their largest. A little more is added for the rounding of the sums.
+    /// </summary>
+    private static float Stray(Collider c, float shift, float angle)
+    {
+        Scenes.Transform t = c.Transform;
+        float offset = (t.LocalScale * c.center).Length();
+        float stretch = 1f;
+        for (Scenes.Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            stretch *= Collider.MaxAbs(p.LocalScale);
+        }
+
+        return ((2f * shift) + (2f * MathF.Sin(angle) * offset)) * stretch * 1.001f + 1e-4f;
     }
 }

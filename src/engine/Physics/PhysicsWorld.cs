@@ -16,9 +16,11 @@ namespace Harbour.Engine.Physics;
 /// A query looks only at the colliders in play near it: a <see cref="ColliderGrid"/> holds them by
 /// layer and place. Transforms tell the world when they move with colliders at or below them; the
 /// world places those colliders again before the next query answers, so a query always sees where
-/// everything stands. A collider's shape fields (its radius, size, centre) are read when it is
-/// placed: at load, when it comes into play and when its transforms move; whether it is an
-/// obstacle, at load and when it comes into play.
+/// everything stands. A transform that sways within an allowance (<see cref="Transform.AllowSway"/>)
+/// is not queued: its colliders stay where they were placed, and queries on their layers reach
+/// further by the most such a collider may stray, so the answers are the same. A collider's shape
+/// fields (its radius, size, centre) are read when it is placed: at load, when it comes into play
+/// and when its transforms move; whether it is an obstacle, at load and when it comes into play.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -88,6 +90,7 @@ public sealed class PhysicsWorld
     {
         collider.CreationOrder = _added++;
         _colliders.Add(collider);
+        collider.Transform.CollidersHere++;
         for (Transform? t = collider.Transform; t is not null; t = t.Parent)
         {
             t.CollidersBelow++;
@@ -172,6 +175,7 @@ public sealed class PhysicsWorld
     {
         _anyDestroyed = true;
         _grid.Remove(collider);
+        collider.Transform.CollidersHere--;
         for (Transform? t = collider.Transform; t is not null; t = t.Parent)
         {
             t.CollidersBelow--;
@@ -229,7 +233,7 @@ public sealed class PhysicsWorld
                 }
             }
 
-            float reach = radius + _grid.LargestSmall(layer);
+            float reach = radius + _grid.LargestSmall(layer) + _grid.LargestSway(layer);
             int x0 = finite ? ColliderGrid.Cell(center.X - reach) : 0;
             int x1 = finite ? ColliderGrid.Cell(center.X + reach) : 0;
             int z0 = finite ? ColliderGrid.Cell(center.Z - reach) : 0;

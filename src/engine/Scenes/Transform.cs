@@ -53,12 +53,24 @@ public sealed class Transform
     /// <summary>Whether the physics world has this transform among those that moved since its last query.</summary>
     internal bool MoveQueued;
 
+    /// <summary>How many of <see cref="CollidersBelow"/> are this object's own.</summary>
+    internal int CollidersHere;
+
+    // The sway allowance (AllowSway): how far the local pose may stray from the pose it was given
+    // at; a negative shift is none.
+    private float _swayShift = -1f;
+    private float _swayAngle;
+    private float _swayCosHalfAngle;
+    private Vector3 _swayPosition;
+    private Quaternion _swayRotation;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
+            _swayShift = -1f;
             Moved();
         }
     }
@@ -69,6 +81,60 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _swayShift = -1f;
+            Moved();
+        }
+    }
+
+    /// <summary>Whether <see cref="Sway"/> moves this transform within an allowance now, and how large it is (<see cref="AllowSway"/>).</summary>
+    internal bool SwaysWithin(out float shift, out float angle)
+    {
+        shift = _swayShift;
+        angle = _swayAngle;
+        return _swayShift >= 0f;
+    }
+
+    /// <summary>
+    /// Lets <see cref="Sway"/> move this transform about its local pose as it stands now, by at most
+    /// <paramref name="shift"/> (in its parent's units) and <paramref name="angle"/> radians, without
+    /// its colliders being placed again in the physics world after each move: queries on their
+    /// layers reach that much further instead, and still answer exactly. For a look that only rocks
+    /// about where it floats, which many do every frame. Any other move of the local pose ends it.
+    /// </summary>
+    public void AllowSway(float shift, float angle)
+    {
+        if (!(shift >= 0f) || !(angle >= 0f) || !(angle < MathF.PI / 2f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(shift), "A sway is a shift of 0 or more and a turn from 0 up to a right angle.");
+        }
+
+        _swayShift = shift;
+        _swayAngle = angle;
+        _swayCosHalfAngle = MathF.Cos(angle * 0.5f);
+        _swayPosition = _localPosition;
+        _swayRotation = _localRotation;
+
+        // Placed once more, the colliders tell the world how far they may stray.
+        Moved();
+    }
+
+    /// <summary>
+    /// Sets the local position and rotation as the two setters would. Within the allowance of
+    /// <see cref="AllowSway"/>, and while every collider at or below here is this object's own, the
+    /// physics world is not told; beyond it the allowance ends and this is an ordinary move.
+    /// </summary>
+    public void Sway(Vector3 localPosition, Quaternion localRotation)
+    {
+        Quaternion rotation = Quaternion.Normalize(localRotation);
+        bool within = _swayShift >= 0f
+            && CollidersBelow == CollidersHere
+            && Vector3.DistanceSquared(localPosition, _swayPosition) <= _swayShift * _swayShift
+            && MathF.Abs(Quaternion.Dot(rotation, _swayRotation)) >= _swayCosHalfAngle;
+        _localPosition = localPosition;
+        _localRotation = rotation;
+        if (!within)
+        {
+            _swayShift = -1f;
             Moved();
         }
     }

@@ -25,6 +25,11 @@ public sealed class Bobbing : Component
         _restRotation = Transform.LocalRotation;
         Vector3 at = Transform.Position;
         _phase = (at.X * 0.37f + at.Z * 0.61f) % MathF.Tau;
+
+        // The ride never strays further than this from the rest pose: the rise, and the two rocks
+        // together (the roll and half of it as the pitch), so the world need not place the item's
+        // collider again after every frame of it.
+        Transform.AllowSway(MathF.Abs(height), MathF.Min(1.5f * MathF.Abs(rockDegrees) * VectorMath.DegToRad, 1.5f));
     }
 
     protected override void OnFrame()
@@ -40,7 +45,8 @@ public sealed class Bobbing : Component
             _phase -= MathF.Tau;
         }
 
-        Transform.LocalPosition = _restPosition + new Vector3(0f, MathF.Sin(_phase) * height, 0f);
-        Transform.LocalRotation = _restRotation * VectorMath.Euler(MathF.Sin(_phase * 0.5f + 1f) * rockDegrees * 0.5f, 0f, MathF.Cos(_phase) * rockDegrees);
+        Transform.Sway(
+            _restPosition + new Vector3(0f, MathF.Sin(_phase) * height, 0f),
+            _restRotation * VectorMath.Euler(MathF.Sin(_phase * 0.5f + 1f) * rockDegrees * 0.5f, 0f, MathF.Cos(_phase) * rockDegrees));
     }
 }

@@ -57,7 +57,8 @@ public class ProximityGridTests
 
     /// <summary>
     /// Random moves of every kind between queries of a scanner's size, each answer checked against
-    /// a walk over every collider of the scene.
+    /// a walk over every collider of the scene: sways within their allowance (which the world is
+    /// not told of) and beyond it among them.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -87,12 +88,32 @@ public class ProximityGridTests
         }
 
         scene.Load();
+        var sways = new Dictionary<GameObject, (Vector3 Position, Quaternion Rotation, float Shift, float Angle)>();
         var answer = new List<Collider>();
-        for (int step = 0; step < 2_000; step++)
+        for (int step = 0; step < 3_000; step++)
         {
             GameObject some = objects[random.Next(objects.Count)];
-            switch (random.Next(8))
+            switch (random.Next(10))
             {
+                case 7:
+                    float shift = (float)random.NextDouble() * 2f;
+                    float angle = (float)random.NextDouble() * 0.5f;
+                    some.Transform.AllowSway(shift, angle);
+                    sways[some] = (some.Transform.LocalPosition, some.Transform.LocalRotation, shift, angle);
+                    break;
+                case 8:
+                    if (sways.TryGetValue(some, out var sway))
+                    {
+                        // Mostly within the allowance, now and then beyond it (or after a move that ended it).
+                        float part = random.Next(6) == 0 ? 1.5f : 0.99f;
+                        Vector3 direction = Vector3.Normalize(new Vector3(Next(random, 1f), Next(random, 1f), Next(random, 1f)) + new Vector3(1e-3f));
+                        Vector3 axis = Vector3.Normalize(new Vector3(Next(random, 1f), Next(random, 1f), Next(random, 1f)) + new Vector3(1e-3f));
+                        some.Transform.Sway(
+                            sway.Position + direction * (sway.Shift * part * (float)random.NextDouble()),
+                            sway.Rotation * Quaternion.CreateFromAxisAngle(axis, sway.Angle * part * (float)random.NextDouble()));
+                    }
+
+                    break;
                 case 0:
                     some.Transform.LocalPosition += new Vector3(Next(random, 6f), 0f, Next(random, 6f));
                     break;
@@ -129,6 +150,28 @@ public class ProximityGridTests
                     break;
             }
         }
+    }
+
+    [Fact]
+    public void A_swaying_collider_is_found_where_it_stands_though_the_world_was_not_told_it_moved()
+    {
+        // Placed in the first cell, swayed into the next and turned about an offset centre: a query
+        // whose reach ends short of the first cell must still find it.
+        Scene scene = PhysicsScene.New();
+        SphereCollider rocking = PhysicsScene.Sphere(scene, "Rocking", new Vector3(3.4f, 0f, 1f));
+        rocking.center = new Vector3(0f, 0f, 0.5f);
+        scene.Load();
+        rocking.Transform.AllowSway(2f, 0.6f);
+        Assert.Empty(PhysicsScene.Names(scene, new Vector3(20f, 0f, 1f), 1f));
+
+        rocking.Transform.Sway(new Vector3(5.3f, 0f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.55f));
+        Vector3 stands = rocking.WorldCenter;
+        Assert.Equal(["Rocking"], PhysicsScene.Names(scene, stands + new Vector3(3.3f, 0f, 0f), 2.9f));
+        Assert.Empty(PhysicsScene.Names(scene, stands + new Vector3(3.5f, 0f, 0f), 2.9f));
+
+        // Beyond the allowance it is an ordinary move, and found there too.
+        rocking.Transform.Sway(new Vector3(30f, 0f, 1f), Quaternion.Identity);
+        Assert.Equal(["Rocking"], PhysicsScene.Names(scene, new Vector3(30f, 0f, 2f), 0.1f));
     }
 
     [Fact]
