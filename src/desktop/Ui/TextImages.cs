@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Harbour.Engine.Ui;
 using Raylib_cs;
 
@@ -13,21 +14,30 @@ namespace Harbour.Desktop.Ui;
 /// texts in use are drawn into it again as they come.
 ///
 /// A text is drawn on the processor into a picture in memory (<see cref="TextCanvas"/>), from
-/// the fonts' letters (<see cref="GlyphSet"/>), and copied into its slot of the atlas, which is a
+/// the fonts' letters (<see cref="GlyphSet"/>), and copied into its slot of the atlas. Every pixel
+/// of a text lies between the outline's colour and white, so the atlas keeps two bytes a pixel,
+/// how far towards white and how covered, half of what colour would take; the UI's shader
+/// (<see cref="Rendering.Shaders.UiFragment"/>) turns them back into the colour. The atlas is a
 /// plain texture: the software renderer finishes every picture queued so far before it samples a
 /// texture that has been drawn into, so an atlas that is itself a render target would cost a wait
 /// each time the UI's drawing turns to it, and a text drawn by the graphics card would cost one
 /// more to read it back.
 /// </summary>
-internal sealed class TextImages : IDisposable
+internal sealed unsafe class TextImages : IDisposable
 {
     /// <summary>Texts not drawn for this many frames give their texture back.</summary>
     private const int KeepFrames = 600;
 
+    /// <summary>The outline's colour; the UI's shader holds the same.</summary>
     public static readonly Color OutlineColor = new(20, 24, 32, 255);
+
+    /// <summary>How far texture coordinates of a text are moved across, so that the UI's shader knows its quads.</summary>
+    public const float TextCoordinateShift = 2f;
 
     private readonly FontSet _fonts;
     private readonly TextCanvas _canvas = new();
+    private byte* _slot;
+    private int _slotCapacity;
     // Room for the texts of a busy screen, and the images of texts gone kept for the next new ones,
     // so that texts coming and going in play cost no allocation.
     private readonly Dictionary<UiText, TextImage> _images = new(256, ReferenceEqualityComparer.Instance);
@@ -117,6 +127,9 @@ internal sealed class TextImages : IDisposable
         }
 
         _canvas.Dispose();
+        NativeMemory.Free(_slot);
+        _slot = null;
+        _slotCapacity = 0;
     }
 
     private bool Render(TextImage image, UiText text, float pixels)
@@ -246,11 +259,11 @@ internal sealed class TextImages : IDisposable
     {
         var atlas = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayAlpha, 1),
             Width = size,
             Height = size,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = PixelFormat.UncompressedGrayAlpha,
         };
         Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
         return atlas;
@@ -261,9 +274,28 @@ internal sealed class TextImages : IDisposable
     /// land at the atlas's height less the slot's bottom. What was queued for the window so far
     /// is drawn first, as it was queued against the atlas as it stood.
     /// </summary>
-    private unsafe void CopyToSlot(TextImage image)
+    private void CopyToSlot(TextImage image)
     {
+        int pixels = image.SlotWidth * image.SlotHeight;
+        if (pixels * 2 > _slotCapacity)
+        {
+            _slotCapacity = Math.Max(pixels * 2, _slotCapacity * 2);
+            _slot = (byte*)NativeMemory.Realloc(_slot, (nuint)_slotCapacity);
+        }
+
+        // The red channel runs from the outline's red to white as the whole colour does; alpha is kept.
+        byte* rgba = (byte*)_canvas.Data;
+        int outlineRed = OutlineColor.R;
+        float scale = 255f / (255 - outlineRed);
+        for (int i = 0; i < pixels; i++)
+        {
+            float towardsWhite = (rgba[i * 4] - outlineRed) * scale;
+            _slot[i * 2] = (byte)Math.Clamp((int)(towardsWhite + 0.5f), 0, 255);
+            _slot[(i * 2) + 1] = rgba[(i * 4) + 3];
+        }
+
         Rlgl.DrawRenderBatchActive();
-        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), _canvas.Data);
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), _slot);
     }
+
 }

@@ -32,6 +32,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private double _seconds;
     private float? _worldDepth;
     private bool _preparing;
+    private Shader _shader;
 
     public UiRenderer(FontSet fonts, PictureBook pictures)
     {
@@ -66,12 +67,23 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _seconds = seconds;
         _texts.BeginFrame();
+        if (_shader.Id == 0)
+        {
+            _shader = Raylib.LoadShaderFromMemory(null, Shaders.UiFragment);
+            if (!Raylib.IsShaderValid(_shader))
+            {
+                throw new InvalidOperationException("The UI's shader did not compile.");
+            }
+        }
+
+        Raylib.BeginShaderMode(_shader);
         Rlgl.DisableBackfaceCulling();
         Walk(scene, width, height, view);
         DrawFocus(focused, height);
         DrawJoystick(scene.Ui.Joystick);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
     }
 
     /// <summary>The world's panels, then the screen's, each graphic drawn (or, preparing, its text's image made).</summary>
@@ -129,6 +141,12 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_shader.Id != 0)
+        {
+            Raylib.UnloadShader(_shader);
+            _shader = default;
+        }
+
         _texts.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
@@ -439,8 +457,9 @@ public sealed unsafe class UiRenderer : IDisposable
         Vector2 down = ey * (image.Height * scale);
         Texture2D texture = _texts.Atlas;
         float size0 = _texts.AtlasSize;
-        float u0 = image.X / size0;
-        float u1 = (image.X + image.Width) / size0;
+        // Moved across, so that the UI's shader reads the two-channel atlas as a text.
+        float u0 = (image.X / size0) + TextImages.TextCoordinateShift;
+        float u1 = ((image.X + image.Width) / size0) + TextImages.TextCoordinateShift;
         // A render texture is stored bottom-up: rows from the top are at v = 1 - row / height.
         float vTop = 1f - image.Y / size0;
         float vBottom = 1f - (image.Y + image.Height) / size0;
