@@ -1,11 +1,18 @@
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 
 namespace Harbour.Desktop.Ui;
 
-/// <summary>A TTF file's bytes, read once the first letter is wanted and kept, that letters are rasterised from at any size.</summary>
+/// <summary>
+/// A TTF file, mapped into memory once the first letter is wanted and kept, that letters are
+/// rasterised from at any size. Mapped rather than read: only the parts of the file that the
+/// letters in use touch are ever loaded, a small share of a font with thousands of letters.
+/// </summary>
 internal sealed unsafe class FontFile : IDisposable
 {
     private readonly string _path;
+    private MemoryMappedFile? _file;
+    private MemoryMappedViewAccessor? _view;
     private byte* _data;
     private int _size;
 
@@ -20,13 +27,7 @@ internal sealed unsafe class FontFile : IDisposable
     {
         if (_data is null)
         {
-            int size = 0;
-            _data = Raylib.LoadFileData(_path, ref size);
-            _size = size;
-            if (_data is null)
-            {
-                throw new IOException($"The font {_path} cannot be read.");
-            }
+            Map();
         }
 
         GlyphInfo* glyph = Raylib.LoadFontData(_data, _size, pixels, &codepoint, 1, FontType.Default);
@@ -44,8 +45,37 @@ internal sealed unsafe class FontFile : IDisposable
     {
         if (_data is not null)
         {
-            Raylib.UnloadFileData(_data);
+            _view!.SafeMemoryMappedViewHandle.ReleasePointer();
             _data = null;
+        }
+
+        _view?.Dispose();
+        _view = null;
+        _file?.Dispose();
+        _file = null;
+    }
+
+    private void Map()
+    {
+        try
+        {
+            long length = new FileInfo(_path).Length;
+            if (length is <= 0 or > int.MaxValue)
+            {
+                throw new IOException("The file is empty or too large.");
+            }
+
+            _file = MemoryMappedFile.CreateFromFile(_path, FileMode.Open, mapName: null, 0, MemoryMappedFileAccess.Read);
+            _view = _file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* data = null;
+            _view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            _data = data + _view.PointerOffset;
+            _size = (int)length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Dispose();
+            throw new IOException($"The font {_path} cannot be read.", e);
         }
     }
 }
