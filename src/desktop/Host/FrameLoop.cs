@@ -57,13 +57,21 @@ public sealed class FrameLoop
         }
 
         _scene = scene;
-        _sources = sources.ToArray();
+        // Plain loops: the start meets no more of the framework than it needs.
+        var all = new List<IInputSource>(sources);
+        _sources = all.ToArray();
         _fixedSeconds = fixedSeconds;
         _presenter = presenter;
         _screenSize = screenSize ?? new Vector2(1280, 720);
-        _schedule = _sources.OfType<IFrameSchedule>().FirstOrDefault();
+        bool drives = false;
+        foreach (IInputSource source in _sources)
+        {
+            _schedule ??= source as IFrameSchedule;
+            drives |= source.Drives;
+        }
+
         _menu = menu;
-        Input = new InputMix(scene, _sources.Any(s => s.Drives), menu);
+        Input = new InputMix(scene, drives, menu);
         if (menu is not null)
         {
             menu.Attach(scene);

@@ -20,8 +20,8 @@ public sealed class PauseMenu
 {
     public const string PausedLine = "Harbour Sweep: paused";
     public const string ResumedLine = "Harbour Sweep: resumed";
-    private static readonly string[] _volumeTexts = Enumerable.Range(0, 101).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] _sizeTexts = WindowSettings.SizePresets.Select(WindowSettings.SizeText).ToArray();
+    private static readonly string[] _volumeTexts = VolumeTexts();
+    private static readonly string[] _sizeTexts = SizeTexts();
 
     private readonly MenuLayout.Controls _c;
     private readonly ILog _log;
@@ -285,4 +285,26 @@ public sealed class PauseMenu
     }
 
     private static void SetValue(UiText value, string text) => value.Text = text;
+
+    private static string[] VolumeTexts()
+    {
+        var texts = new string[101];
+        for (int v = 0; v < texts.Length; v++)
+        {
+            texts[v] = v.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
+
+    private static string[] SizeTexts()
+    {
+        var texts = new string[WindowSettings.SizePresets.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = WindowSettings.SizeText(WindowSettings.SizePresets[i]);
+        }
+
+        return texts;
+    }
 }
