@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Harbour.Engine.IO;
 
 namespace Harbour.Game.Authoring;
@@ -23,8 +22,6 @@ public static class HarbourContentFile
     /// <summary>The built-in file, parsed and checked once; every copy of the default content is read from it.</summary>
     private static readonly Lazy<JsonElement> _checkedBuiltIn = new(CheckBuiltIn);
 
-    private static readonly JsonTypeInfo<HarbourContent> _contract = CreateContract();
-
     /// <summary>Where the desktop looks when no other file is given: content/harbour.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FolderName, FileName);
 
@@ -32,7 +29,7 @@ public static class HarbourContentFile
     public static string BuiltIn => _builtIn.Value;
 
     /// <summary>A fresh copy of the built-in content, read from the file parsed and checked once, so that nobody shares another's edits.</summary>
-    public static HarbourContent BuiltInCopy() => _checkedBuiltIn.Value.Deserialize(_contract)!;
+    public static HarbourContent BuiltInCopy() => ContentShape.Read(_checkedBuiltIn.Value);
 
     /// <summary>The largest content file read: the shipped one is a few kilobytes.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
@@ -91,45 +88,14 @@ public static class HarbourContentFile
 
         using (document)
         {
-            ContentShape.Check(document.RootElement, _contract, "");
-            HarbourContent content;
-            try
-            {
-                content = document.RootElement.Deserialize(_contract)!;
-            }
-            catch (JsonException e)
-            {
-                // The shape check leaves nothing for the serializer to refuse; should it still, its path and words are kept.
-                string path = e.Path is { Length: > 0 } p ? p.TrimStart('$').TrimStart('.') : "";
-                throw new HarbourContentException(path, Sentence(e.Message));
-            }
-
+            HarbourContent content = ContentShape.Read(document.RootElement);
             content.Validate();
             return (content, keepTree ? document.RootElement.Clone() : default);
         }
     }
 
-    /// <summary>The content as the file writes it.</summary>
-    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, _contract);
-
-    /// <summary>The generated contract under the file's options, with every key required.</summary>
-    private static JsonTypeInfo<HarbourContent> CreateContract()
-    {
-        var options = new JsonSerializerOptions(ContentJsonContext.Default.Options)
-        {
-            TypeInfoResolver = ContentJsonContext.Default.WithAddedModifier(EveryKeyRequired),
-        };
-        options.MakeReadOnly();
-        return (JsonTypeInfo<HarbourContent>)options.GetTypeInfo(typeof(HarbourContent));
-    }
-
-    private static void EveryKeyRequired(JsonTypeInfo info)
-    {
-        foreach (JsonPropertyInfo p in info.Properties)
-        {
-            p.IsRequired = true;
-        }
-    }
+    /// <summary>The content as the file writes it, through the generated contract (made at the first write: reading needs none).</summary>
+    public static string Write(HarbourContent content) => JsonSerializer.Serialize(content, ContentJsonContext.Default.HarbourContent);
 
     private static string ReadBuiltIn()
     {

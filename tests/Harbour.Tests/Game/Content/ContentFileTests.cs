@@ -30,6 +30,56 @@ public class ContentFileTests
         Assert.Equal(untouched, HarbourContentFile.Write(HarbourContentFile.Parse(HarbourContentFile.BuiltIn)));
     }
 
+    /// <summary>
+    /// The reader knows each object's keys in the order the writer writes them: an unknown key
+    /// added to any object of the written file is refused with exactly that object's keys.
+    /// </summary>
+    [Fact]
+    public void Each_object_of_the_written_file_has_the_keys_the_reader_names_in_its_order()
+    {
+        string written = HarbourContentFile.Write(HarbourContent.Default);
+        Assert.Equal(written, HarbourContentFile.Write(HarbourContentFile.Parse(written)));
+        var objects = new List<(string Path, JsonObject Object)>();
+        void Walk(JsonNode? node, string path)
+        {
+            if (node is JsonObject o)
+            {
+                objects.Add((path, o));
+                foreach (KeyValuePair<string, JsonNode?> p in o)
+                {
+                    Walk(p.Value, path.Length == 0 ? p.Key : path + "." + p.Key);
+                }
+            }
+            else if (node is JsonArray a && a.Count > 0)
+            {
+                Walk(a[0], path + "[0]");
+            }
+        }
+
+        Walk(JsonNode.Parse(written), "");
+        Assert.True(objects.Count >= 14, $"only {objects.Count} objects walked");
+        foreach ((string path, JsonObject o) in objects)
+        {
+            string keys = string.Join(", ", o.Select(p => p.Key));
+            JsonNode root = JsonNode.Parse(written)!;
+            JsonObject target = path.Length == 0 ? root.AsObject() : Find(root, path);
+            target["zzz"] = 0;
+            HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourContentFile.Parse(root.ToJsonString()));
+            Assert.Equal($"{(path.Length == 0 ? "" : path + ".")}zzz is an unknown key (the keys here are {keys})", e.Message);
+        }
+    }
+
+    private static JsonObject Find(JsonNode root, string path)
+    {
+        JsonNode node = root;
+        foreach (string part in path.Split('.'))
+        {
+            node = part.EndsWith("[0]", StringComparison.Ordinal) ? node[part[..^3]]![0]! : node[part]!;
+        }
+
+        return node.AsObject();
+    }
+
     [Fact]
     public void Every_value_of_the_file_is_read()
     {
