@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Numerics;
 
 namespace Harbour.Desktop.Cli;
 
@@ -126,10 +125,16 @@ public static class CommandLine
     private static int? WholeNumber(ArgumentResult r, int min, int max = int.MaxValue)
     {
         string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
-        if (!BigInteger.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
+        if (!long.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value))
         {
-            r.AddError($"{OptionName(r)} must be a whole number, not '{token}'.");
-            return null;
+            if (!IsWholeNumberText(token))
+            {
+                r.AddError($"{OptionName(r)} must be a whole number, not '{token}'.");
+                return null;
+            }
+
+            // A whole number of more digits than a long holds: beyond either end of every range.
+            value = token.AsSpan().TrimStart(NumberWhite)[0] == '-' ? long.MinValue : long.MaxValue;
         }
 
         if (value < min || value > max)
@@ -141,6 +146,20 @@ public static class CommandLine
         }
 
         return (int)value;
+    }
+
+    private const string NumberWhite = " \t\n\v\f\r";
+
+    /// <summary>Whether the token is written as a whole number is (spaces around, a sign, digits), whatever its size.</summary>
+    private static bool IsWholeNumberText(string token)
+    {
+        ReadOnlySpan<char> t = token.AsSpan().Trim(NumberWhite);
+        if (t.Length > 0 && t[0] is '-' or '+')
+        {
+            t = t[1..];
+        }
+
+        return t.Length > 0 && !t.ContainsAnyExceptInRange('0', '9');
     }
 
     private static float? Seconds(ArgumentResult r)
