@@ -372,6 +372,12 @@ public sealed class DesktopHost
                 start.Scene = _buildScene(services.Scene, start.Seed, content);
                 start.Scene.LearnStepKinds();
                 StartupTrace.Mark("scene");
+
+                // What the start made and dropped (the content's tree, the command line's parse,
+                // the scene's building) goes now, its memory handed back, before the first frame
+                // is drawn on top of it: that frame is the run's peak of memory. Beside the
+                // window this costs the start nothing, as the window takes longer.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             catch (Exception e)
             {

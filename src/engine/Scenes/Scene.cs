@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Harbour.Engine.Input;
@@ -36,7 +35,8 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> _overrides = new();
+    // Which kinds of component have frame and late steps, learnt once for the process; any thread's scene reads it.
+    private static readonly Dictionary<Type, StepKinds> _stepKinds = new();
     private static readonly Predicate<Component> _isDestroyed = c => c.IsDestroyed;
     private static readonly Predicate<GameObject> _isDestroyedObject = go => go.IsDestroyed;
 
@@ -664,8 +664,9 @@ public sealed class Scene
             c.IsStarted = true;
             c.StartOrder = _started++;
             Type type = c.GetType();
-            c.HasFrameStep = Overrides(type, "OnFrame");
-            c.HasLateStep = Overrides(type, "OnLateFrame");
+            StepKinds steps = StepsOf(type);
+            c.HasFrameStep = steps.Frame;
+            c.HasLateStep = steps.Late;
             c.IsInStepLists = c.HasFrameStep || c.HasLateStep;
             if (c.HasFrameStep)
             {
@@ -702,9 +703,7 @@ public sealed class Scene
         List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            Type type = components[i].GetType();
-            Overrides(type, "OnFrame");
-            Overrides(type, "OnLateFrame");
+            StepsOf(components[i].GetType());
         }
 
         List<Transform> children = go.Transform.ChildList;
@@ -714,9 +713,22 @@ public sealed class Scene
         }
     }
 
+    private static StepKinds StepsOf(Type type)
+    {
+        lock (_stepKinds)
+        {
+            if (!_stepKinds.TryGetValue(type, out StepKinds? kinds))
+            {
+                kinds = new StepKinds(Overrides(type, "OnFrame"), Overrides(type, "OnLateFrame"));
+                _stepKinds.Add(type, kinds);
+            }
+
+            return kinds;
+        }
+    }
+
     private static bool Overrides(Type type, string method) =>
-        _overrides.GetOrAdd((type, method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component));
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
 
     private static void MarkBeingDestroyed(GameObject go)
     {
@@ -890,5 +902,12 @@ public sealed class Scene
         }
 
         return null;
+    }
+
+    private sealed class StepKinds(bool frame, bool late)
+    {
+        public bool Frame { get; } = frame;
+
+        public bool Late { get; } = late;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -15,7 +14,7 @@ public sealed class DiskFileSystem : IFileSystem
 
     private static readonly bool _posix = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
-    private readonly ConcurrentDictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
 
     private DiskFileSystem()
     {
@@ -186,10 +185,18 @@ public sealed class DiskFileSystem : IFileSystem
         }
     }
 
-    private byte[] Encoded(string path) => _encoded.GetOrAdd(path, static p =>
+    private byte[] Encoded(string path)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(p) + 1];
-        Encoding.UTF8.GetBytes(p, bytes);
-        return bytes;
-    });
+        lock (_encoded)
+        {
+            if (!_encoded.TryGetValue(path, out byte[]? bytes))
+            {
+                bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
+                Encoding.UTF8.GetBytes(path, bytes);
+                _encoded.Add(path, bytes);
+            }
+
+            return bytes;
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Harbour.Engine.Events;
 
@@ -15,7 +14,7 @@ namespace Harbour.Engine.Testing;
 /// </summary>
 public static class StaticState
 {
-    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, object? Value)[]> _initial = new();
+    private static readonly Dictionary<Type, (FieldInfo Field, object? Value)[]> _initial = new();
 
     public static void Reset(params Assembly[] assemblies)
     {
@@ -33,7 +32,17 @@ public static class StaticState
 
     public static void Reset(Type type)
     {
-        foreach ((FieldInfo field, object? value) in _initial.GetOrAdd(type, Capture))
+        (FieldInfo Field, object? Value)[]? initial;
+        lock (_initial)
+        {
+            if (!_initial.TryGetValue(type, out initial))
+            {
+                initial = Capture(type);
+                _initial.Add(type, initial);
+            }
+        }
+
+        foreach ((FieldInfo field, object? value) in initial)
         {
             if (field.IsInitOnly)
             {

@@ -27,6 +27,9 @@ public class FrameStatsTests
     [Fact]
     public void Allocations_count_from_the_first_simulated_minute_on_and_the_counting_allocates_nothing()
     {
+        // The count is process-wide: finalizers left by earlier tests' collections would land in it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var stats = new FrameStats(headless: true);
         object? kept = null;
         void Frame(bool allocate)
