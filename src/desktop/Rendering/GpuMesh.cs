@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 
@@ -26,7 +25,11 @@ public sealed class GpuMesh
 
     public bool IsLoaded { get; private set; } = true;
 
-    /// <summary>Copies the builder's triangles into raylib memory and uploads them; null for an empty builder.</summary>
+    /// <summary>
+    /// Uploads the builder's triangles straight from its arrays; null for an empty builder. The
+    /// mesh keeps no copy of them in memory: a mesh that is only drawn never reads them again,
+    /// and the graphics driver holds its own.
+    /// </summary>
     public static unsafe GpuMesh? Upload(MeshBuilder source)
     {
         if (source.VertexCount == 0)
@@ -34,21 +37,34 @@ public sealed class GpuMesh
             return null;
         }
 
-        int count = source.VertexCount;
-        var mesh = new Mesh
+        var mesh = new Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
+        fixed (float* positions = source.PositionArray)
+        fixed (float* normals = source.NormalArray)
+        fixed (byte* colors = source.ColorArray)
         {
-            VertexCount = count,
-            TriangleCount = source.TriangleCount,
-            Vertices = MeshMemory.Floats(count * 3),
-            Normals = MeshMemory.Floats(count * 3),
-            Colors = MeshMemory.Bytes(count * 4),
-        };
-        Marshal.Copy(source.PositionArray, 0, (IntPtr)mesh.Vertices, count * 3);
-        Marshal.Copy(source.NormalArray, 0, (IntPtr)mesh.Normals, count * 3);
-        Marshal.Copy(source.ColorArray, 0, (IntPtr)mesh.Colors, count * 4);
-        Raylib.UploadMesh(ref mesh, false);
+            mesh.Vertices = positions;
+            mesh.Normals = normals;
+            mesh.Colors = colors;
+            Raylib.UploadMesh(ref mesh, false);
+        }
+
+        // The arrays are the builder's: unloading the mesh must not free them.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
         (Vector3 center, float radius) = source.Bounds();
         return new GpuMesh(mesh, center, radius);
+    }
+
+    /// <summary>
+    /// Frees the positions kept in memory of a mesh just uploaded from raylib's own arrays (the
+    /// water's tiles): only what the driver holds is drawn. The indices stay, as raylib draws a
+    /// mesh by its indices only while it has them.
+    /// </summary>
+    public static unsafe void ForgetPositions(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        mesh.Vertices = null;
     }
 
     /// <summary>Wraps a mesh already uploaded (the water's tiles).</summary>

@@ -94,6 +94,7 @@ public sealed unsafe class WaterTiles : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        GpuMesh.ForgetPositions(ref mesh);
         float left = Coordinate(x0, cells, size), right = Coordinate(x1, cells, size);
         float near = Coordinate(z0, cells, size), far = Coordinate(z1, cells, size);
         var center = new Vector3((left + right) * 0.5f, 0f, (near + far) * 0.5f);
