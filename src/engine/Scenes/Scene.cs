@@ -52,6 +52,10 @@ public sealed class Scene
     private bool _anyDestroyed;
     private bool _anyRootDestroyed;
     private bool _anyLeftSteps;
+
+    // The earliest start among the listed components that were disabled or destroyed since the
+    // step lists were last cleared of them.
+    private long _firstLeft = long.MaxValue;
     private long _started;
 
     public Scene(SceneServices services, int seed = 0)
@@ -602,7 +606,16 @@ public sealed class Scene
     {
         c.IsEnabledNow = false;
         _anyLeftSteps = true;
+        NoteLeft(c);
         c.RunDisable();
+    }
+
+    private void NoteLeft(Component c)
+    {
+        if (c.IsInStepLists && c.StartOrder < _firstLeft)
+        {
+            _firstLeft = c.StartOrder;
+        }
     }
 
     private void DropLeftSteps()
@@ -613,8 +626,9 @@ public sealed class Scene
         }
 
         _anyLeftSteps = false;
-        _frameSteps.RemoveLeft();
-        _lateSteps.RemoveLeft();
+        _frameSteps.RemoveLeft(_firstLeft);
+        _lateSteps.RemoveLeft(_firstLeft);
+        _firstLeft = long.MaxValue;
     }
 
     private void Deactivate(GameObject go)
@@ -825,6 +839,7 @@ public sealed class Scene
             Tasks.StopAllOf(c);
             Tasks.CancelCallsOf(c);
             c.IsDestroyed = true;
+            NoteLeft(c);
             if (c is Collider collider)
             {
                 Physics.OnDestroyed(collider);
@@ -865,6 +880,7 @@ public sealed class Scene
         }
 
         c.IsDestroyed = true;
+        NoteLeft(c);
         if (c is Collider collider)
         {
             Physics.OnDestroyed(collider);

@@ -85,11 +85,31 @@ internal sealed class StepList
         }
     }
 
-    /// <summary>Drops the components that are disabled or destroyed now, keeping the order of the rest.</summary>
-    public void RemoveLeft()
+    /// <summary>
+    /// Drops the components that are disabled or destroyed now, keeping the order of the rest. The
+    /// list is in start order, and none started before <paramref name="firstLeft"/> (the earliest
+    /// start of those that left since the last call) has left, so the walk begins at its place: the
+    /// components that come and go are the late starters, at the end of a long list.
+    /// </summary>
+    public void RemoveLeft(long firstLeft)
     {
-        int kept = 0;
-        for (int i = 0; i < _items.Count; i++)
+        int low = 0;
+        int high = _items.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (_items[mid].StartOrder < firstLeft)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        int kept = low;
+        for (int i = low; i < _items.Count; i++)
         {
             Component c = _items[i];
             if (c.IsEnabledNow && !c.IsDestroyed)
