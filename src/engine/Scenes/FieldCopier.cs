@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using Harbour.Engine.Collections;
 
 namespace Harbour.Engine.Scenes;
 
@@ -12,7 +13,7 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 internal static class FieldCopier
 {
-    private static readonly Dictionary<Type, Action<object, object>> _copiers = new();
+    private static readonly LockedCache<Type, Action<object, object>> _copiers = new();
 
     // A component's own cache of the method it schedules by name stays with the instance.
     private static readonly HashSet<string> _kept = ["_invokedName", "_invokedAction"];
@@ -25,21 +26,7 @@ internal static class FieldCopier
         return copy;
     }
 
-    public static void Copy(object from, object to)
-    {
-        Action<object, object>? copy;
-        Type type = to.GetType();
-        lock (_copiers)
-        {
-            if (!_copiers.TryGetValue(type, out copy))
-            {
-                copy = Build(type);
-                _copiers.Add(type, copy);
-            }
-        }
-
-        copy(from, to);
-    }
+    public static void Copy(object from, object to) => _copiers.Get(to.GetType(), Build)(from, to);
 
     private static Action<object, object> Build(Type type)
     {

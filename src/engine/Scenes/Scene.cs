@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Harbour.Engine.Collections;
 using Harbour.Engine.Input;
 using Harbour.Engine.Math;
 using Harbour.Engine.Physics;
@@ -36,7 +37,7 @@ namespace Harbour.Engine.Scenes;
 public sealed class Scene
 {
     // Which kinds of component have frame and late steps, learnt once for the process; any thread's scene reads it.
-    private static readonly Dictionary<Type, StepKinds> _stepKinds = new();
+    private static readonly LockedCache<Type, StepKinds> _stepKinds = new();
     private static readonly Predicate<Component> _isDestroyed = c => c.IsDestroyed;
     private static readonly Predicate<GameObject> _isDestroyedObject = go => go.IsDestroyed;
 
@@ -51,10 +52,8 @@ public sealed class Scene
     private List<Collider>? _parkedColliders;
     private bool _anyDestroyed;
     private bool _anyRootDestroyed;
-    private bool _anyLeftSteps;
-
     // The earliest start among the listed components that were disabled or destroyed since the
-    // step lists were last cleared of them.
+    // step lists were last cleared of them; none while it is the largest long.
     private long _firstLeft = long.MaxValue;
     private long _started;
 
@@ -605,7 +604,6 @@ public sealed class Scene
     private void DisableNow(Component c)
     {
         c.IsEnabledNow = false;
-        _anyLeftSteps = true;
         NoteLeft(c);
         c.RunDisable();
     }
@@ -620,12 +618,11 @@ public sealed class Scene
 
     private void DropLeftSteps()
     {
-        if (!_anyLeftSteps)
+        if (_firstLeft == long.MaxValue)
         {
             return;
         }
 
-        _anyLeftSteps = false;
         _frameSteps.RemoveLeft(_firstLeft);
         _lateSteps.RemoveLeft(_firstLeft);
         _firstLeft = long.MaxValue;
@@ -727,19 +724,8 @@ public sealed class Scene
         }
     }
 
-    private static StepKinds StepsOf(Type type)
-    {
-        lock (_stepKinds)
-        {
-            if (!_stepKinds.TryGetValue(type, out StepKinds? kinds))
-            {
-                kinds = new StepKinds(Overrides(type, "OnFrame"), Overrides(type, "OnLateFrame"));
-                _stepKinds.Add(type, kinds);
-            }
-
-            return kinds;
-        }
-    }
+    private static StepKinds StepsOf(Type type) =>
+        _stepKinds.Get(type, static t => new StepKinds(Overrides(t, "OnFrame"), Overrides(t, "OnLateFrame")));
 
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Harbour.Engine.Collections;
 
 namespace Harbour.Engine.Services;
 
@@ -14,7 +15,7 @@ public sealed class DiskFileSystem : IFileSystem
 
     private static readonly bool _posix = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
-    private readonly Dictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
+    private readonly LockedCache<string, byte[]> _encoded = new(StringComparer.Ordinal);
 
     private DiskFileSystem()
     {
@@ -185,18 +186,10 @@ public sealed class DiskFileSystem : IFileSystem
         }
     }
 
-    private byte[] Encoded(string path)
+    private byte[] Encoded(string path) => _encoded.Get(path, static p =>
     {
-        lock (_encoded)
-        {
-            if (!_encoded.TryGetValue(path, out byte[]? bytes))
-            {
-                bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
-                Encoding.UTF8.GetBytes(path, bytes);
-                _encoded.Add(path, bytes);
-            }
-
-            return bytes;
-        }
-    }
+        var bytes = new byte[Encoding.UTF8.GetByteCount(p) + 1];
+        Encoding.UTF8.GetBytes(p, bytes);
+        return bytes;
+    });
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Harbour.Engine.Collections;
 using Harbour.Engine.Events;
 
 namespace Harbour.Engine.Testing;
@@ -14,7 +15,7 @@ namespace Harbour.Engine.Testing;
 /// </summary>
 public static class StaticState
 {
-    private static readonly Dictionary<Type, (FieldInfo Field, object? Value)[]> _initial = new();
+    private static readonly LockedCache<Type, (FieldInfo Field, object? Value)[]> _initial = new();
 
     public static void Reset(params Assembly[] assemblies)
     {
@@ -32,17 +33,7 @@ public static class StaticState
 
     public static void Reset(Type type)
     {
-        (FieldInfo Field, object? Value)[]? initial;
-        lock (_initial)
-        {
-            if (!_initial.TryGetValue(type, out initial))
-            {
-                initial = Capture(type);
-                _initial.Add(type, initial);
-            }
-        }
-
-        foreach ((FieldInfo field, object? value) in initial)
+        foreach ((FieldInfo field, object? value) in _initial.Get(type, Capture))
         {
             if (field.IsInitOnly)
             {
