@@ -51,9 +51,7 @@ public sealed class ObjectPool
         int colliders = 0;
         while (_free.Count < count)
         {
-            PooledInstance instance = BuildOne();
-            colliders += instance.Colliders.Length;
-            _free.Push(instance);
+            colliders += BuildSpare();
         }
 
         return colliders;
@@ -68,9 +66,7 @@ public sealed class ObjectPool
         int colliders = 0;
         for (int i = 0; i < most && Built < _buildTo; i++)
         {
-            PooledInstance instance = BuildOne();
-            colliders += instance.Colliders.Length;
-            _free.Push(instance);
+            colliders += BuildSpare();
         }
 
         return colliders;
@@ -90,6 +86,14 @@ public sealed class ObjectPool
         {
             _free.Push(instance);
         }
+    }
+
+    /// <summary>One more copy waiting in the pool; returns how many colliders it holds.</summary>
+    private int BuildSpare()
+    {
+        PooledInstance instance = BuildOne();
+        _free.Push(instance);
+        return instance.Colliders.Length;
     }
 
     private PooledInstance BuildOne()
