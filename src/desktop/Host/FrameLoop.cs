@@ -58,8 +58,7 @@ public sealed class FrameLoop
 
         _scene = scene;
         // Plain loops: the start meets no more of the framework than it needs.
-        var all = new List<IInputSource>(sources);
-        _sources = all.ToArray();
+        _sources = new List<IInputSource>(sources).ToArray();
         _fixedSeconds = fixedSeconds;
         _presenter = presenter;
         _screenSize = screenSize ?? new Vector2(1280, 720);

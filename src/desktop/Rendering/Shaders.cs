@@ -134,23 +134,24 @@ internal static class Shaders
 
     /// <summary>
     /// The UI's fragments: raylib's own (the texture times the tint) for panels, pictures and
-    /// shapes, and for texts, whose quads the UI marks by texture coordinates from 2 across, the
-    /// two-channel text atlas read as the letters' whiteness over the outline's colour and their
-    /// coverage (<see cref="Ui.TextImages"/>).
+    /// shapes, and for texts, whose quads the UI marks by texture coordinates moved
+    /// <paramref name="textShift"/> across, the two-channel text atlas read as the letters'
+    /// whiteness over <paramref name="outline"/> and their coverage (<see cref="Ui.TextImages"/>).
     /// </summary>
-    public const string UiFragment = """
+    public static string UiFragment(Raylib_cs.Color outline, float textShift) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        const vec3 outline = vec3(20.0, 24.0, 32.0) / 255.0;
+        const vec3 outline = vec3({{outline.R}}.0, {{outline.G}}.0, {{outline.B}}.0) / 255.0;
+        const float textShift = {{textShift:0.0###}};
         void main()
         {
-            if (fragTexCoord.x >= 2.0)
+            if (fragTexCoord.x >= textShift)
             {
-                vec4 letters = texture(texture0, vec2(fragTexCoord.x - 2.0, fragTexCoord.y));
+                vec4 letters = texture(texture0, vec2(fragTexCoord.x - textShift, fragTexCoord.y));
                 finalColor = vec4(mix(outline, vec3(1.0), letters.r), letters.a) * colDiffuse * fragColor;
             }
             else
@@ -158,5 +159,5 @@ internal static class Shaders
                 finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             }
         }
-        """;
+        """);
 }

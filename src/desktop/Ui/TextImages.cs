@@ -17,7 +17,7 @@ namespace Harbour.Desktop.Ui;
 /// the fonts' letters (<see cref="GlyphSet"/>), and copied into its slot of the atlas. Every pixel
 /// of a text lies between the outline's colour and white, so the atlas keeps two bytes a pixel,
 /// how far towards white and how covered, half of what colour would take; the UI's shader
-/// (<see cref="Rendering.Shaders.UiFragment"/>) turns them back into the colour. The atlas is a
+/// (<see cref="Rendering.Shaders.UiFragment(Color, float)"/>) turns them back into the colour. The atlas is a
 /// plain texture: the software renderer finishes every picture queued so far before it samples a
 /// texture that has been drawn into, so an atlas that is itself a render target would cost a wait
 /// each time the UI's drawing turns to it, and a text drawn by the graphics card would cost one
@@ -28,7 +28,7 @@ internal sealed unsafe class TextImages : IDisposable
     /// <summary>Texts not drawn for this many frames give their texture back.</summary>
     private const int KeepFrames = 600;
 
-    /// <summary>The outline's colour; the UI's shader holds the same.</summary>
+    /// <summary>The outline's colour; the UI's shader is made with it.</summary>
     public static readonly Color OutlineColor = new(20, 24, 32, 255);
 
     /// <summary>How far texture coordinates of a text are moved across, so that the UI's shader knows its quads.</summary>

@@ -69,7 +69,7 @@ public sealed unsafe class UiRenderer : IDisposable
         _texts.BeginFrame();
         if (_shader.Id == 0)
         {
-            _shader = Raylib.LoadShaderFromMemory(null, Shaders.UiFragment);
+            _shader = Raylib.LoadShaderFromMemory(null, Shaders.UiFragment(TextImages.OutlineColor, TextImages.TextCoordinateShift));
             if (!Raylib.IsShaderValid(_shader))
             {
                 throw new InvalidOperationException("The UI's shader did not compile.");
