@@ -5,7 +5,7 @@ using Harbour.Game.Autopilot;
 
 namespace Harbour.Tests.Game.Pilot;
 
-using Autopilot = Harbour.Game.Autopilot.Autopilot;
+using Autopilot = global::Harbour.Game.Autopilot.Autopilot;
 
 /// <summary>The autopilot plays the real harbour alike at 60 and at 144 frames a second.</summary>
 public class FrameRateTests : GameTest
@@ -30,7 +30,7 @@ public class FrameRateTests : GameTest
     private (double Minutes, double Showcase) SecondArea(float dt)
     {
         global::Harbour.Engine.Testing.StaticState.Reset(typeof(global::_Internal.Core.Player.Player).Assembly);
-        Scene scene = HarbourScene.Build(new Harbour.Engine.Testing.TestServices(), Seed);
+        Scene scene = HarbourScene.Build(new global::Harbour.Engine.Testing.TestServices(), Seed);
         scene.Input.ScreenSize = new Vector2(1280, 720);
         var pilot = new Autopilot(scene, Seed);
         int showcaseFrames = 0;

@@ -62,7 +62,7 @@ public class TutorTests : GameTest
         f.Tap();
         GameObject startHint = Hint(f, "StartHintPanel");
         GameObject factoryHint = Hint(f, "FactoryHint");
-        Harbour.Engine.Ui.UiText text = startHint.GetComponentInChildren<Harbour.Engine.Ui.UiText>()!;
+        global::Harbour.Engine.Ui.UiText text = startHint.GetComponentInChildren<global::Harbour.Engine.Ui.UiText>()!;
         Assert.Equal("Drag anywhere to steer\nPick up the garbage floating in the harbour", text.Text);
 
         foreach ((SteeringDevice device, string first) in new[]

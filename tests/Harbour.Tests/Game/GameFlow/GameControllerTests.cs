@@ -72,7 +72,7 @@ public class GameControllerTests : GameTest
 
         f.Tap();
 
-        int goal = Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[2];
+        int goal = global::Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[2];
         Assert.Equal(new[] { "OnBoatDataUpdated(12, 9)", $"OnGameStart(7, 1, 3, {goal}, 12, 9)" }, events.Raised);
         Assert.Equal((12, 9f), savedAtBoatUpdate);
         Assert.Equal(12, GameData.Cargo);
@@ -135,7 +135,7 @@ public class GameControllerTests : GameTest
     [InlineData(15, -1)]
     public void The_start_reports_the_goal_of_the_saved_level_and_10000_at_the_last(int level, int goalEntry)
     {
-        int goal = goalEntry < 0 ? 10000 : Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[goalEntry];
+        int goal = goalEntry < 0 ? 10000 : global::Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[goalEntry];
         Services.Preferences.SetInt("Level", level);
         var f = new FlowFixture(Services);
         f.Frames(1);
@@ -160,7 +160,7 @@ public class GameControllerTests : GameTest
         f.Tap();
         f.Controller.AddExperience(1);
 
-        int goal = Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[1];
+        int goal = global::Harbour.Game.Authoring.HarbourContent.Default.LevelGoals[1];
         Assert.Equal($"OnGameStart(0, 0, 0, {goal}, 4, 5)", events.Raised[1]);
         Assert.Equal($"OnExperienceAdded(1, {goal})", events.Raised[2]);
         Assert.Equal(0, Services.Preferences.GetInt("Level"));

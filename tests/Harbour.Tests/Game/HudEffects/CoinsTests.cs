@@ -141,7 +141,7 @@ public class CoinsTests : GameTest
         int paid = 0;
         Coin.OnIncreaseMoney += () => paid++;
         scene.Load();
-        var template = Harbour.Game.Authoring.HudBuilder.CoinTemplate(Harbour.Game.Authoring.HarbourContent.Default.Coins);
+        var template = global::Harbour.Game.Authoring.HudBuilder.CoinTemplate(global::Harbour.Game.Authoring.HarbourContent.Default.Coins);
         GameObject coin = scene.Instantiate(template, fx, go => go.GetComponent<Coin>()!.curve = Curve.Constant(0f));
         UiRect rect = coin.GetComponent<UiRect>()!;
 

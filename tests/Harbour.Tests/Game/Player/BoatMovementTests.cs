@@ -118,7 +118,7 @@ public class BoatMovementTests : GameTest
     {
         var f = new BoatFixture(Services);
         GameObject wall = f.Scene.CreateObject("Wall");
-        wall.Layer = Harbour.Game.Authoring.Layers.Land;
+        wall.Layer = global::Harbour.Game.Authoring.Layers.Land;
         wall.Transform.Position = new Vector3(0f, 1f, 5f);
         wall.AddComponent<BoxCollider>(c =>
         {

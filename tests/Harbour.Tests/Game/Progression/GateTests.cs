@@ -31,7 +31,7 @@ public class GateTests : GameTest
         Gate gate = GateBuilder.Build(f.Scene, f.Scene.CreateObject("Gates"), "Gate1", new Vector3(0f, 0f, 10f), 0f);
         f.Steer(0f, 1f);
         Run(f.Scene, 192);
-        Harbour.Engine.Physics.CharacterMover m = f.Mover;
+        global::Harbour.Engine.Physics.CharacterMover m = f.Mover;
         float door = 10f - GateBuilder.DoorThickness * 0.5f - (m.body.Max(p => p.Z) + m.bodyRadius);
         Assert.InRange(f.Boat.Transform.Position.Z, door - 0.3f, door);
 

@@ -186,7 +186,7 @@ public class ProgressionTests : GameTest
     {
         var f = new LevelsFixture(Services);
         var gate = entry < 0
-            ? Harbour.Game.Authoring.GateBuilder.Build(f.Scene, f.Scene.CreateObject("Extra"), "Unnamed", new Vector3(0f, 0f, -40f), 0f, out _)
+            ? global::Harbour.Game.Authoring.GateBuilder.Build(f.Scene, f.Scene.CreateObject("Extra"), "Unnamed", new Vector3(0f, 0f, -40f), 0f, out _)
             : f.Gates[entry];
         if (alsoNamedBy >= 0)
         {

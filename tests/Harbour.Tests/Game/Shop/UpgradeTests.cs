@@ -69,7 +69,7 @@ public class UpgradeTests : GameTest
         GameData.Money = 24;
         var completed = 0;
         GameController.OnUpgradeComplete += (_, _, _, _) => completed++;
-        var events = new Harbour.Tests.Game.GameFlow.ControllerEvents();
+        var events = new global::Harbour.Tests.Game.GameFlow.ControllerEvents();
         Services.Log.Lines.Clear();
 
         f.Click(ShopFixture.CardPath(1, "Upgrade"));

@@ -100,5 +100,5 @@ public class HarbourPlayTests : GameTest
     private static string CargoText(HarbourRun run) =>
         run.Scene.Find("Canvas/GameScreen/CargoPanel/CargoText")!.GetComponent<UiText>()!.Text;
 
-    private static string NumberTextOf(int n) => Harbour.Engine.Text.NumberText.Format(n);
+    private static string NumberTextOf(int n) => global::Harbour.Engine.Text.NumberText.Format(n);
 }

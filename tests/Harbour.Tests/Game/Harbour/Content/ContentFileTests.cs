@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.Content;
+namespace Harbour.Tests.Game.Harbour.Content;
 
 public class ContentFileTests
 {
@@ -164,7 +164,7 @@ public class ContentFileTests
     [InlineData("not UTF-8", "the file is not JSON: it is not UTF-8 text")]
     public void A_file_that_cannot_be_content_is_refused_in_one_line_without_being_read_whole(string kind, string message)
     {
-        using var dir = new Harbour.Tests.Support.TempDirectory();
+        using var dir = new global::Harbour.Tests.Support.TempDirectory();
         string path = dir.File("harbour.json");
         switch (kind)
         {
@@ -195,7 +195,7 @@ public class ContentFileTests
     [Fact]
     public void A_file_with_a_byte_order_mark_reads_as_without()
     {
-        using var dir = new Harbour.Tests.Support.TempDirectory();
+        using var dir = new global::Harbour.Tests.Support.TempDirectory();
         File.WriteAllBytes(dir.File("harbour.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(HarbourContentFile.BuiltIn)]);
         Assert.Equal(HarbourContentFile.Write(HarbourContent.Default), HarbourContentFile.Write(HarbourContentFile.Load(dir.File("harbour.json"))));
     }
@@ -205,7 +205,7 @@ public class ContentFileTests
     {
         HarbourContent content = HarbourContent.Default;
         content.Spawners.Home[1].CoolDown = 0f;
-        HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourScene.Build(new Harbour.Engine.Testing.TestServices(), 1, content));
+        HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourScene.Build(new global::Harbour.Engine.Testing.TestServices(), 1, content));
         Assert.Equal("spawners.home[1].coolDown must be above 0", e.Message);
     }
 

@@ -5,7 +5,7 @@ using Harbour.Engine.Rendering;
 using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.CameraGuidance;
+namespace Harbour.Tests.Game.Harbour.World;
 
 /// <summary>The compass arrow as the harbour builds it, seen against each boat's hull and the walls.</summary>
 public class CompassLookTests : GameTest

@@ -6,7 +6,7 @@ using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.World;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 public class StowingTests : GameTest
 {

@@ -4,7 +4,7 @@ using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.HudEffects;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 public class LevelUpBannerTests : GameTest
 {

@@ -6,7 +6,7 @@ using Harbour.Engine.Testing;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.World;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 /// <summary>The labels in the world (the buildings' names, the gates' required level) against the screen's edges and the HUD.</summary>
 public class LabelFitTests : GameTest

@@ -2,13 +2,13 @@ using System.Numerics;
 using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.World;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 public class BoatWakeTests : GameTest
 {
     private sealed class Rig
     {
-        public Rig(Harbour.Engine.Testing.TestServices services)
+        public Rig(global::Harbour.Engine.Testing.TestServices services)
         {
             Scene = new Scene(services);
             Boat = Scene.CreateObject("Boat");

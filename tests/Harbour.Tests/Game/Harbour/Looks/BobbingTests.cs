@@ -2,7 +2,7 @@ using System.Numerics;
 using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.World;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 public class BobbingTests : GameTest
 {

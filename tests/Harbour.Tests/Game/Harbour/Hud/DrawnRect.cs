@@ -1,7 +1,7 @@
 using System.Numerics;
 using Harbour.Engine.Ui;
 
-namespace Harbour.Tests.Game.HudEffects;
+namespace Harbour.Tests.Game.Harbour.Hud;
 
 /// <summary>What a HUD element covers as it is drawn, its scale included, and whether two such areas meet.</summary>
 internal static class DrawnRect

@@ -8,7 +8,7 @@ using Harbour.Game.Authoring;
 using CameraView = Harbour.Desktop.Rendering.CameraView;
 using Handedness = Harbour.Desktop.Rendering.Handedness;
 
-namespace Harbour.Tests.Game.HudEffects;
+namespace Harbour.Tests.Game.Harbour.Hud;
 
 /// <summary>The HUD's arbiter and its parts: the planner, the projection onto the screen, the notes, a held button.</summary>
 public class HudArbiterTests : GameTest
@@ -51,7 +51,7 @@ public class HudArbiterTests : GameTest
         scene.Input.ScreenSize = new Vector2(width, height);
         Run(scene, 2);
         Camera camera = scene.FindObjectOfType<Camera>()!;
-        var projection = new Harbour.Engine.Rendering.CameraPicture(camera, scene.Input.ScreenSize);
+        var projection = new global::Harbour.Engine.Rendering.CameraPicture(camera, scene.Input.ScreenSize);
         var view = CameraView.FromEngine(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearPlane, camera.farPlane);
         Vector3 boat = global::_Internal.Core.Player.Player.Instance!.Transform.Position;
 
@@ -131,7 +131,7 @@ public class HudArbiterTests : GameTest
         HudArbiter arbiter = scene.FindObjectOfType<HudArbiter>()!;
         int plans = arbiter.Plans;
 
-        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() => Run(scene, 60)));
+        Assert.Equal(0, global::Harbour.Tests.Support.Allocations.OfSteady(() => Run(scene, 60)));
         Assert.Equal(plans, arbiter.Plans);
     }
 

@@ -3,8 +3,9 @@ using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Game.Shop;
 
-namespace Harbour.Tests.Game.Shop;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 /// <summary>What the store shows of the money: what it will not pay for, what an upgrade gives, the balance.</summary>
 public class StoreLooksTests : GameTest

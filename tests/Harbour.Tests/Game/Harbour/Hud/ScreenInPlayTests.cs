@@ -12,7 +12,7 @@ using Harbour.Game.Authoring;
 using Harbour.Game.Autopilot;
 using GameBoat = _Internal.Core.Player.Player;
 
-namespace Harbour.Tests.Game.HudEffects;
+namespace Harbour.Tests.Game.Harbour.Hud;
 
 /// <summary>
 /// The screen during a new player's first minutes, played by the autopilot frame by frame: the first

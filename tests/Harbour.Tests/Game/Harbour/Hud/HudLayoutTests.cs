@@ -3,7 +3,7 @@ using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.HudEffects;
+namespace Harbour.Tests.Game.Harbour.Hud;
 
 /// <summary>The game screen's panels, buttons and hints, all shown at once, in common window shapes.</summary>
 public class HudLayoutTests : GameTest

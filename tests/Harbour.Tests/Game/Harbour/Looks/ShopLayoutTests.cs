@@ -2,8 +2,9 @@ using System.Numerics;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Game.Shop;
 
-namespace Harbour.Tests.Game.Shop;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 public class ShopLayoutTests : GameTest
 {
@@ -81,7 +82,7 @@ public class ShopLayoutTests : GameTest
         f.StartAndOpen();
         f.Flow.Frames(10);
 
-        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() => f.Flow.Frames(60)));
+        Assert.Equal(0, global::Harbour.Tests.Support.Allocations.OfSteady(() => f.Flow.Frames(60)));
     }
 
     private static GameObject Part(ProductView card, string name) =>

@@ -4,9 +4,10 @@ using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Game.World;
 using Harbour.Tests.Support;
 
-namespace Harbour.Tests.Game.World;
+namespace Harbour.Tests.Game.Harbour.Looks;
 
 /// <summary>The trail on the water to the active factory, in the whole harbour, sailed with the stick alone.</summary>
 public class RouteSailingTests : GameTest

@@ -4,8 +4,9 @@ using Harbour.Engine.Services;
 using Harbour.Engine.Testing;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
+using Harbour.Tests.Game.GameFlow;
 
-namespace Harbour.Tests.Game.GameFlow;
+namespace Harbour.Tests.Game.Harbour;
 
 /// <summary>The whole harbour, launched, played a little, quit and launched again on the same store.</summary>
 public class HarbourLaunchTests : GameTest

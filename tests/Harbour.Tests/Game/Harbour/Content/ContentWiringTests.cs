@@ -6,7 +6,7 @@ using _Internal.Core.Player;
 using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
 
-namespace Harbour.Tests.Game.Content;
+namespace Harbour.Tests.Game.Harbour.Content;
 
 using LevelProgression = _Internal.Core.GameFlow.Progression;
 using Player = _Internal.Core.Player.Player;
