@@ -30,4 +30,23 @@ public sealed class LockedCache<TKey, TValue>
             return value;
         }
     }
+
+    /// <summary>
+    /// The value of <paramref name="key"/>, made from <paramref name="state"/> the first time it is
+    /// asked for: for a value worked out from something the key only names (a type's members from an
+    /// instance of it, which keeps what a trimmed build needs of the type in sight).
+    /// </summary>
+    public TValue Get<TState>(TKey key, TState state, Func<TState, TValue> make)
+    {
+        lock (_values)
+        {
+            if (!_values.TryGetValue(key, out TValue? value))
+            {
+                value = make(state);
+                _values.Add(key, value);
+            }
+
+            return value;
+        }
+    }
 }

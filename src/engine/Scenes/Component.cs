@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Harbour.Engine.Services;
 using Harbour.Engine.Tasks;
 using Harbour.Engine.Timing;
@@ -21,8 +22,21 @@ namespace Harbour.Engine.Scenes;
 /// Frame tasks end when the object is deactivated or destroyed, not when the component is only
 /// disabled. Scheduled calls outlive deactivation and end with destruction.
 /// </summary>
+/// <remarks>
+/// The scene looks up what a component's class declares: the calls scheduled by name, which steps
+/// it overrides, and its fields, which a pooled copy gets back. The annotation keeps those members,
+/// and the constructors a field snapshot needs, on every class derived from this one when the
+/// published game is trimmed.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
+    /// <summary>The members the scene reaches by reflection on every component's class.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private GameObject? _gameObject;
     private bool _enabled = true;
 

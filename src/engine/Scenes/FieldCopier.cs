@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -19,16 +20,19 @@ internal static class FieldCopier
     private static readonly HashSet<string> _kept = ["_invokedName", "_invokedAction"];
 
     /// <summary>A detached copy of <paramref name="source"/>'s fields, to copy back later.</summary>
-    public static object Snapshot(object source)
+    public static Component Snapshot(Component source)
     {
-        object copy = RuntimeHelpers.GetUninitializedObject(source.GetType());
+        var copy = (Component)RuntimeHelpers.GetUninitializedObject(source.GetType());
         Copy(source, copy);
         return copy;
     }
 
-    public static void Copy(object from, object to) => _copiers.Get(to.GetType(), Build)(from, to);
+    public static void Copy(Component from, Component to) => _copiers.Get(to.GetType(), to, static c => Build(c.GetType()))(from, to);
 
-    private static Action<object, object> Build(Type type)
+    // Every class from the component's own up to Component derives from Component, whose annotation
+    // keeps the fields of each in a trimmed build.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types walked are Component and classes derived from it.")]
+    private static Action<object, object> Build([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var method = new DynamicMethod("Copy" + type.Name, null, [typeof(object), typeof(object)], typeof(FieldCopier).Module, skipVisibility: true);
         ILGenerator il = method.GetILGenerator();

@@ -127,7 +127,7 @@ internal sealed class PooledInstance
     private static void Record(GameObject go, List<Built> objects, bool again)
     {
         List<Component> components = go.ComponentList;
-        object[] prototypes = again ? new object[components.Count] : Array.Empty<object>();
+        Component[] prototypes = again ? new Component[components.Count] : Array.Empty<Component>();
         for (int i = 0; i < prototypes.Length; i++)
         {
             prototypes[i] = FieldCopier.Snapshot(components[i]);
@@ -143,5 +143,5 @@ internal sealed class PooledInstance
     }
 
     private readonly record struct Built(
-        GameObject Object, GameObject? Parent, string Name, bool ActiveSelf, int Layer, Vector3 Position, Quaternion Rotation, Vector3 Scale, Component[] Components, object[] Prototypes);
+        GameObject Object, GameObject? Parent, string Name, bool ActiveSelf, int Layer, Vector3 Position, Quaternion Rotation, Vector3 Scale, Component[] Components, Component[] Prototypes);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Harbour.Engine.Collections;
@@ -674,8 +675,7 @@ public sealed class Scene
 
             c.IsStarted = true;
             c.StartOrder = _started++;
-            Type type = c.GetType();
-            StepKinds steps = StepsOf(type);
+            StepKinds steps = StepsOf(c);
             c.HasFrameStep = steps.Frame;
             c.HasLateStep = steps.Late;
             c.IsInStepLists = c.HasFrameStep || c.HasLateStep;
@@ -714,7 +714,7 @@ public sealed class Scene
         List<Component> components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            StepsOf(components[i].GetType());
+            StepsOf(components[i]);
         }
 
         List<Transform> children = go.Transform.ChildList;
@@ -724,10 +724,10 @@ public sealed class Scene
         }
     }
 
-    private static StepKinds StepsOf(Type type) =>
-        _stepKinds.Get(type, static t => new StepKinds(Overrides(t, "OnFrame"), Overrides(t, "OnLateFrame")));
+    private static StepKinds StepsOf(Component component) =>
+        _stepKinds.Get(component.GetType(), component, static c => new StepKinds(Overrides(c.GetType(), "OnFrame"), Overrides(c.GetType(), "OnLateFrame")));
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
 
     private static void MarkBeingDestroyed(GameObject go)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Harbour.Engine.Collections;
 using Harbour.Engine.Events;
@@ -17,6 +18,9 @@ public static class StaticState
 {
     private static readonly LockedCache<Type, (FieldInfo Field, object? Value)[]> _initial = new();
 
+    // In a trimmed build the walk sees only the types and static fields the trimmer kept: one it
+    // removed was never read or written by the game, so it holds no state to put back.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A type the trimmer removed holds no state.")]
     public static void Reset(params Assembly[] assemblies)
     {
         foreach (Assembly assembly in assemblies)
@@ -47,6 +51,7 @@ public static class StaticState
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A static field the trimmer removed holds no state.")]
     private static (FieldInfo, object?)[] Capture(Type type)
     {
         var fields = new List<(FieldInfo, object?)>();
