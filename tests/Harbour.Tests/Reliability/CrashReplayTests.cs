@@ -1,3 +1,4 @@
+using Harbour.Desktop.Cli;
 using Harbour.Desktop.Host;
 using Harbour.Tests.Desktop;
 using Harbour.Tests.Support;
@@ -29,13 +30,13 @@ public class CrashReplayTests
         Assert.Matches(@"^crash-\d{8}-\d{6}\.txt$", Path.GetFileName(report));
         Assert.Equal($"Harbour Sweep stopped on an unexpected error; the report is in {report}\n", crash.Error.ReplaceLineEndings("\n"));
         string text = File.ReadAllText(report);
-        Assert.StartsWith("Harbour Sweep 0.2.0 stopped on an unexpected error\nseed: 12\nframe: 2500\n", text);
+        Assert.StartsWith($"{GameVersion.Title} stopped on an unexpected error\nseed: 12\nframe: 2500\n", text);
         Assert.Contains("command line: " + string.Join(' ', args), text);
         Assert.Contains("record: " + record, text);
         Assert.Contains("InvalidOperationException", text);
         Assert.Contains("   at Harbour.Desktop.Host.FrameLoop.Step()", text);
         string[] crashedLog = File.ReadAllLines(Path.Combine(crashed, "harbour.log"));
-        Assert.StartsWith("Harbour Sweep 0.2.0 stopped on an unexpected error at frame 2500", crashedLog[^1]);
+        Assert.StartsWith($"{GameVersion.Title} stopped on an unexpected error at frame 2500", crashedLog[^1]);
 
         // Up to the frame that crashed, the record replays the run: no autopilot, no size, only the seed and the script.
         string replayed = dir.File("replayed");

@@ -29,14 +29,26 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Version_prints_the_name_and_the_projects_version_and_ends_at_once()
+    public void Version_prints_the_name_the_projects_version_and_the_commit_and_ends_at_once()
     {
         (DesktopOptions? o, int code, string output, string error) = Parse("--version");
         Assert.Null(o);
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        Assert.Equal("Harbour Sweep 0.2.0", output.Trim());
-        Assert.Equal("Harbour Sweep 0.2.0", GameVersion.Title);
+        Assert.Matches(@"^Harbour Sweep 0\.2\.0 \(commit ([0-9a-f]{7}|unknown)\)$", output.Trim());
+        Assert.Equal(output.Trim(), GameVersion.Title);
+    }
+
+    [Theory]
+    [InlineData("0.2.0+1a2b3c4d5e6f708192a3b4c5d6e7f8091a2b3c4d", "0.2.0", "1a2b3c4")]
+    [InlineData("0.3.0+ABCDEF0123", "0.3.0", "abcdef0")]
+    [InlineData("0.2.0", "0.2.0", "unknown")]
+    [InlineData("0.2.0+", "0.2.0", "unknown")]
+    [InlineData("0.2.0+local-build", "0.2.0", "unknown")]
+    [InlineData(null, "1.2.3", "unknown")]
+    public void The_version_and_commit_come_from_the_informational_version(string? informational, string number, string commit)
+    {
+        Assert.Equal((number, commit), GameVersion.Read(informational, new Version(1, 2, 3, 4)));
     }
 
     [Fact]

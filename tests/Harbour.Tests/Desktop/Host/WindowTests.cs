@@ -1,3 +1,4 @@
+using Harbour.Desktop.Cli;
 using Raylib_cs;
 using Harbour.Tests.Support;
 
@@ -27,7 +28,7 @@ public class WindowTests
         Assert.Equal((1280, 720), (width, height));
 
         string[] log = File.ReadAllLines(dir.File("data/harbour.log"));
-        Assert.StartsWith("Harbour Sweep 0.2.0 starting: seed 1, data in ", log[0]);
+        Assert.StartsWith($"{GameVersion.Title} starting: seed 1, data in ", log[0]);
         // The sound library comes with the system; where it is, the null device must open.
         bool alsa = new[] { "/usr/lib/x86_64-linux-gnu/libasound.so.2", "/usr/lib/aarch64-linux-gnu/libasound.so.2", "/usr/lib64/libasound.so.2", "/usr/lib/libasound.so.2" }.Any(File.Exists);
         Assert.Contains(alsa ? "Harbour Sweep: audio device ready" : "Harbour Sweep: no audio device, the haptic clicks are silent", log);
@@ -65,7 +66,7 @@ public class WindowTests
             underXvfb: false,
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        Assert.StartsWith("Harbour Sweep 0.2.0 starting: seed 5", File.ReadAllLines(dir.File("dev.log"))[0]);
+        Assert.StartsWith($"{GameVersion.Title} starting: seed 5", File.ReadAllLines(dir.File("dev.log"))[0]);
         Assert.False(File.Exists(dir.File("data/harbour.log")));
     }
 

@@ -5,7 +5,7 @@ namespace Harbour.Tests.Desktop.Platform;
 
 public class CrashReportTests
 {
-    private static readonly CrashReport.RunFacts _run = new("Harbour Sweep 0.2.0", 7, 1234, ["--seed", "7", "--data-dir", "/tmp/my games"], "/tmp/run.txt");
+    private static readonly CrashReport.RunFacts _run = new("Harbour Sweep 0.2.0 (commit 1a2b3c4)", 7, 1234, ["--seed", "7", "--data-dir", "/tmp/my games"], "/tmp/run.txt");
 
     [Fact]
     public void A_report_names_the_version_seed_frame_command_line_record_and_the_error_with_its_stack()
@@ -23,7 +23,7 @@ public class CrashReportTests
         string text = CrashReport.Format(_run, error);
 
         string[] lines = text.Split('\n');
-        Assert.Equal("Harbour Sweep 0.2.0 stopped on an unexpected error", lines[0]);
+        Assert.Equal("Harbour Sweep 0.2.0 (commit 1a2b3c4) stopped on an unexpected error", lines[0]);
         Assert.Equal("seed: 7", lines[1]);
         Assert.Equal("frame: 1234", lines[2]);
         Assert.Equal("command line: --seed 7 --data-dir '/tmp/my games'", lines[3]);
