@@ -51,6 +51,8 @@ public sealed class PauseMenu
         _c.Pause.OnClick = () => Open(withKeys: false);
         _c.Resume.OnClick = Resume;
         _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
+        _c.OpenAbout.OnClick = () => Show(_c.About, _c.AboutBack);
+        _c.AboutBack.OnClick = Back;
         _c.Quit.OnClick = () => QuitRequested = true;
         _c.VolumeDown.OnClick = () => Adjust(_c.VolumeDown, -1);
         _c.VolumeUp.OnClick = () => Adjust(_c.VolumeUp, +1);
@@ -111,6 +113,7 @@ public sealed class PauseMenu
         _c.Menu.SetActive(false);
         _c.Settings.SetActive(false);
         _c.Confirm.SetActive(false);
+        _c.About.SetActive(false);
         _focus.FocusOn(null);
         _log.Write(ResumedLine);
     }
@@ -125,6 +128,10 @@ public sealed class PauseMenu
         else if (_c.Settings.ActiveSelf)
         {
             Show(_c.Menu, _c.OpenSettings);
+        }
+        else if (_c.About.ActiveSelf)
+        {
+            Show(_c.Menu, _c.OpenAbout);
         }
         else
         {
@@ -201,6 +208,7 @@ public sealed class PauseMenu
         _c.Menu.SetActive(panel == _c.Menu);
         _c.Settings.SetActive(panel == _c.Settings);
         _c.Confirm.SetActive(panel == _c.Confirm);
+        _c.About.SetActive(panel == _c.About);
         Refresh();
         _focus.FocusOn(keys ? focus : null);
     }

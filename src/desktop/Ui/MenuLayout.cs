@@ -1,6 +1,8 @@
 using System.Numerics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
+using Harbour.Desktop.Cli;
+using Harbour.Desktop.Host;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 using static Harbour.Game.Authoring.UiBuilder;
@@ -10,7 +12,8 @@ namespace Harbour.Desktop.Ui;
 /// <summary>
 /// The host's own overlay, built in a small scene of its own with the game's look (the store's
 /// white panel on a shade, the HUD's navy and its coloured buttons): the pause button in the
-/// bottom-right corner, the pause menu, the settings panel and the question before starting over.
+/// bottom-right corner, the pause menu, the settings panel, the question before starting over and
+/// the about page.
 /// Every part is centred and laid out in the HUD's canvas units (1280x720 scaled to the window),
 /// so it fits a landscape, a portrait and a large window alike. The names are the ones a script
 /// clicks: <c>PauseButton</c>, <c>PauseMenu/Resume</c>, <c>SettingsPanel/Back</c>, ...
@@ -22,6 +25,7 @@ public static class MenuLayout
     public const string MenuName = "PauseMenu";
     public const string SettingsName = "SettingsPanel";
     public const string ConfirmName = "StartOverConfirm";
+    public const string AboutName = "AboutPanel";
 
     private const float RowHeight = 50f;
     private const float RowPitch = 60f;
@@ -44,11 +48,15 @@ public static class MenuLayout
 
         public required GameObject Confirm { get; init; }
 
+        public required GameObject About { get; init; }
+
         public required UiButton Pause { get; init; }
 
         public required UiButton Resume { get; init; }
 
         public required UiButton OpenSettings { get; init; }
+
+        public required UiButton OpenAbout { get; init; }
 
         public required UiButton Quit { get; init; }
 
@@ -78,6 +86,8 @@ public static class MenuLayout
 
         public required UiButton CancelStartOver { get; init; }
 
+        public required UiButton AboutBack { get; init; }
+
         /// <summary>The text on a value button (its label).</summary>
         public static UiText ValueOf(UiButton button) => button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
     }
@@ -102,10 +112,11 @@ public static class MenuLayout
         GameObject shade = Fill(scene, canvas, "Shade", active: false);
         Image(shade, Palette.Black.WithAlpha(0.55f), raycastTarget: true);
 
-        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 372f), "Paused");
+        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 456f), "Paused");
         UiButton resume = Button(scene, menu, "Resume", "Resume", _green, -96f);
         UiButton settingsButton = Button(scene, menu, "Settings", "Settings", _blue, -180f);
-        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -264f);
+        UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -264f);
+        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -348f);
 
         GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 640f), "Settings");
         float top = -84f;
@@ -134,9 +145,12 @@ public static class MenuLayout
         UiButton yes = Button(scene, confirm, "Confirm", "Start over", Palette.Red, -222f, width: 230f, x: -125f);
         UiButton no = Button(scene, confirm, "Cancel", "Cancel", Palette.Navy, -222f, width: 230f, x: 125f);
 
+        (GameObject about, UiButton aboutBack) = AboutPage(scene, canvas);
+
         menu.SetActive(false);
         settings.SetActive(false);
         confirm.SetActive(false);
+        about.SetActive(false);
         return new Controls
         {
             PauseButton = pause,
@@ -144,9 +158,11 @@ public static class MenuLayout
             Menu = menu,
             Settings = settings,
             Confirm = confirm,
+            About = about,
             Pause = pauseButton,
             Resume = resume,
             OpenSettings = settingsButton,
+            OpenAbout = aboutButton,
             Quit = quit,
             VolumeDown = down,
             VolumeUp = up,
@@ -161,7 +177,35 @@ public static class MenuLayout
             Note = note,
             ConfirmStartOver = yes,
             CancelStartOver = no,
+            AboutBack = aboutBack,
         };
+    }
+
+    /// <summary>
+    /// The about page: the version and the commit, who made the game, each thing the download
+    /// ships with its licence, and where the licences' full texts are.
+    /// </summary>
+    private static (GameObject Page, UiButton Back) AboutPage(Scene scene, GameObject canvas)
+    {
+        const float linePitch = 30f;
+        float listTop = -236f;
+        float height = -listTop + Credits.Components.Length * linePitch + 176f;
+        GameObject about = Panel(scene, canvas, AboutName, new Vector2(620f, height), "About");
+        Text(Band(scene, about, "Version", 1f, 34f, offsetY: -80f, pivotY: 1f, sideMargin: 30f), GameVersion.Title, 24f, Palette.Navy, bold: true);
+        Text(Band(scene, about, "Made", 1f, 56f, offsetY: -120f, pivotY: 1f, sideMargin: 30f),
+            "Made by the Harbour Sweep developers, under the " + Credits.GameLicence + ".\nThe boats, the harbour and every sound are made in code.", 19f, Palette.Navy);
+        Text(Band(scene, about, "ShipsWith", 1f, 30f, offsetY: -196f, pivotY: 1f, sideMargin: 30f), "It ships with:", 20f, Palette.Navy, bold: true);
+        for (int i = 0; i < Credits.Components.Length; i++)
+        {
+            Credits.Shipped shipped = Credits.Components[i];
+            Text(Band(scene, about, "Shipped" + i, 1f, linePitch, offsetY: listTop - i * linePitch, pivotY: 1f, sideMargin: 30f),
+                shipped.Name + ": " + shipped.Licence, 19f, Palette.Navy);
+        }
+
+        float below = listTop - Credits.Components.Length * linePitch - 12f;
+        Text(Band(scene, about, "FullTexts", 1f, 30f, offsetY: below, pivotY: 1f, sideMargin: 30f), Credits.FullTexts, 18f, Palette.Navy);
+        UiButton back = Button(scene, about, "Back", "Back", Palette.Navy, below - 56f);
+        return (about, back);
     }
 
     private static UiText ValueOf(UiButton button) => Controls.ValueOf(button);

@@ -67,6 +67,7 @@ public class PauseMenuTests
         // The pause button's click lands in frame 6, before the tick: frame 5, its press, is stepped.
         { "the pause button, then Resume", "5 click PauseButton\n20 click PauseMenu/Resume\n", 5 + 10 },
         { "Settings and Back on the way", "5 key Escape down\n6 key Escape up\n8 click PauseMenu/Settings\n12 click SettingsPanel/Back\n16 click Resume\n", 4 + 14 },
+        { "the about page, Back, and Esc out", "5 key Escape down\n6 key Escape up\n8 click PauseMenu/About\n10 click AboutPanel/Back\n12 click PauseMenu/About\n14 key Escape down\n15 key Escape up\n16 key Escape down\n17 key Escape up\n", 4 + 15 },
     };
 
     [Theory]
