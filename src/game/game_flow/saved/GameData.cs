@@ -40,30 +40,30 @@ public static class GameData
     /// The saved values in load and save order: key (the property's name), type, missing-key value
     /// and the field. The missing-key values are the initial values but for CurrentSpeed (0, not 5).
     /// </summary>
-    private static readonly SavedValue[] _saved =
+    private static readonly ISavedValue[] _saved =
     {
-        new SavedInt("Money", 0, () => ref _money),
-        new SavedInt("Cargo", 0, () => ref _cargo),
-        new SavedInt("Experience", 0, () => ref _experience),
-        new SavedInt("Level", 0, () => ref _level),
-        new SavedInt("Boat1", 1, () => ref _boat1),
-        new SavedInt("Boat2", 0, () => ref _boat2),
-        new SavedInt("Boat3", 0, () => ref _boat3),
-        new SavedInt("Boat4", 0, () => ref _boat4),
-        new SavedFloat("Boat1Speed", 5f, () => ref _boat1Speed),
-        new SavedFloat("Boat2Speed", 8f, () => ref _boat2Speed),
-        new SavedFloat("Boat3Speed", 9f, () => ref _boat3Speed),
-        new SavedFloat("Boat4Speed", 10f, () => ref _boat4Speed),
-        new SavedInt("Boat1Cargo", 4, () => ref _boat1Cargo),
-        new SavedInt("Boat2Cargo", 8, () => ref _boat2Cargo),
-        new SavedInt("Boat3Cargo", 12, () => ref _boat3Cargo),
-        new SavedInt("Boat4Cargo", 16, () => ref _boat4Cargo),
-        new SavedInt("Boat1UpgradeCost", 10, () => ref _boat1UpgradeCost),
-        new SavedInt("Boat2UpgradeCost", 25, () => ref _boat2UpgradeCost),
-        new SavedInt("Boat3UpgradeCost", 100, () => ref _boat3UpgradeCost),
-        new SavedInt("Boat4UpgradeCost", 250, () => ref _boat4UpgradeCost),
-        new SavedInt("CurrentSkin", 0, () => ref _currentSkin),
-        new SavedFloat("CurrentSpeed", 0f, () => ref _currentSpeed),
+        Int("Money", 0, () => ref _money),
+        Int("Cargo", 0, () => ref _cargo),
+        Int("Experience", 0, () => ref _experience),
+        Int("Level", 0, () => ref _level),
+        Int("Boat1", 1, () => ref _boat1),
+        Int("Boat2", 0, () => ref _boat2),
+        Int("Boat3", 0, () => ref _boat3),
+        Int("Boat4", 0, () => ref _boat4),
+        Float("Boat1Speed", 5f, () => ref _boat1Speed),
+        Float("Boat2Speed", 8f, () => ref _boat2Speed),
+        Float("Boat3Speed", 9f, () => ref _boat3Speed),
+        Float("Boat4Speed", 10f, () => ref _boat4Speed),
+        Int("Boat1Cargo", 4, () => ref _boat1Cargo),
+        Int("Boat2Cargo", 8, () => ref _boat2Cargo),
+        Int("Boat3Cargo", 12, () => ref _boat3Cargo),
+        Int("Boat4Cargo", 16, () => ref _boat4Cargo),
+        Int("Boat1UpgradeCost", 10, () => ref _boat1UpgradeCost),
+        Int("Boat2UpgradeCost", 25, () => ref _boat2UpgradeCost),
+        Int("Boat3UpgradeCost", 100, () => ref _boat3UpgradeCost),
+        Int("Boat4UpgradeCost", 250, () => ref _boat4UpgradeCost),
+        Int("CurrentSkin", 0, () => ref _currentSkin),
+        Float("CurrentSpeed", 0f, () => ref _currentSpeed),
     };
 
     private delegate ref T FieldRef<T>();
@@ -305,7 +305,7 @@ public static class GameData
     public static void LoadData()
     {
         IPreferenceStore store = RequireStore();
-        foreach (SavedValue saved in _saved)
+        foreach (ISavedValue saved in _saved)
         {
             saved.Load(store);
         }
@@ -323,17 +323,17 @@ public static class GameData
     {
         if ((uint)_currentSkin >= BoatCount)
         {
-            Saved<SavedInt>("CurrentSkin").Mend(log);
+            Saved<int>("CurrentSkin").Mend(log);
         }
 
         string boat = "Boat" + NumberText.Format(_currentSkin + 1);
-        SavedFloat speed = Saved<SavedFloat>(boat + "Speed");
+        SavedValue<float> speed = Saved<float>(boat + "Speed");
         if (!(speed.Field > 0f) || !float.IsFinite(speed.Field))
         {
             speed.Mend(log);
         }
 
-        SavedInt cargo = Saved<SavedInt>(boat + "Cargo");
+        SavedValue<int> cargo = Saved<int>(boat + "Cargo");
         if (cargo.Field < 1)
         {
             cargo.Mend(log);
@@ -344,7 +344,7 @@ public static class GameData
     public static void SaveData()
     {
         IPreferenceStore store = RequireStore();
-        foreach (SavedValue saved in _saved)
+        foreach (ISavedValue saved in _saved)
         {
             saved.Save(store);
         }
@@ -353,110 +353,74 @@ public static class GameData
     /// <summary>Erases every key of the store, this game's and any other.</summary>
     public static void ClearData() => RequireStore().DeleteAll();
 
-    private static T Saved<T>(string key)
-        where T : SavedValue => (T)Array.Find(_saved, s => s.Key == key)!;
+    private static SavedValue<T> Saved<T>(string key) => (SavedValue<T>)Array.Find(_saved, s => s.Key == key)!;
+
+    private static SavedValue<int> Int(string key, int missing, FieldRef<int> field) =>
+        new(key, missing, field, static (store, k, fallback) => store.GetInt(k, fallback), static (store, k, value) => store.SetInt(k, value), NumberText.Format);
+
+    private static SavedValue<float> Float(string key, float missing, FieldRef<float> field) =>
+        new(key, missing, field, static (store, k, fallback) => store.GetFloat(k, fallback), static (store, k, value) => store.SetFloat(k, value), NumberText.Format);
 
     private static IPreferenceStore RequireStore() =>
         Store ?? throw new InvalidOperationException("GameData has no preference store: the game controller hands it over when it is created.");
 
-    /// <summary>One saved value: its key, its missing-key value and the field it lives in.</summary>
-    private abstract class SavedValue
+    /// <summary>One saved value as the load and the save walk them, whatever its type.</summary>
+    private interface ISavedValue
     {
-        protected SavedValue(string key)
+        string Key { get; }
+
+        void Load(IPreferenceStore store);
+
+        void Save(IPreferenceStore store);
+    }
+
+    /// <summary>
+    /// One saved value: its key, its missing-key value, the field it lives in, and how the store
+    /// reads and writes its type and a log line writes it.
+    /// </summary>
+    private sealed class SavedValue<T> : ISavedValue
+    {
+        private readonly FieldRef<T> _field;
+        private readonly Func<IPreferenceStore, string, T, T> _read;
+        private readonly Action<IPreferenceStore, string, T> _write;
+        private readonly Func<T, string> _text;
+
+        public SavedValue(string key, T missing, FieldRef<T> field, Func<IPreferenceStore, string, T, T> read, Action<IPreferenceStore, string, T> write, Func<T, string> text)
         {
             Key = key;
+            Missing = missing;
+            _field = field;
+            _read = read;
+            _write = write;
+            _text = text;
         }
 
         public string Key { get; }
 
-        public abstract void Load(IPreferenceStore store);
+        public T Missing { get; }
 
-        public abstract void Save(IPreferenceStore store);
+        public ref T Field => ref _field();
 
-        /// <summary>Puts the missing-key value in the field, saying so in one line that names the key.</summary>
-        public void Mend(ILog log)
-        {
-            log.Write("damaged saved value " + Key + " = " + FieldText + " replaced by " + MissingText);
-            PutMissing();
-        }
-
-        protected abstract string FieldText { get; }
-
-        protected abstract string MissingText { get; }
-
-        protected abstract void PutMissing();
-    }
-
-    private sealed class SavedInt : SavedValue
-    {
-        private readonly FieldRef<int> _field;
-
-        public SavedInt(string key, int missing, FieldRef<int> field)
-            : base(key)
-        {
-            Missing = missing;
-            _field = field;
-        }
-
-        public int Missing { get; }
-
-        public ref int Field => ref _field();
-
-        public override void Load(IPreferenceStore store)
+        public void Load(IPreferenceStore store)
         {
             if (store.HasKey(Key))
             {
                 // A key held as the other type reads as absent; the value then keeps what it holds.
-                Field = store.GetInt(Key, Field);
+                Field = _read(store, Key, Field);
             }
             else
             {
-                store.SetInt(Key, Missing);
+                _write(store, Key, Missing);
             }
         }
 
-        public override void Save(IPreferenceStore store) => store.SetInt(Key, Field);
+        public void Save(IPreferenceStore store) => _write(store, Key, Field);
 
-        protected override string FieldText => NumberText.Format(Field);
-
-        protected override string MissingText => NumberText.Format(Missing);
-
-        protected override void PutMissing() => Field = Missing;
-    }
-
-    private sealed class SavedFloat : SavedValue
-    {
-        private readonly FieldRef<float> _field;
-
-        public SavedFloat(string key, float missing, FieldRef<float> field)
-            : base(key)
+        /// <summary>Puts the missing-key value in the field, saying so in one line that names the key.</summary>
+        public void Mend(ILog log)
         {
-            Missing = missing;
-            _field = field;
+            log.Write("damaged saved value " + Key + " = " + _text(Field) + " replaced by " + _text(Missing));
+            Field = Missing;
         }
-
-        public float Missing { get; }
-
-        public ref float Field => ref _field();
-
-        public override void Load(IPreferenceStore store)
-        {
-            if (store.HasKey(Key))
-            {
-                Field = store.GetFloat(Key, Field);
-            }
-            else
-            {
-                store.SetFloat(Key, Missing);
-            }
-        }
-
-        public override void Save(IPreferenceStore store) => store.SetFloat(Key, Field);
-
-        protected override string FieldText => NumberText.Format(Field);
-
-        protected override string MissingText => NumberText.Format(Missing);
-
-        protected override void PutMissing() => Field = Missing;
     }
 }
