@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Harbour.Desktop.Host;
+using Harbour.Desktop.Input;
 using Harbour.Desktop.Platform;
+using Harbour.Desktop.Rendering;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Game.Authoring;
-using Harbour.Game.Autopilot;
 using Raylib_cs;
 
 namespace Harbour.Bench;
@@ -15,9 +16,11 @@ namespace Harbour.Bench;
 /// The window frame of the late-game harbour against a clear-only frame in the same process and the
 /// same window: the harbour is played headless by the autopilot for 30 simulated minutes (all four
 /// areas open, the spawners full), then the window opens and, at each size, blocks of the game's
-/// frames (autopilot, tick, drawing and the buffer swap) alternate with blocks of frames that only
-/// clear the window, so that load on the machine weighs on both alike. Each size runs several times;
-/// the figures printed last are the medians over those runs.
+/// frames alternate with blocks of frames that only clear the window, so that load on the machine
+/// weighs on both alike. A game frame is one <see cref="FrameLoop.Step"/> of the loop a window run
+/// with --autopilot steps: the player's devices and the autopilot as its sources, the pause menu
+/// (closed), the window's presenter; the drawing is timed from the end of the tick to the end of the
+/// step. Each size runs several times; the figures printed last are the medians over those runs.
 ///
 /// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280]</code>
 /// </summary>
@@ -47,20 +50,17 @@ public static class WindowFrameBench
 
         var services = new SceneServices(new RecordingLog(), new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics());
         Scene scene = HarbourScene.Build(services, Seed);
-        var pilot = new Autopilot(scene, Seed);
+        var pilot = new AutopilotSource(scene, Seed);
         var headless = Stopwatch.StartNew();
-        scene.Input.ScreenSize = new Vector2(1280, 720);
-        for (int i = 0; i < late; i++)
-        {
-            pilot.BeforeTick();
-            scene.Tick(Dt);
-        }
+        new FrameLoop(scene, [pilot], Dt, presenter: null, new Vector2(1280, 720)).Run(late);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"late game: {late} frames played headless in {headless.Elapsed.TotalSeconds:F1} s, level {services.Preferences.GetInt("Level", 0) + 1}"));
 
-        using GameWindow window = GameWindow.Open(1280, 720, fullscreen: false, audio: false, report: Console.WriteLine, vsync: false);
-        double clock = late * (double)Dt;
+        var log = new TextWriterLog(Console.Out);
+        using WindowPresenter window = WindowPresenter.Open(scene, 1280, 720, fullscreen: false, log, haptics: null, settings: null, paced: false, vsync: false, antiAliasing: AntiAliasing.Off);
+        var timed = new TimedPresenter(window);
+        var loop = new FrameLoop(scene, [new PlayerDevices(), pilot], Dt, timed, menu: new PauseMenu(log, WindowSettings.InMemory(log)));
         foreach (string size in sizes.Split(','))
         {
             if (size.Split('x') is not [var w, var h])
@@ -71,35 +71,35 @@ public static class WindowFrameBench
 
             int width = int.Parse(w, CultureInfo.InvariantCulture);
             int height = int.Parse(h, CultureInfo.InvariantCulture);
-            Raylib.SetWindowSize(width, height);
+            window.SetWindowSize(width, height);
             var results = new RunFigures[runs];
             for (int run = 0; run < runs; run++)
             {
-                results[run] = Measure(scene, pilot, window, frames, block, ref clock);
+                results[run] = Measure(loop, timed, frames, block);
                 RunFigures r = results[run];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {window.Width}x{window.Height} run {run + 1}: game median {r.Median:F2} ms, p99 {r.P99:F2} ms; clear-only median {r.ClearMedian:F2} ms, p99 {r.ClearP99:F2} ms; " +
+                    $"  {window.Window.Width}x{window.Window.Height} run {run + 1}: game median {r.Median:F2} ms, p99 {r.P99:F2} ms; clear-only median {r.ClearMedian:F2} ms, p99 {r.ClearP99:F2} ms; " +
                     $"ratio {r.Ratio:F2}x; draw median {r.DrawMedian:F2} ms, p99 {r.DrawP99:F2} ms; frames allocating in the drawing {r.AllocatingFrames} of {frames} ({r.DrawBytes} bytes)"));
             }
 
             double median = MedianOf(results, r => r.Median);
             double p99 = MedianOf(results, r => r.P99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window frame {window.Width}x{window.Height}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
+                $"window frame {window.Window.Width}x{window.Window.Height}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
                 $"ratio {MedianOf(results, r => r.Ratio):F2}x, p99 {p99:F2} ms = {MedianOf(results, r => r.P99 / r.Median):F2}x the median " +
                 $"(the clear-only frame's p99 {MedianOf(results, r => r.ClearP99 / r.ClearMedian):F2}x its median: how much the machine itself stalled), " +
-                $"allocating draw frames {MedianOf(results, r => r.AllocatingFrames):F0} of {frames}, {window.Stats.DrawCalls} draw calls, {window.Stats.Triangles} triangles"));
+                $"allocating draw frames {MedianOf(results, r => r.AllocatingFrames):F0} of {frames}, {window.Window.Stats.DrawCalls} draw calls, {window.Window.Stats.Triangles} triangles"));
         }
 
         return 0;
     }
 
     /// <summary>One run at the window's size: a warm-up, then alternating blocks of game and clear-only frames.</summary>
-    private static RunFigures Measure(Scene scene, Autopilot pilot, GameWindow window, int frames, int block, ref double clock)
+    private static RunFigures Measure(FrameLoop loop, TimedPresenter timed, int frames, int block)
     {
         for (int i = 0; i < WarmupFrames; i++)
         {
-            GameFrame(scene, pilot, window, ref clock);
+            loop.Step();
             ClearFrame();
         }
 
@@ -115,10 +115,11 @@ public static class WindowFrameBench
             for (int i = 0; i < n; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                (long drawStart, long bytes) = GameFrame(scene, pilot, window, ref clock);
+                loop.Step();
                 long end = Stopwatch.GetTimestamp();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - timed.BytesAtTick;
                 game[done + i] = (end - start) / (double)toMs;
-                draw[done + i] = (end - drawStart) / (double)toMs;
+                draw[done + i] = (end - timed.TickedAt) / (double)toMs;
                 allocating += bytes > 0 ? 1 : 0;
                 drawBytes += bytes;
             }
@@ -133,19 +134,6 @@ public static class WindowFrameBench
 
         return new RunFigures(Percentile(game, 0.5), Percentile(game, 0.99), Percentile(clear, 0.5), Percentile(clear, 0.99),
             Percentile(draw, 0.5), Percentile(draw, 0.99), allocating, drawBytes);
-    }
-
-    /// <returns>When the drawing started, and what the drawing allocated.</returns>
-    private static (long DrawStart, long Bytes) GameFrame(Scene scene, Autopilot pilot, GameWindow window, ref double clock)
-    {
-        scene.Input.ScreenSize = new Vector2(window.Width, window.Height);
-        pilot.BeforeTick();
-        scene.Tick(Dt);
-        clock += Dt;
-        long drawStart = Stopwatch.GetTimestamp();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        window.Draw(scene, clock);
-        return (drawStart, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static void ClearFrame()
