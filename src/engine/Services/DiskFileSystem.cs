@@ -17,11 +17,19 @@ public sealed class DiskFileSystem : IFileSystem
 
     private readonly LockedCache<string, byte[]> _encoded = new(StringComparer.Ordinal);
 
-    private DiskFileSystem()
+    // The C library's close. A close can fail where a disk reports a write's trouble late (a network
+    // disk, a quota): the write has then failed. A test hands in one that fails.
+    private readonly Func<int, int> _close;
+
+    private DiskFileSystem(Func<int, int> close)
     {
+        _close = close;
     }
 
-    public static DiskFileSystem Instance { get; } = new();
+    public static DiskFileSystem Instance { get; } = new(PosixFiles.Close);
+
+    /// <summary>The real disk with another close in place of the C library's (for tests).</summary>
+    internal static DiskFileSystem WithClose(Func<int, int> close) => new(close);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
@@ -44,10 +52,14 @@ public sealed class DiskFileSystem : IFileSystem
             WriteAll(fd, bytes, path);
             SyncOrThrow(fd, path);
         }
-        finally
+        catch
         {
-            PosixFiles.Close(fd);
+            // The write's own failure is the one told, whatever the close then says.
+            _ = _close(fd);
+            throw;
         }
+
+        CloseOrThrow(fd, path);
     }
 
     public bool TryLink(string source, string destination)
@@ -129,10 +141,13 @@ public sealed class DiskFileSystem : IFileSystem
         {
             SyncOrThrow(fd, path);
         }
-        finally
+        catch
         {
-            PosixFiles.Close(fd);
+            _ = _close(fd);
+            throw;
         }
+
+        CloseOrThrow(fd, path);
     }
 
     public Stream OpenAppend(string path)
@@ -181,6 +196,15 @@ public sealed class DiskFileSystem : IFileSystem
     private static void SyncOrThrow(int fd, string path)
     {
         if (PosixFiles.Sync(fd) != 0)
+        {
+            throw PosixFiles.Failure(PosixFiles.LastError(), path);
+        }
+    }
+
+    // The descriptor is gone whatever close answers: it is never closed again.
+    private void CloseOrThrow(int fd, string path)
+    {
+        if (_close(fd) != 0)
         {
             throw PosixFiles.Failure(PosixFiles.LastError(), path);
         }
