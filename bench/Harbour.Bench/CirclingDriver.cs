@@ -19,8 +19,8 @@ internal sealed class CirclingDriver : IInputSource
     public void Feed(InputMix mix)
     {
         int i = mix.Frame - 1 - _warmup;
-        Vector2 size = mix.Input.ScreenSize;
-        mix.Input.SetPointer(mix.Frame == 3, new Vector2(size.X / 2f, size.Y / 3f));
+        Vector2 size = mix.ScreenSize;
+        mix.OfferDriverPointer(mix.Frame == 3, new Vector2(size.X / 2f, size.Y / 3f));
         mix.Steer(new Vector2(MathF.Sin(i * 0.01f), MathF.Cos(i * 0.013f)));
     }
 }

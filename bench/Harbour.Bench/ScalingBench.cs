@@ -117,10 +117,10 @@ public static class ScalingBench
 
         public void Feed(Harbour.Desktop.Input.InputMix mix)
         {
-            Vector2 size = mix.Input.ScreenSize;
+            Vector2 size = mix.ScreenSize;
             if (mix.Frame <= 4)
             {
-                mix.Input.SetPointer(mix.Frame == 3, new Vector2(size.X / 2f, size.Y / 3f));
+                mix.OfferDriverPointer(mix.Frame == 3, new Vector2(size.X / 2f, size.Y / 3f));
             }
 
             mix.Steer(Vector2.Zero);

@@ -4,9 +4,9 @@ using Harbour.Game.Autopilot;
 namespace Harbour.Desktop.Input;
 
 /// <summary>
-/// The built-in player as a source of input. It presses and releases the pointer in the scene's
-/// input itself; its stick, which it sets in every frame, is handed to the mix as a driver's, so
-/// that it beats the keys and the gamepad like any other driver's while it steers.
+/// The built-in player as a source of input: it offers its pointer and its stick, which it decides
+/// in every frame, to the mix as a driver's, so that its stick beats the keys and the gamepad like
+/// any other driver's while it steers.
 /// </summary>
 public sealed class AutopilotSource : IInputSource
 {
@@ -24,8 +24,9 @@ public sealed class AutopilotSource : IInputSource
 
     public void Feed(InputMix mix)
     {
-        Pilot.BeforeTick();
-        mix.Steer(mix.Input.Stick);
+        PilotInput offer = Pilot.Decide();
+        mix.OfferDriverPointer(offer.PointerDown, offer.PointerAt);
+        mix.Steer(offer.Stick);
     }
 
     public void Rebind(Scene scene) => Pilot = new Autopilot(scene, _seed);

@@ -9,7 +9,7 @@ namespace Harbour.Desktop.Input;
 /// The on-screen buttons for a player without a mouse: Tab (or a gamepad's shoulder buttons and
 /// the d-pad's sides) moves a focus among the buttons a press could reach now, top to bottom and
 /// left to right; Enter or Space (a gamepad's A or Start) presses the focused one, as a tap on its
-/// middle. With no focus, the press focuses the first button, or taps the middle of the screen
+/// middle (the mix hands the tap's <see cref="Pointer"/> to the scene). With no focus, the press focuses the first button, or taps the middle of the screen
 /// when there is none to reach (the start screen), which starts play. A button
 /// under the shop's shade is out of reach, so the focus keeps to the shop while it is open. A
 /// press of the mouse or a touch drops the focus.
@@ -33,6 +33,9 @@ public sealed class ButtonFocus
     /// <summary>True in the frames in which the keys hold the pointer (a tap and its release): the mouse is not read then.</summary>
     public bool HoldsPointer { get; private set; }
 
+    /// <summary>The pointer of a tap while <see cref="HoldsPointer"/>: down in the tap's frame, up in the next, at the button's middle.</summary>
+    public (bool Down, Vector2 At) Pointer { get; private set; }
+
     /// <summary>
     /// One frame's keys, before the scene's tick. <paramref name="step"/> is +1 (next), -1
     /// (previous) or 0; <paramref name="press"/> is a press of the confirm key this frame;
@@ -47,7 +50,7 @@ public sealed class ButtonFocus
         if (_releaseNext)
         {
             _releaseNext = false;
-            input.SetPointer(false, _tapAt);
+            Pointer = (false, _tapAt);
             HoldsPointer = true;
             return false;
         }
@@ -77,7 +80,7 @@ public sealed class ButtonFocus
             {
                 if (_reachable[i].GameObject.Name == CloseName)
                 {
-                    Tap(input, scene.Ui.ScreenCenterOf(_reachable[i]));
+                    Tap(scene.Ui.ScreenCenterOf(_reachable[i]));
                     return false;
                 }
             }
@@ -103,16 +106,16 @@ public sealed class ButtonFocus
         }
         else if (press)
         {
-            Tap(input, Focused is null ? input.ScreenSize * 0.5f : scene.Ui.ScreenCenterOf(Focused));
+            Tap(Focused is null ? input.ScreenSize * 0.5f : scene.Ui.ScreenCenterOf(Focused));
         }
 
         return false;
     }
 
-    private void Tap(InputState input, Vector2 at)
+    private void Tap(Vector2 at)
     {
         _tapAt = at;
-        input.SetPointer(true, at);
+        Pointer = (true, at);
         _releaseNext = true;
         HoldsPointer = true;
     }

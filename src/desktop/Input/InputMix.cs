@@ -23,8 +23,9 @@ namespace Harbour.Desktop.Input;
 /// lands on the overlay (the pause button, the menu) is the overlay's alone, the game sees none of it;</item>
 /// <item>the stick: a driver's while it steers, else the keys' (WASD, the arrows), else the gamepad's.</item>
 /// </list>
-/// On the start screen, with no driver, a steering key or the gamepad's stick starts play as Enter
-/// does, and neither moves the boat before play has started. The scene's
+/// On the start screen a steering key (the keyboard's or a script's alike) or the gamepad's stick
+/// starts play as Enter does, and neither moves the boat before play has started; a driver's stick does.
+/// The sources only offer: the mix alone writes the scene's input (keys, pointer, stick). The scene's
 /// <see cref="InputState.LastSteering"/> follows the device that steered last.
 /// </summary>
 public sealed class InputMix
@@ -41,13 +42,14 @@ public sealed class InputMix
     private bool _gamepadStart;
     private bool _gamepadBack;
     private bool _gamepadWasSteering;
-    private bool _pointerOffered;
-    private bool _pointerDown;
+    private bool _playerOffered;
+    private bool _playerDown;
     private bool _pointerPressed;
-    private Vector2 _pointerAt;
+    private Vector2 _playerAt;
+    private (bool Down, Vector2 At)? _driverPointer;
+    private (bool Down, Vector2 At)? _pointer;
     private PointerOwner _owner;
     private bool _fedDown;
-    private bool _hiddenFromGame;
 
     /// <param name="driven">The run has a driver (a script, the autopilot), which owns the pointer.</param>
     /// <param name="menu">The host's pause menu; without one, Esc with nothing open ends the run.</param>
@@ -56,7 +58,6 @@ public sealed class InputMix
         _scene = scene;
         _driven = driven;
         _menu = menu;
-        Keys = new KeyState(scene.Input);
         Buttons = new SceneButtonLocator(scene, menu?.Scene);
     }
 
@@ -70,10 +71,11 @@ public sealed class InputMix
     /// <summary>The frame being fed, counted from 1.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>The scene's input, which a driver writes its pointer into.</summary>
-    public InputState Input => _scene.Input;
+    /// <summary>The screen's size in pixels this frame, for a source that places its pointer.</summary>
+    public Vector2 ScreenSize => _scene.Input.ScreenSize;
 
-    public KeyState Keys { get; private set; }
+    /// <summary>The keys down, pressed and released by the sources; the mix hands them to the scene.</summary>
+    public KeyState Keys { get; } = new();
 
     /// <summary>Where the scene's buttons are, and the overlay's, for a script's clicks.</summary>
     public IButtonLocator Buttons { get; private set; }
@@ -95,29 +97,19 @@ public sealed class InputMix
         _gamepadPress = false;
         _gamepadStart = false;
         _gamepadBack = false;
-        _pointerOffered = false;
+        _playerOffered = false;
         _pointerPressed = false;
-        if (_hiddenFromGame)
-        {
-            // The overlay's press was hidden from the game for its tick: the driver's own state
-            // comes back, so that a source that writes only on change is read right.
-            _hiddenFromGame = false;
-            _scene.Input.SetPointer(true, _scene.Input.PointerPosition);
-        }
     }
 
     /// <summary>Hands the mix a new game scene (a run started over): the keys held stay held, the focus starts afresh.</summary>
     public void Rebind(Scene scene)
     {
         _scene = scene;
-        var keys = new KeyState(scene.Input);
-        Keys.CopyDownTo(keys);
-        Keys = keys;
+        Keys.WriteAllTo(scene.Input);
         Buttons = new SceneButtonLocator(scene, _menu?.Scene);
         _focus = new ButtonFocus();
         _owner = PointerOwner.None;
         _fedDown = false;
-        _hiddenFromGame = false;
     }
 
     /// <summary>A driver's stick for this frame (x right, y up); it beats the keys and the gamepad, the last driver's winning.</summary>
@@ -139,11 +131,14 @@ public sealed class InputMix
     /// <summary>The player's mouse or touch: down or not, where (the engine's pixels, from the bottom-left), and whether it went down this frame.</summary>
     public void OfferPointer(bool down, Vector2 position, bool pressed)
     {
-        _pointerOffered = true;
-        _pointerDown = down;
-        _pointerAt = position;
+        _playerOffered = true;
+        _playerDown = down;
+        _playerAt = position;
         _pointerPressed = pressed;
     }
+
+    /// <summary>A driver's pointer (a script, the autopilot): down or not, and where (the engine's pixels, from the bottom-left); it holds until the driver offers another.</summary>
+    public void OfferDriverPointer(bool down, Vector2 position) => _driverPointer = (down, position);
 
     /// <summary>Decides the frame's input and hands it to the scene and the overlay.</summary>
     /// <returns>False when Esc found nothing open to close in a run without a menu: the run ends before this frame's tick.</returns>
@@ -159,9 +154,18 @@ public sealed class InputMix
             return false;
         }
 
-        if (_pointerOffered && !_driven && !_focus.HoldsPointer && !(_menu?.Focus.HoldsPointer ?? false))
+        Keys.WriteTo(_scene.Input);
+        if (_focus.HoldsPointer)
         {
-            _scene.Input.SetPointer(_pointerDown, _pointerAt);
+            _pointer = _focus.Pointer;
+        }
+        else if (_driven)
+        {
+            _pointer = _driverPointer ?? _pointer;
+        }
+        else if (_playerOffered && !(_menu?.Focus.HoldsPointer ?? false))
+        {
+            _pointer = (_playerDown, _playerAt);
         }
 
         RoutePointer();
@@ -197,7 +201,7 @@ public sealed class InputMix
 
         bool press = _gamepadPress || _gamepadStart || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
         bool gamepadSteering = _gamepadStick != Vector2.Zero;
-        if (!_driven && !started && (SteeringKeyWentDown() || (gamepadSteering && !_gamepadWasSteering)))
+        if (!started && (SteeringKeyWentDown() || (gamepadSteering && !_gamepadWasSteering)))
         {
             // The start screen takes the first steer as the tap that starts play.
             press = true;
@@ -261,21 +265,33 @@ public sealed class InputMix
     }
 
     /// <summary>
-    /// The pointer, as the sources left it in the game's input, goes to whoever its press landed on:
+    /// The pointer, as the sources offered it, goes to whoever its press landed on:
     /// the overlay (its pause button, or anything while the menu shows) or the game. The game sees
     /// none of an overlay's press, and the overlay none of the game's.
     /// </summary>
     private void RoutePointer()
     {
-        if (_menu is null || _menu.Focus.HoldsPointer)
+        InputState game = _scene.Input;
+        if (_menu is not null && _menu.Focus.HoldsPointer)
         {
+            _menu.Scene.Input.SetPointer(_menu.Focus.Pointer.Down, _menu.Focus.Pointer.At);
             return;
         }
 
-        InputState game = _scene.Input;
+        if (_pointer is not { } pointer)
+        {
+            // No source has offered a pointer yet: the scene's stays as it was.
+            return;
+        }
+
+        (bool down, Vector2 at) = pointer;
+        if (_menu is null)
+        {
+            game.SetPointer(down, at);
+            return;
+        }
+
         InputState overlay = _menu.Scene.Input;
-        bool down = game.PointerDownFed;
-        Vector2 at = game.PointerPosition;
         if (down && !_fedDown)
         {
             _owner = !_focus.HoldsPointer && (_menu.IsOpen || _menu.Scene.Ui.HitTest(at) is not null) ? PointerOwner.Overlay : PointerOwner.Game;
@@ -290,11 +306,11 @@ public sealed class InputMix
         {
             overlay.SetPointer(down, at);
             game.SetPointer(false, at);
-            _hiddenFromGame = down;
         }
         else
         {
             overlay.SetPointer(false, at);
+            game.SetPointer(down, at);
         }
     }
 
@@ -302,7 +318,7 @@ public sealed class InputMix
     {
         Vector2 keys = KeysStick(Keys);
         Vector2 gamepad = _gamepadStick;
-        if (_menu is { IsOpen: true } || (!_driven && !started))
+        if (_menu is { IsOpen: true } || !started)
         {
             // Before play, and while the menu shows, only a drag steers.
             keys = Vector2.Zero;

@@ -5,32 +5,21 @@ namespace Harbour.Desktop.Input;
 /// <summary>
 /// The keys that are down, by the names of <see cref="KeyNames"/> (case does not matter), pressed
 /// and released by the player's keyboard and the input script alike, and the keys that went down
-/// in this frame. The scene's input sees the same keys.
+/// in this frame. The mix hands them to the scene's input (<see cref="WriteTo"/>); a source only
+/// presses and releases them here.
 /// </summary>
 public sealed class KeyState
 {
     private readonly HashSet<string> _down = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _downBefore = new(StringComparer.OrdinalIgnoreCase);
-    private readonly InputState? _scene;
-
-    /// <param name="scene">The scene's input, which is told of every key that goes down or up.</param>
-    public KeyState(InputState? scene = null)
-    {
-        _scene = scene;
-    }
+    private readonly List<(string Name, bool Down)> _changes = new();
 
     public void Set(string name, bool down)
     {
-        if (down)
+        if (down ? _down.Add(name) : _down.Remove(name))
         {
-            _down.Add(name);
+            _changes.Add((name, down));
         }
-        else
-        {
-            _down.Remove(name);
-        }
-
-        _scene?.SetKey(name, down);
     }
 
     public bool IsDown(string name) => _down.Contains(name);
@@ -48,13 +37,24 @@ public sealed class KeyState
         }
     }
 
-    /// <summary>Presses in <paramref name="other"/> every key that is down here, as held since before its frame.</summary>
-    public void CopyDownTo(KeyState other)
+    /// <summary>Tells <paramref name="input"/> of the keys that went down or up since the last call.</summary>
+    public void WriteTo(InputState input)
     {
+        for (int i = 0; i < _changes.Count; i++)
+        {
+            input.SetKey(_changes[i].Name, _changes[i].Down);
+        }
+
+        _changes.Clear();
+    }
+
+    /// <summary>Tells a new scene's input of every key that is down (a run started over: the keys held stay held).</summary>
+    public void WriteAllTo(InputState input)
+    {
+        _changes.Clear();
         foreach (string name in _down)
         {
-            other.Set(name, true);
-            other._downBefore.Add(name);
+            input.SetKey(name, true);
         }
     }
 }

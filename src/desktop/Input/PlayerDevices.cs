@@ -30,7 +30,7 @@ public sealed class PlayerDevices : IInputSource
 
         (bool down, Vector2 topLeft) = ReadPointer();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsGestureDetected(Gesture.Tap);
-        mix.OfferPointer(down, new Vector2(topLeft.X, mix.Input.ScreenSize.Y - topLeft.Y), pressed);
+        mix.OfferPointer(down, new Vector2(topLeft.X, mix.ScreenSize.Y - topLeft.Y), pressed);
 
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Harbour.Desktop.Input;
-using Harbour.Engine.Input;
 
 namespace Harbour.Desktop.Scripting;
 
 /// <summary>
-/// Plays an input script into a scene's input, one frame at a time, before the scene's tick. A
+/// Plays an input script, one frame at a time, before the scene's tick, as offers to the frame's mix. A
 /// scripted run is a replay: the script drives, so it owns the pointer and the real mouse cannot
 /// disturb it; its stick beats the keys while it is held; its keys are pressed like the
 /// keyboard's, so they steer, move the focus, close the store and toggle what a player's keys do.
@@ -80,25 +79,31 @@ public sealed class ScriptPlayer : IInputSource, IFrameSchedule
     }
 
     /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
+    /// <summary>The scripted pointer as it stands: down or not.</summary>
+    public bool PointerDown => _down;
+
+    /// <summary>Where the scripted pointer is, in the engine's pixels (from the bottom-left).</summary>
+    public Vector2 PointerAt => _position;
+
     public void Feed(InputMix mix)
     {
-        Apply(mix.Frame, mix.Input, mix.Input.ScreenSize.Y, mix.Buttons, mix.Keys);
+        Apply(mix.Frame, mix.ScreenSize.Y, mix.Buttons, mix.Keys);
+        mix.OfferDriverPointer(_down, _position);
         if (Stick != Vector2.Zero)
         {
             mix.Steer(Stick);
         }
     }
 
-    /// <summary>Applies the events of <paramref name="frame"/> (counted from 1).</summary>
+    /// <summary>Plays the events of <paramref name="frame"/> (counted from 1): its keys into <paramref name="keys"/>, its pointer and stick into <see cref="PointerDown"/>, <see cref="PointerAt"/> and <see cref="Stick"/>.</summary>
     /// <param name="screenHeight">Window height in pixels, to turn top-left rows into the engine's bottom-left ones.</param>
     /// <exception cref="ScriptRunException">A click names a button that is not on screen.</exception>
-    public void Apply(int frame, InputState input, float screenHeight, IButtonLocator buttons, KeyState keys)
+    public void Apply(int frame, float screenHeight, IButtonLocator buttons, KeyState keys)
     {
         if (_releaseFrame == frame)
         {
             _releaseFrame = 0;
             _down = false;
-            input.SetPointer(false, _position);
         }
 
         IReadOnlyList<ScriptEvent> events = _script.Events;
@@ -110,15 +115,12 @@ public sealed class ScriptPlayer : IInputSource, IFrameSchedule
                 case ScriptEventKind.Down:
                     _down = true;
                     _position = new Vector2(e.Position.X, FromTop(screenHeight, e.Row));
-                    input.SetPointer(true, _position);
                     break;
                 case ScriptEventKind.Move:
                     _position = new Vector2(e.Position.X, FromTop(screenHeight, e.Row));
-                    input.SetPointer(_down, _position);
                     break;
                 case ScriptEventKind.Up:
                     _down = false;
-                    input.SetPointer(false, _position);
                     break;
                 case ScriptEventKind.Stick:
                     Stick = e.Stick;
@@ -135,7 +137,6 @@ public sealed class ScriptPlayer : IInputSource, IFrameSchedule
                     _down = true;
                     _position = center;
                     _releaseFrame = frame + 1;
-                    input.SetPointer(true, center);
                     break;
             }
         }

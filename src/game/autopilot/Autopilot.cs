@@ -65,6 +65,9 @@ public sealed class Autopilot
     private int _moneyAtLastShop = -1;
     private int _lastLoad;
     private double _loadRoseAt;
+    private bool _pointerDown;
+    private Vector2 _pointerAt;
+    private Vector2 _stick;
 
     /// <param name="content">The content the harbour was built with, for where its spawn areas lie; the built-in one by default.</param>
     public Autopilot(Scene scene, int seed = 1, HarbourContent? content = null)
@@ -85,8 +88,14 @@ public sealed class Autopilot
     /// <summary>The phase of the latest frame, pointer taps aside (a tap keeps the phase it was made in).</summary>
     public PilotPhase Phase { get; private set; } = PilotPhase.Starting;
 
-    /// <summary>Decides this frame's input; call it before each tick.</summary>
-    public void BeforeTick()
+    /// <summary>Decides this frame's input, before each tick, and offers it: the autopilot writes nothing into the scene.</summary>
+    public PilotInput Decide()
+    {
+        DecideFrame();
+        return new PilotInput(_pointerDown, _pointerAt, _stick);
+    }
+
+    private void DecideFrame()
     {
         double now = _scene.Time.UnscaledClock;
         bool lookAround = _looks.Tick(now);
@@ -94,7 +103,7 @@ public sealed class Autopilot
         {
             if (!release.IsPending(now))
             {
-                _scene.Input.SetPointer(false, _scene.Input.PointerPosition);
+                _pointerDown = false;
                 _release = null;
             }
 
@@ -295,11 +304,12 @@ public sealed class Autopilot
         return stick;
     }
 
-    private void Stick(Vector2 direction) => _scene.Input.Stick = direction;
+    private void Stick(Vector2 direction) => _stick = direction;
 
     private void Tap(double now, Vector2 at)
     {
-        _scene.Input.SetPointer(true, at);
+        _pointerDown = true;
+        _pointerAt = at;
         _release = Deadline.After(now, TapSeconds);
     }
 

@@ -30,7 +30,7 @@ public static class Milestones
         long maxFrames = (long)System.Math.Ceiling(maxMinutes * 60 / frameSeconds);
         for (long frame = 1; frame <= maxFrames && (secondArea is null || firstBoat is null || levelFour is null); frame++)
         {
-            pilot.BeforeTick();
+            pilot.Decide().WriteTo(scene.Input);
             scene.Tick(frameSeconds);
             afterTick?.Invoke();
             double minutes = scene.Time.UnscaledClock / 60;

@@ -21,10 +21,17 @@ public class ButtonFocusTests : GameTest
         Run(_scene, 2);
     }
 
-    private void Frame(int step = 0, bool press = false, bool mouse = false)
+    /// <summary>One frame of the focus; the tap it holds goes into the scene's input as the mix would hand it.</summary>
+    private bool Frame(int step = 0, bool press = false, bool mouse = false, bool back = false)
     {
-        _focus.Update(_scene, step, press, mouse);
+        bool quit = _focus.Update(_scene, step, press, mouse, back);
+        if (_focus.HoldsPointer)
+        {
+            _scene.Input.SetPointer(_focus.Pointer.Down, _focus.Pointer.At);
+        }
+
         _scene.Tick(Dt);
+        return quit;
     }
 
     private string Name(UiButton? b) => b?.GameObject.Name ?? "none";
@@ -109,8 +116,7 @@ public class ButtonFocusTests : GameTest
         GameController.Instance!.Ui!.ShowShopPopup();
         Frame();
 
-        Assert.False(_focus.Update(_scene, 0, false, false, back: true));
-        _scene.Tick(Dt);
+        Assert.False(Frame(back: true));
         Frame();
         Assert.False(_scene.FindByName(HudBuilder.ShopPopupName)!.ActiveSelf);
 

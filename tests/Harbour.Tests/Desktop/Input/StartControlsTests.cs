@@ -2,6 +2,7 @@ using System.Numerics;
 using _Internal.Core.GameFlow;
 using _Internal.Core.Player;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Scripting;
 using Harbour.Engine.Input;
 using Harbour.Engine.Scenes;
 using Harbour.Game.Authoring;
@@ -108,15 +109,30 @@ public class StartControlsTests : GameTest
     }
 
     [Fact]
-    public void A_driver_keeps_todays_start_screen_its_keys_do_not_start_play()
+    public void A_scripts_key_on_the_start_screen_starts_play_as_the_keyboards_does_and_moves_the_boat_only_after()
     {
+        Vector3 before = Boat;
         var driven = new InputMix(_scene, driven: true);
-        driven.BeginFrame(1);
-        driven.Keys.Set("D", true);
-        Assert.True(driven.Apply());
-        _scene.Tick(1f / 64f);
+        var script = new ScriptPlayer(InputScript.Parse("1 key W down", "s.txt"), "s.txt");
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            driven.BeginFrame(frame);
+            script.Feed(driven);
+            Assert.True(driven.Apply());
+            if (frame == 1)
+            {
+                Assert.Equal(Vector2.Zero, _scene.Input.Stick);
+            }
 
-        Assert.Equal(GameStates.StartScreen, State);
-        Assert.Equal(Vector2.UnitX, _scene.Input.Stick);
+            _scene.Tick(1f / 64f);
+            if (frame == 1)
+            {
+                Assert.Equal(GameStates.GameScreen, State);
+                Assert.Equal(before, Boat);
+            }
+        }
+
+        Assert.Equal(Vector2.UnitY, _scene.Input.Stick);
+        Assert.True(Vector3.Distance(before, Boat) > 0.5f, "the held W steers once play has started");
     }
 }

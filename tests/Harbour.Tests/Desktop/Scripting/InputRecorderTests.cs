@@ -51,23 +51,23 @@ public class InputRecorderTests
             switch (mix.Frame)
             {
                 case 1:
-                    mix.Input.SetPointer(true, new Vector2(100.25f, 0.1f));
+                    mix.OfferDriverPointer(true, new Vector2(100.25f, 0.1f));
                     break;
                 case 2:
-                    mix.Input.SetPointer(true, new Vector2(1279.9999f, 719.99994f));
+                    mix.OfferDriverPointer(true, new Vector2(1279.9999f, 719.99994f));
                     mix.Keys.Set("W", true);
                     break;
                 case 3:
-                    mix.Input.SetPointer(false, new Vector2(5f, 7.3f));
+                    mix.OfferDriverPointer(false, new Vector2(5f, 7.3f));
                     break;
                 case 4:
-                    mix.Input.SetPointer(false, new Vector2(33.3f, 500.1f));
+                    mix.OfferDriverPointer(false, new Vector2(33.3f, 500.1f));
                     mix.Keys.Set("Tab", true);
                     break;
                 case 5:
                     mix.Keys.Set("W", false);
                     mix.Keys.Set("Tab", false);
-                    mix.Input.SetPointer(true, new Vector2(640f, 359.5f));
+                    mix.OfferDriverPointer(true, new Vector2(640f, 359.5f));
                     break;
                 case 8:
                     mix.Keys.Set("Escape", true);

@@ -24,11 +24,12 @@ public class ScriptPlayerTests
     {
         scene ??= NullServices.NewScene();
         var player = new ScriptPlayer(InputScript.Parse(script, "s.txt"), "s.txt");
-        var keys = new KeyState(scene.Input);
+        var keys = new KeyState();
         var seen = new List<(bool, bool, bool, Vector2)>();
         for (int frame = 1; frame <= frames; frame++)
         {
-            player.Apply(frame, scene.Input, Height, new Buttons(), keys);
+            player.Apply(frame, Height, new Buttons(), keys);
+            scene.Input.SetPointer(player.PointerDown, player.PointerAt);
             scene.Tick(1f / 64f);
             seen.Add((scene.Input.PointerPressed, scene.Input.PointerHeld, scene.Input.PointerReleased, scene.Input.PointerPosition));
         }
@@ -71,10 +72,11 @@ public class ScriptPlayerTests
         var player = new ScriptPlayer(InputScript.Parse("2 stick 1 0\n2 key F2 down\n4 stick 0 0\n5 key F2 up", "s.txt"), "s.txt");
         var sticks = new List<Vector2>();
         var keys = new List<bool>();
-        var state = new KeyState(scene.Input);
+        var state = new KeyState();
         for (int frame = 1; frame <= 5; frame++)
         {
-            player.Apply(frame, scene.Input, Height, new Buttons(), state);
+            player.Apply(frame, Height, new Buttons(), state);
+            state.WriteTo(scene.Input);
             sticks.Add(player.Stick);
             keys.Add(scene.Input.IsKeyDown("F2"));
         }

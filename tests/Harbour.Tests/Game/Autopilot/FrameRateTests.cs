@@ -40,7 +40,7 @@ public class FrameRateTests : GameTest
         Assert.Equal(PilotPhase.WatchingShowcase, pilot.Phase);
         while (pilot.Phase == PilotPhase.WatchingShowcase)
         {
-            pilot.BeforeTick();
+            pilot.Decide().WriteTo(scene.Input);
             scene.Tick(dt);
             CountShowcase();
         }

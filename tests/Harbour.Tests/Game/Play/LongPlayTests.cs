@@ -71,7 +71,7 @@ public class LongPlayTests : GameTest
             RetainedItems.Census census = default;
             for (int f = 1; f <= Minute; f++)
             {
-                pilot.BeforeTick();
+                pilot.Decide().WriteTo(scene.Input);
                 scene.Tick(Frame);
                 if (f % (Minute / 4) == 0)
                 {

@@ -71,7 +71,7 @@ public class ScreenInPlayTests : GameTest
         bool stacked = false;
         for (int frame = 1; frame <= FiveMinutes; frame++)
         {
-            pilot.BeforeTick();
+            pilot.Decide().WriteTo(scene.Input);
             scene.Tick(Frame);
 
             rects.Clear();
