@@ -140,7 +140,7 @@ public sealed class FrameLoop
 
         if (!Input.Apply())
         {
-            Recorder?.Record(Frame, null, _scene.Input, Input.Keys);
+            Recorder?.Record(Frame, null, _scene.Input, Input.Keys, Input.Pointer);
             return false;
         }
 
@@ -150,7 +150,7 @@ public sealed class FrameLoop
             _menu.Tick(seconds, _play.HasStarted(_scene));
             if (_menu.QuitRequested)
             {
-                Recorder?.Record(Frame, null, _scene.Input, Input.Keys);
+                Recorder?.Record(Frame, null, _scene.Input, Input.Keys, Input.Pointer);
                 _scene.Services.Preferences.Flush();
                 return false;
             }
@@ -170,7 +170,7 @@ public sealed class FrameLoop
             _menu?.AfterGameTick();
         }
 
-        Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys);
+        Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys, Input.Pointer);
         _presenter?.Present(_scene, Input, seconds);
         Stats?.EndFrame();
         if (Frame == 1)

@@ -80,6 +80,9 @@ public sealed class InputMix
     /// <summary>Where the scene's buttons are, and the overlay's, for a script's clicks.</summary>
     public IButtonLocator Buttons { get; private set; }
 
+    /// <summary>The pointer the sources decided in this frame, before it went to the game or the overlay; null until one is offered.</summary>
+    public (bool Down, Vector2 At)? Pointer => _pointer;
+
     /// <summary>The host's pause menu, or none.</summary>
     public PauseMenu? Menu => _menu;
 

@@ -58,7 +58,7 @@ public sealed class InputRecorder : IDisposable
         var writer = new StreamWriter(file, new UTF8Encoding(false), bufferSize: 64 * 1024) { NewLine = "\n" };
         foreach (string line in header)
         {
-            writer.WriteLine("# " + line);
+            writer.WriteLine("# " + OneLine(line));
         }
 
         return new InputRecorder(writer, full);
@@ -69,12 +69,13 @@ public sealed class InputRecorder : IDisposable
     /// <paramref name="seconds"/> null, for a frame that ended before its tick (Esc with nothing
     /// open), only its size and keys, which end the replay there too.
     /// </summary>
-    public void Record(int frame, float? seconds, InputState input, KeyState keys)
+    /// <param name="pointer">The pointer as the mix decided it, before a press on the overlay was hidden from the game; null takes the game's.</param>
+    public void Record(int frame, float? seconds, InputState input, KeyState keys, (bool Down, Vector2 At)? pointer = null)
     {
         if (!_started || input.ScreenSize != _size)
         {
             _size = input.ScreenSize;
-            Line(frame, $"size {(int)_size.X} {(int)_size.Y}");
+            Line(frame, $"size {Side(_size.X)} {Side(_size.Y)}");
         }
 
         ReadOnlySpan<(Raylib_cs.KeyboardKey Key, string Name)> names = KeyNames.All;
@@ -96,7 +97,8 @@ public sealed class InputRecorder : IDisposable
                 Line(frame, $"dt {Number(dt)}");
             }
 
-            RecordPointer(frame, input);
+            (bool held, Vector2 at) = pointer ?? (input.PointerHeld, input.PointerPosition);
+            RecordPointer(frame, held, at, input.ScreenSize.Y);
             Vector2 stick = Vector2.Clamp(input.Stick, -Vector2.One, Vector2.One);
             if (stick != _stick)
             {
@@ -145,23 +147,36 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
+    /// <summary>A comment's text on one line: a line break in it (a path, an argument) would start a line the reader refuses.</summary>
+    public static string OneLine(string text)
+    {
+        var line = new StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            line.Append(char.IsControl(c) ? ' ' : c);
+        }
+
+        return line.ToString();
+    }
+
+    /// <summary>A window's side as the reader takes it: whole pixels from 1 (a minimised window may say 0) to the largest window.</summary>
+    private static int Side(float pixels) => Math.Clamp((int)pixels, 1, Harbour.Desktop.Cli.DesktopOptions.MaxWindowSide);
+
     /// <summary>A float as the shortest text that reads back to it (nine significant digits at most).</summary>
     public static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private void RecordPointer(int frame, InputState input)
+    private void RecordPointer(int frame, bool held, Vector2 position, float screenHeight)
     {
-        bool held = input.PointerHeld;
-        Vector2 position = input.PointerPosition;
         bool moved = position != _position;
         if (held && !_held)
         {
-            Line(frame, "down " + Pixel(position, input.ScreenSize.Y));
+            Line(frame, "down " + Pixel(position, screenHeight));
         }
         else if (moved)
         {
             // A release away from the last position moves there first; a pointer that is up moves too,
             // since the scene reads where it is.
-            Line(frame, "move " + Pixel(position, input.ScreenSize.Y));
+            Line(frame, "move " + Pixel(position, screenHeight));
         }
 
         if (!held && _held)

@@ -140,7 +140,7 @@ public sealed class InputScript
             case "dt":
                 if (t.Length != 3 || !TrySeconds(t[2], out float seconds))
                 {
-                    return "'F dt S' with S in seconds, more than 0 and at most 1";
+                    return "'F dt S' with S in seconds, from 0 to 1";
                 }
 
                 e = new ScriptEvent(frame, ScriptEventKind.Dt, Line: line, Seconds: seconds);
@@ -188,8 +188,9 @@ public sealed class InputScript
     private static bool TryPixel(string s, out double value) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0d && value <= float.MaxValue;
 
+    /// <summary>A frame's time step: 0 too, since a window's first frame lasts no time, and a record of it holds that frame.</summary>
     private static bool TrySeconds(string s, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f && value <= 1f;
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f && value <= 1f;
 
     private static bool TrySide(string s, out int value) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= DesktopOptions.MaxWindowSide;

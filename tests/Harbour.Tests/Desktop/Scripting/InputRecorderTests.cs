@@ -103,7 +103,8 @@ public class InputRecorderTests
     {
         var window = new FakeWindow
         {
-            Seconds = f => f switch { 1 => 0.0123456789f, 2 => 0.25f, 3 => 1f / 60f, _ => 0.017f },
+            // A real window's first frame lasts no time.
+            Seconds = f => f switch { 1 => 0f, 2 => 0.25f, 3 => 1f / 60f, 5 => 0.0123456789f, _ => 0.017f },
             Size = f => f < 4 ? new Vector2(1280, 720) : new Vector2(721, 1279),
         };
         var text = new StringWriter { NewLine = "\n" };

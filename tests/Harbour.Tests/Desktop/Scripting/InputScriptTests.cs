@@ -46,8 +46,8 @@ public class InputScriptTests
     [InlineData("5 key F13 up", "a key the window knows")]
     [InlineData("5 click", "'F click NAME'")]
     [InlineData("5 click Shop Buy", "'F click NAME'")]
-    [InlineData("5 dt", "'F dt S' with S in seconds, more than 0 and at most 1")]
-    [InlineData("5 dt 0", "'F dt S'")]
+    [InlineData("5 dt", "'F dt S' with S in seconds, from 0 to 1")]
+    [InlineData("5 dt -0.01", "'F dt S'")]
     [InlineData("5 dt 1.5", "'F dt S'")]
     [InlineData("5 dt NaN", "'F dt S'")]
     [InlineData("5 dt 0.1 0.2", "'F dt S'")]
@@ -68,6 +68,7 @@ public class InputScriptTests
     [InlineData("4 dt 0.016666668", 0.016666668f)]
     [InlineData("4 dt 1", 1f)]
     [InlineData("4 dt 1e-5", 1e-5f)]
+    [InlineData("4 dt 0", 0f)]
     public void A_time_step_reads_back_to_the_float_it_was_written_from(string line, float seconds)
     {
         ScriptEvent e = Assert.Single(InputScript.Parse(line, "s.txt").Events);
