@@ -51,17 +51,89 @@ public sealed class InputRecorder : IDisposable
     /// <param name="header">Comment lines at the top, e.g. the version and how to replay.</param>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be written.</exception>
+    /// <remarks>
+    /// The header is handed to the file at once, so that a file that takes nothing (a full disk,
+    /// /dev/full) is told before the run. A pipe or a device is opened without waiting: a pipe that
+    /// nothing reads is refused rather than blocking the start.
+    /// </remarks>
     public static InputRecorder Open(string path, IEnumerable<string> header)
     {
         string full = System.IO.Path.GetFullPath(path);
-        var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-        var writer = new StreamWriter(file, new UTF8Encoding(false), bufferSize: 64 * 1024) { NewLine = "\n" };
-        foreach (string line in header)
+        var writer = new StreamWriter(OpenFile(full), new UTF8Encoding(false), bufferSize: 64 * 1024) { NewLine = "\n" };
+        try
         {
-            writer.WriteLine("# " + OneLine(line));
+            foreach (string line in header)
+            {
+                writer.WriteLine("# " + OneLine(line));
+            }
+
+            writer.Flush();
+        }
+        catch (IOException)
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // The file took nothing: its tail cannot be lost.
+            }
+
+            throw;
         }
 
         return new InputRecorder(writer, full);
+    }
+
+    /// <summary>The record's file: a new regular file, or an existing pipe or device opened as it is.</summary>
+    private static FileStream OpenFile(string full)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(full) is false || Harbour.Engine.IO.RegularFile.Check(full, out _) == Harbour.Engine.IO.RegularFile.Problem.None)
+        {
+            return new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        }
+
+        // A pipe or a device: opening a pipe for writing waits for a reader, so it is first opened
+        // without waiting, which fails at once when nothing reads it. That handle is held until the
+        // real one is open, so that the reader never sees the pipe without a writer.
+        int probe = Posix.OpenNonBlocking(full, out int error);
+        if (probe < 0)
+        {
+            throw new IOException(error == Posix.NoReader ? "it is a pipe that nothing reads" : $"it cannot be opened (error {error})");
+        }
+
+        try
+        {
+            return new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        }
+        finally
+        {
+            Posix.Close(probe);
+        }
+    }
+
+    /// <summary>The two calls of the C library that .NET's files do not offer: an open that does not wait.</summary>
+    private static class Posix
+    {
+        /// <summary>ENXIO: a pipe opened for writing without waiting has no reader.</summary>
+        public const int NoReader = 6;
+
+        private const int WriteOnly = 1;
+
+        public static int OpenNonBlocking(string path, out int error)
+        {
+            int flags = WriteOnly | (OperatingSystem.IsMacOS() ? 0x4 | 0x1000000 : 0x800 | 0x80000);
+            int fd = Open(path, flags);
+            error = fd < 0 ? System.Runtime.InteropServices.Marshal.GetLastPInvokeError() : 0;
+            return fd;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+        public static extern int Close(int fd);
     }
 
     /// <summary>

@@ -31,18 +31,28 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    /// <exception cref="IOException">The file is missing, not a regular file, larger than <see cref="HandedFile.MaxBytes"/> or unreadable.</exception>
+    /// <summary>Reads the script at <paramref name="path"/> line by line, as a stream: a record of hours of play reads without its whole text in memory.</summary>
+    /// <exception cref="IOException">The file is missing, not a regular file, larger than <see cref="HandedFile.MaxScriptBytes"/> or unreadable.</exception>
     /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
-    public static InputScript Load(string path) => Parse(HandedFile.ReadText(path), path);
+    public static InputScript Load(string path, long maxBytes = HandedFile.MaxScriptBytes)
+    {
+        using TextReader reader = HandedFile.OpenText(path, maxBytes);
+        return Parse(reader, path);
+    }
 
     /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
-    public static InputScript Parse(string text, string fileName)
+    public static InputScript Parse(string text, string fileName) => Parse(new StringReader(text), fileName);
+
+    /// <exception cref="ScriptFormatException">A line does not read as an event.</exception>
+    /// <exception cref="IOException">The reader fails (a file grown past its cap).</exception>
+    public static InputScript Parse(TextReader reader, string fileName)
     {
         var events = new List<ScriptEvent>();
-        string[] lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int i = -1;
+        while (reader.ReadLine() is { } read)
         {
-            string line = lines[i];
+            i++;
+            string line = read;
             int hash = line.IndexOf('#');
             if (hash >= 0)
             {

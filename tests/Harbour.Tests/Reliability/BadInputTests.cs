@@ -23,7 +23,7 @@ public class BadInputTests
     [InlineData("--script", "/dev/urandom", "is not a regular file (a device, a pipe or a socket)")]
     [InlineData("--script", "a FIFO", "is not a regular file (a device, a pipe or a socket)")]
     [InlineData("--script", "a folder", "is a folder, not a file")]
-    [InlineData("--script", "a 5 MB file", "is larger than 4 MB")]
+    [InlineData("--script", "a file over 64 MB", "is larger than 64 MB")]
     [InlineData("--script", "a missing file", "does not exist")]
     public void A_file_that_is_no_content_or_script_stops_the_start_with_one_line_and_exit_code_2(string option, string kind, string reason)
     {
@@ -58,6 +58,13 @@ public class BadInputTests
             case "a 5 MB file":
                 // Comments only: as a script it would be sound, were it not too large.
                 File.WriteAllText(path, string.Concat(Enumerable.Repeat("# " + new string('x', 1021) + "\n", 5 * 1024)));
+                return path;
+            case "a file over 64 MB":
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(Harbour.Desktop.Platform.HandedFile.MaxScriptBytes + 1);
+                }
+
                 return path;
             case "a missing file":
                 return path;

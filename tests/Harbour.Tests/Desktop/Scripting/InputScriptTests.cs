@@ -1,3 +1,4 @@
+using Harbour.Tests.Support;
 using System.Numerics;
 using Harbour.Desktop.Scripting;
 
@@ -101,5 +102,31 @@ public class InputScriptTests
     {
         Assert.Empty(InputScript.Parse("", "s.txt").Events);
         Assert.Empty(InputScript.Parse("# nothing\n\n   # still nothing\n", "s.txt").Events);
+    }
+
+    [Fact]
+    public void A_long_record_reads_as_a_stream_past_the_content_files_cap()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("long.txt");
+        using (var writer = new StreamWriter(path))
+        {
+            // About 26 minutes of window play: a time step and a stick every frame.
+            for (int frame = 1; frame <= 95_000; frame++)
+            {
+                writer.Write(frame);
+                writer.Write(" dt 0.016667137\n");
+                writer.Write(frame);
+                writer.Write(frame % 2 == 0 ? " stick 0.70710677 0.70710677\n" : " stick -0.5 0.25\n");
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length > Harbour.Desktop.Platform.HandedFile.MaxBytes);
+        InputScript script = InputScript.Load(path);
+        Assert.Equal(190_000, script.Events.Count);
+        Assert.Equal(95_000, script.Events[^1].Frame);
+
+        var e = Assert.Throws<IOException>(() => InputScript.Load(path, maxBytes: 1024 * 1024));
+        Assert.Equal("is larger than 1 MB", e.Message);
     }
 }
