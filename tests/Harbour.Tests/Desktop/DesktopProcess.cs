@@ -11,6 +11,9 @@ internal static class DesktopProcess
 
     public static string? XvfbRun => _xvfbRun.Value;
 
+    /// <summary>xdotool, which sends a real X server's windows clicks and keys as a player's devices would.</summary>
+    public static string? Xdotool => Which("xdotool");
+
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Harbour.Desktop.dll");
 
     public sealed record Result(int ExitCode, string Output, string Error);
