@@ -13,7 +13,7 @@ namespace Harbour.Desktop.Host;
 /// <item>the screen size: the window's, or the size a headless run was given;</item>
 /// <item>the input sources feed the frame in turn: the player's devices (keys, mouse or touch,
 /// gamepad; a window only), the input script (its events of the frame), the autopilot (it looks at
-/// the scene, then presses and steers);</item>
+/// the scene, then offers its pointer and stick); a source writes nothing into the scene;</item>
 /// <item>the mix decides the frame's input (<see cref="InputMix"/>): Esc, the button focus, the
 /// pointer (the game's or the overlay's), the stick; Esc with nothing open to close opens the
 /// pause menu (a loop without one ends the run here, before the tick);</item>

@@ -3,7 +3,8 @@ namespace Harbour.Desktop.Input;
 /// <summary>
 /// One source of a frame's input: the player's devices, the input script, the autopilot, a bench's
 /// own driver. Each frame, before the tick, every source feeds the frame's <see cref="InputMix"/>
-/// in turn; the mix alone decides how their offers combine.
+/// in turn; the mix alone decides how their offers combine and writes the scene's input. A source
+/// only offers: it never writes into the scene.
 /// </summary>
 public interface IInputSource
 {
