@@ -18,7 +18,7 @@ public class WindowTapTests
         set -u
         dotnet "$1" --seed 3 --data-dir "$2" &
         game=$!
-        wid=$(xdotool search --sync --name "Harbour Sweep" | head -n 1)
+        wid=$(xdotool search --sync --onlyvisible --name "Harbour Sweep" | head -n 1)
         sleep 3
         xdotool mousemove --window "$wid" 640 300 click --repeat 3 --delay 0 1
         sleep 1
