@@ -95,10 +95,16 @@ public sealed class GameWindow : IDisposable
         bool begun = _hidden == (width, height, flags);
         if (!begun)
         {
-            CloseHidden();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, Title);
+            // A virtual X server whose last client leaves starts over, and the new window would find
+            // no display while it does: a connection of its own is held across the hidden window's closing.
+            using (Platform.DisplayProbe.Connection? held = _hidden is null ? null : Platform.DisplayProbe.Connect(out _))
+            {
+                CloseHidden();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(width, height, Title);
+            }
+
             Platform.StartupTrace.Mark("window opened");
         }
 
