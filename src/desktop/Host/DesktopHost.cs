@@ -37,19 +37,6 @@ public sealed class DesktopHost
 
     public int Run(string[] args)
     {
-        try
-        {
-            return RunStart(args);
-        }
-        finally
-        {
-            // A start that stopped before its first frame keeps no record of its code.
-            StartupProfile.End();
-        }
-    }
-
-    private int RunStart(string[] args)
-    {
         int code = Begin(args, out DesktopOptions? options, out Start? start);
         if (options is null || start is null)
         {
@@ -98,7 +85,6 @@ public sealed class DesktopHost
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
                 Recorder = recorder,
                 Stats = options.Stats ? new FrameStats(options.Headless) : null,
-                AfterFirstFrame = StartupProfile.Finish,
             };
             guard.Loop = loop;
             IDisposable[] signals = WatchStopSignals(loop);
@@ -139,46 +125,27 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Reads the command line and prepares the run. When a window is likely and a display is there,
-    /// the window's set-up begins at once from a guess (<see cref="StartGuess"/>), with the command
-    /// line read beside it; otherwise the command line comes first.
+    /// Reads the command line, checks the display when a window is asked for, and prepares the run
+    /// (<see cref="Prepare"/>) on a thread of its own. In a window run the window's set-up, native
+    /// and the slowest step of the start, runs on this thread meanwhile, hidden, and the window shows
+    /// only once all of the preparing passed, so that bad content still stops the run before any
+    /// window shows. Nothing of the window is touched off this thread.
     /// </summary>
-    /// <returns>The exit code; <paramref name="options"/> is null when the run ends here (help, the version, a bad command line), <paramref name="start"/> when it could not start.</returns>
+    /// <returns>The exit code; <paramref name="options"/> is null when the run ends here (help, the version, a bad command line, no display), <paramref name="start"/> when it could not start.</returns>
     private int Begin(string[] args, out DesktopOptions? options, out Start? start)
     {
         start = null;
-        if (StartGuess.From(args) is { } guess)
-        {
-            // The display's connection is held until the window has its own (see DisplayProbe.Connect).
-            using DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available);
-            if (available)
-            {
-                StartupTrace.Mark("display");
-                int code = PrepareBesideWindow(args, null, guess, out options, out start);
-                if (options is not { Headless: true })
-                {
-                    return code;
-                }
-
-                // Headless after all (the words came from a response file): nothing was prepared.
-                return Prepare(options, args, null, out start);
-            }
-        }
-
         options = CommandLine.Parse(args, _out, _error, out int exitCode);
         if (options is null)
         {
             return exitCode;
         }
 
-        if (options.Headless)
+        StartupTrace.Mark("command line");
+        DisplayProbe.Connection? display = null;
+        if (!options.Headless)
         {
-            StartupTrace.Mark("command line");
-            return Prepare(options, args, null, out start);
-        }
-
-        using (DisplayProbe.Connection? display = DisplayProbe.Connect(out bool available))
-        {
+            display = DisplayProbe.Connect(out bool available);
             if (!available)
             {
                 _error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -186,29 +153,27 @@ public sealed class DesktopHost
                 return ExitCodes.Usage;
             }
 
-            StartupTrace.Mark("command line");
-            return PrepareBesideWindow(args, options, StartGuess.Of(options), out options, out start);
+            StartupTrace.Mark("display");
+        }
+
+        // The display's connection is held until the window has its own (see DisplayProbe.Connect).
+        using (display)
+        {
+            return PrepareBesideWindow(options, args, out start);
         }
     }
 
     /// <summary>
-    /// The window's set-up is native and slow: it runs on this thread, hidden, while another thread
-    /// reads the command line (unless <paramref name="known"/> gives it), checks the content and
-    /// builds the scene (<see cref="Prepare"/>), and the window shows only once all of that passed,
-    /// so that bad content still stops the run before any window shows. Nothing of the window is
-    /// touched off this thread. The window is begun at the guessed size; when the command line then
-    /// asks for another, it is opened again as it shows.
+    /// <see cref="Prepare"/> on the start's thread while this one begins the window, hidden, when
+    /// the run has one: at the size the command line and the settings ask for, the settings glanced
+    /// at without touching the file, as their real read (which may set a damaged file aside and say
+    /// so in the log) comes once the log is open. The window is checked against that read before
+    /// it shows, and opened again if the glance was wrong.
     /// </summary>
-    /// <param name="options">What the command line asked for; null when the run ends here. Prepared nothing when it asks for no window.</param>
-    private int PrepareBesideWindow(string[] args, DesktopOptions? known, StartGuess guess, out DesktopOptions? options, out Start? start)
+    private int PrepareBesideWindow(DesktopOptions options, string[] args, out Start? start)
     {
-        string dataDir = DataDirFor(guess.DataDir);
-
-        // Before any thread of the game's starts: the C library's environment is not safe to change beside one.
-        using ComposeTable.Lease? compose = ComposeTable.SkipWhileWindowOpens();
-        StartupProfile.Begin(dataDir);
-        EarlyContent content = EarlyContent.Begin(guess.ContentPath ?? HarbourContentFile.DefaultPath);
-        DesktopOptions? read = known;
+        // Before the start's thread begins: the C library's environment is not safe to change beside one.
+        using ComposeTable.Lease? compose = options.Headless ? null : ComposeTable.SkipWhileWindowOpens();
         Start? prepared = null;
         int code = ExitCodes.Ok;
         ExceptionDispatchInfo? failure = null;
@@ -217,17 +182,7 @@ public sealed class DesktopHost
             {
                 try
                 {
-                    if (read is null)
-                    {
-                        read = CommandLine.Parse(args, _out, _error, out code);
-                        StartupTrace.Mark("command line");
-                        if (read is null || read.Headless)
-                        {
-                            return;
-                        }
-                    }
-
-                    code = Prepare(read, args, content, out prepared);
+                    code = Prepare(options, args, out prepared);
                 }
                 catch (Exception e)
                 {
@@ -239,18 +194,18 @@ public sealed class DesktopHost
         preparing.Start();
         try
         {
-            // The settings' size and anti-aliasing, glanced at without touching the file: the real
-            // read (which may set a damaged file aside and say so in the log) comes once the log is open.
-            WindowSettings glanced = WindowSettings.Glance(dataDir);
-            (int width, int height) = glanced.SizeFor(guess.Width, guess.Height);
-            GameWindow.OpenHidden(width, height, msaa: glanced.AntiAliasing == AntiAliasing.Msaa4x);
+            if (!options.Headless)
+            {
+                WindowSettings glanced = WindowSettings.Glance(DataDirFor(options));
+                (int width, int height) = glanced.SizeFor(options.Width, options.Height);
+                GameWindow.OpenHidden(width, height, msaa: glanced.AntiAliasing == AntiAliasing.Msaa4x);
+            }
         }
         finally
         {
             preparing.Join();
         }
 
-        options = read;
         if (failure is not null || prepared is null)
         {
             GameWindow.CloseHidden();
@@ -261,23 +216,19 @@ public sealed class DesktopHost
         return code;
     }
 
-    private static string DataDirFor(DesktopOptions options) => DataDirFor(options.DataDir);
-
-    private static string DataDirFor(string? dataDir) =>
-        Path.GetFullPath(dataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
+    private static string DataDirFor(DesktopOptions options) =>
+        Path.GetFullPath(options.DataDir ?? DataDirectory.Default(Environment.GetEnvironmentVariable));
 
     /// <summary>
     /// Everything before the window: the content, the script, the data folder and its lock, the
     /// record, the services, the scene and the settings, checked in that order; on a problem it
     /// is said, what was opened is closed again, and the exit code comes back with no start.
     /// </summary>
-    /// <param name="early">The content file read beside the command line, when it was.</param>
-    private int Prepare(DesktopOptions options, string[] args, EarlyContent? early, out Start? prepared)
+    private int Prepare(DesktopOptions options, string[] args, out Start? prepared)
     {
         prepared = null;
 
-        // The game's statics as the process started, for starting over: taken before the scene is
-        // built, and here, while the content is still being read beside (reading it touches none).
+        // The game's statics as the process started, for starting over: taken before the scene is built.
         StartOver.CaptureStatics();
 
         // Bad content stops the run before anything is written or opened.
@@ -285,7 +236,7 @@ public sealed class DesktopHost
         HarbourContent content;
         try
         {
-            content = early is null ? HarbourContentFile.Load(contentPath) : early.Take(contentPath);
+            content = HarbourContentFile.Load(contentPath);
         }
         catch (HarbourContentException e)
         {

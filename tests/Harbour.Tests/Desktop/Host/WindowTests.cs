@@ -1,5 +1,6 @@
 using Harbour.Desktop.Cli;
 using Raylib_cs;
+using Harbour.Tests.Desktop.Rendering;
 using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Desktop.Host;
@@ -49,12 +50,30 @@ public class WindowTests
     [XvfbFact]
     public void With_a_display_a_bad_command_line_is_still_refused_in_its_own_words_and_leaves_no_files()
     {
-        // The window begins while the command line is read: the refusal must close it and say only the parser's words.
+        // The command line is read before the display is asked or anything opened: the refusal says only the parser's words.
         using var dir = new TempDirectory();
         DesktopProcess.Result run = DesktopProcess.Run(["--frames", "1", "--data-dir", dir.File("data"), "--seed", "many"], underXvfb: true);
         Assert.Equal(2, run.ExitCode);
         Assert.Equal(["--seed must be a whole number, not 'many'.", "Run with --help to see the options."], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.False(Directory.Exists(dir.File("data")));
+    }
+
+    [XvfbTheory]
+    [InlineData("{\"windowSize\":\"1600x900\"", 1280, 720)]
+    [InlineData("{\"windowSize\":\"1600x900\",\"volume\":\"loud\"}", 1600, 900)]
+    public void A_damaged_settings_file_is_set_aside_with_a_line_in_the_log_and_the_window_shows_at_the_size_its_sound_values_ask_for(string text, int width, int height)
+    {
+        // The window begins at the size a glance at the file gives; the first file is unreadable as a whole, so the run opens it again at the default.
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/settings.json"), text);
+        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "2", "--data-dir", dir.File("data"), "--screenshot", dir.File("shot.png")], underXvfb: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        DistinctColours(dir.File("shot.png"), out int shotWidth, out int shotHeight);
+        Assert.Equal((width, height), (shotWidth, shotHeight));
+        string aside = Assert.Single(Directory.GetFiles(dir.File("data"), "settings.json.damaged-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Single(File.ReadAllLines(dir.File("data/harbour.log")), l => l.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
     }
 
     [Fact]

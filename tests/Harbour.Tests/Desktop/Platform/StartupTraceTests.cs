@@ -28,12 +28,12 @@ public class StartupTraceTests
             marks.Add((found.Groups[1].Value, double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)));
         }
 
-        // The window's set-up runs beside the command line, the content and the scene, which reach
-        // their marks on another thread: each thread's marks keep their order, and both are done
-        // before the renderer.
-        string[] windowThread = ["main", "display", "window opening", "window opened", "renderer and fonts", "audio device", "sounds",
+        // The window's set-up runs beside the content, the services and the scene, which reach
+        // their marks on another thread once the command line is read and the display answered:
+        // each thread's marks keep their order, and both are done before the renderer.
+        string[] windowThread = ["main", "command line", "display", "window opening", "window opened", "renderer and fonts", "audio device", "sounds",
             "first tick", "first scene picture", "first UI picture", "first frame shown", "closed"];
-        string[] startThread = ["display", "command line", "content", "services", "scene", "renderer and fonts"];
+        string[] startThread = ["display", "content", "services", "scene", "renderer and fonts"];
         Assert.Equal(windowThread.Union(startThread).Order(), marks.Select(m => m.Name).Order());
         Assert.Equal(windowThread, marks.Select(m => m.Name).Where(windowThread.Contains));
         Assert.Equal(startThread, marks.Select(m => m.Name).Where(startThread.Contains));
