@@ -47,6 +47,10 @@ internal sealed class ColliderGrid
     /// <summary>The farthest a collider of a layer that sways (<see cref="Scenes.Transform.AllowSway"/>) may stand from where it was placed.</summary>
     public float LargestSway(int layer) => _largestSway[layer];
 
+    /// <summary>
+    /// The cell of a coordinate. One beyond the range of cells falls in the last cell on its side
+    /// (the conversion saturates), so a collider or query however far out has a cell.
+    /// </summary>
     public static int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
     public static int Bucket(int layer, int cellX, int cellZ) =>

@@ -238,7 +238,13 @@ public sealed class PhysicsWorld
             int x1 = finite ? ColliderGrid.Cell(center.X + reach) : 0;
             int z0 = finite ? ColliderGrid.Cell(center.Z - reach) : 0;
             int z1 = finite ? ColliderGrid.Cell(center.Z + reach) : 0;
-            if (!finite || ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > ColliderGrid.MaxCellsPerQuery)
+            // Counted in longs, each side on its own first: a query far out or of a huge radius spans
+            // cells from one end of the int range to the other, and the product of two such spans
+            // would overflow even a long.
+            long columns = (long)x1 - x0 + 1;
+            long rows = (long)z1 - z0 + 1;
+            if (!finite || columns > ColliderGrid.MaxCellsPerQuery || rows > ColliderGrid.MaxCellsPerQuery
+                || columns * rows > ColliderGrid.MaxCellsPerQuery)
             {
                 // A sphere wider than the grid is worth walking: every collider of the layer in a cell.
                 List<Collider> inPlay = _inPlay.Items;
@@ -254,10 +260,13 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            for (int x = x0; x <= x1; x++)
+            // By count, not up to x1: a last cell at int.MaxValue would never be passed.
+            for (int i = 0; i < columns; i++)
             {
-                for (int z = z0; z <= z1; z++)
+                int x = x0 + i;
+                for (int k = 0; k < rows; k++)
                 {
+                    int z = z0 + k;
                     for (Collider? c = _grid.Head(ColliderGrid.Bucket(layer, x, z)); c is not null; c = c.GridNext)
                     {
                         if (c.GridCellX == x && c.GridCellZ == z && c.GridLayer == layer)

@@ -196,6 +196,40 @@ public class ProximityGridTests
         Assert.Equal(made.Take(10), first);
     }
 
+    /// <summary>
+    /// Queries far beyond the grid's cells or of radii up to the float's largest, and colliders out
+    /// there: each answers what a walk over every collider answers, after a bounded number of visits.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 3.4e38f)]
+    [InlineData(0f, 0f, float.MaxValue)]
+    [InlineData(0f, 0f, 2e30f)]
+    [InlineData(1e12f, 1e12f, 3f)]
+    [InlineData(-1e12f, 1e12f, 3f)]
+    [InlineData(1e12f, -1e12f, 1e13f)]
+    [InlineData(3e38f, -3e38f, 3e38f)]
+    [InlineData(9e9f, 0f, 8f)]
+    [InlineData(0f, 0f, 1e5f)]
+    public void A_query_far_out_or_of_a_huge_radius_answers_what_a_walk_does(float x, float z, float radius)
+    {
+        Scene scene = PhysicsScene.New();
+        PhysicsScene.Sphere(scene, "Home", new Vector3(1f, 0f, 2f));
+        PhysicsScene.Sphere(scene, "Far", new Vector3(1e12f, 0f, 1e12f));
+        PhysicsScene.Sphere(scene, "FarWest", new Vector3(-1e12f, 0f, 1e12f), radius: 10f);
+        PhysicsScene.Sphere(scene, "Edge", new Vector3(9e9f, 0f, 2f));
+        PhysicsScene.Sphere(scene, "Limit", new Vector3(3e38f, 0f, -3e38f));
+        PhysicsScene.Wall(scene, "Shore", new Vector3(0f, 0f, 40f), new Vector3(60f, 2f, 2f));
+        scene.Load();
+        var center = new Vector3(x, 0f, z);
+        var answer = new List<Collider>();
+        long before = scene.Physics.Visits;
+
+        scene.Physics.OverlapSphere(center, radius, LayerMask.All, answer);
+
+        Assert.Equal(Walk(scene, center, radius, LayerMask.All), answer);
+        Assert.InRange(scene.Physics.Visits - before, 0, scene.Physics.Colliders.Count);
+    }
+
     private static List<Collider> Walk(Scene scene, Vector3 center, float radius, int mask)
     {
         var expected = new List<Collider>();
