@@ -11,7 +11,10 @@ namespace Harbour.Engine.Physics;
 /// sphere is pushed out of every obstacle it overlaps, along the obstacle's surface normal, and the
 /// part of the remaining motion that points into that surface is taken away: what is left slides
 /// along it. Because the centre never travels more than half a radius at once, it can never reach
-/// the far side of even a flat obstacle. A sub-step that cannot be freed of overlaps in a few passes
+/// the far side of even a flat obstacle. A move travels at most <see cref="MaxSubSteps"/> such
+/// sub-steps (32 radii): a longer one, of a speed no boat sails or of a frame of hours, goes that
+/// far in its direction and no further, so that no speed costs more than that or carries the sphere
+/// through a wall. A sub-step that cannot be freed of overlaps in a few passes
 /// (a wedge narrower than the sphere) is undone and the move ends there. A mover with a
 /// <see cref="body"/> collides as that row of spheres instead, moved as one.
 /// </summary>
@@ -52,6 +55,7 @@ public sealed partial class CharacterMover : SphereCollider
 
         Vector3 start = WorldCenter;
         float r = PlaceBody(start, WorldRadius, out float reach);
+        motion = Reachable(motion, r);
         GatherObstacles(start, motion, reach);
         Vector3 end = Slide(start, motion, r);
         _obstacles.Clear();
@@ -67,6 +71,25 @@ public sealed partial class CharacterMover : SphereCollider
         float dt = Time.DeltaTime;
         Vector3 velocity = dt > 0f ? displacement / dt : Vector3.Zero;
         Velocity = IsFinite(velocity) ? velocity : Vector3.Zero;
+    }
+
+    /// <summary>The part of <paramref name="motion"/> that one move travels: at most <see cref="MaxSubSteps"/> sub-steps of half a radius.</summary>
+    private static Vector3 Reachable(Vector3 motion, float r)
+    {
+        float longest = MaxSubSteps * 0.5f * r;
+        float length = motion.Length();
+        if (float.IsInfinity(length))
+        {
+            // Components near the float's limit, whose squares overflow: far longer than any reach.
+            motion /= MaxAbs(motion);
+            length = motion.Length();
+        }
+        else if (!(length > longest))
+        {
+            return motion;
+        }
+
+        return longest > 0f ? motion * (longest / length) : motion;
     }
 
     private Vector3 Slide(Vector3 start, Vector3 motion, float r)

@@ -67,6 +67,9 @@ public class CharacterMoverTests
     [InlineData(0f, 0.25f, 40)]
     [InlineData(0f, 1.5f, 3)] // a long frame
     [InlineData(0.01f, 10f, 1)]
+    [InlineData(0.01f, 1000f, 1)] // more sub-steps than a move takes
+    [InlineData(0f, 1e30f, 2)]
+    [InlineData(1f, float.MaxValue, 2)]
     public void A_thin_wall_is_never_passed(float thickness, float perMove, int moves)
     {
         Scene scene = PhysicsScene.New();
@@ -80,6 +83,31 @@ public class CharacterMoverTests
         }
 
         Assert.Equal(0.5f, boat.Transform.Position.Z, 3);
+    }
+
+    /// <summary>
+    /// However long a move, it travels 64 sub-steps of half a radius at most, in its own direction:
+    /// the work of a move is bounded, and a speed no boat sails cannot carry it off the map.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, 0f, 0f)]
+    [InlineData(1000f, 0f, 0f)]
+    [InlineData(3e30f, 0f, -4e30f)]
+    [InlineData(float.MaxValue, 0f, float.MaxValue)]
+    public void A_move_longer_than_32_radii_goes_32_radii_in_its_direction(float x, float y, float z)
+    {
+        Scene scene = PhysicsScene.New();
+        CharacterMover boat = PhysicsScene.Boat(scene, _start, radius: 0.5f);
+        var motion = new Vector3(x, y, z);
+        scene.Tick(Dt);
+
+        boat.Move(motion);
+
+        Vector3 travelled = boat.Transform.Position - _start;
+        Vector3 direction = Vector3.Normalize(motion / MathF.Max(MathF.Abs(x), MathF.Abs(z)));
+        Assert.Equal(16f, travelled.Length(), 3);
+        AssertClose(direction, Vector3.Normalize(travelled), 1e-5f);
+        AssertClose(travelled / Dt, boat.Velocity, 1e-2f);
     }
 
     [Fact]
