@@ -20,17 +20,17 @@ public class Spawner : Component
     public bool isDebug;
     public Color debugColor = Color.Green;
 
-    private readonly List<BaseItem> _spawnedItems = new();
+    /// <summary>
+    /// Room for the counts that spawners keep (a handful); a larger maximum grows the list as its
+    /// items come, so that no maximum, however large, is reserved up front.
+    /// </summary>
+    private const int CountedAtFirst = 8;
+
+    private readonly List<BaseItem> _spawnedItems = new(CountedAtFirst);
     private TaskHandle? _itemsSpawnHandler;
 
     /// <summary>The counted items, in the order they were created.</summary>
     public IReadOnlyList<BaseItem> SpawnedItems => _spawnedItems;
-
-    protected override void OnCreate()
-    {
-        // It counts at most its maximum at a time.
-        _spawnedItems.EnsureCapacity(spawnerData?.MaxItems ?? 0);
-    }
 
     protected override void OnEnable()
     {
