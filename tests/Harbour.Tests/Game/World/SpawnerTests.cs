@@ -14,6 +14,7 @@ public class SpawnerTests : GameTest
     [Theory]
     [InlineData(0, 0)]
     [InlineData(3, 3)]
+    [InlineData(int.MaxValue, 13)] // no room is kept for a maximum: the list grows as items come
     public void Without_a_boat_near_the_spawner_fills_up_to_its_maximum_one_per_cool_down(int maxItems, int expected)
     {
         var f = new WorldFixture(Services);
