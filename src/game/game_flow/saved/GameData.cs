@@ -312,12 +312,27 @@ public static class GameData
     }
 
     /// <summary>
+    /// The slowest speed of the boat in use that a save may hold: the boats start at 5 and their
+    /// upgrades only add, and a boat at half a unit a second still reaches the factory with a load.
+    /// </summary>
+    public const float MinBoatSpeed = 0.5f;
+
+    /// <summary>
+    /// The fastest speed of the boat in use that a save may hold, far above what upgrades reach: each
+    /// adds 0.2 at a price that grows by 5 to 50 coins, so a million units a second is five million
+    /// upgrades away, and the money to pay for them is more than a save can hold. There is no limit
+    /// on upgrades: this only bounds what a load takes as a speed.
+    /// </summary>
+    public const float MaxBoatSpeed = 1e6f;
+
+    /// <summary>
     /// Puts back the three loaded values that would leave the player stuck for good: a boat in use
-    /// that is no boat (<see cref="CurrentSkin"/> outside 0 to 3), or whose speed is not above 0 or
-    /// not a finite number (it never moves), or whose capacity is below 1 (it never loads). The boat
-    /// starts at the berth inside the store's range, so the store would never open to choose another.
-    /// Each goes back to its missing-key value (the boat in use to boat 1, which is always owned),
-    /// with one log line naming its key; the next save writes it. Every other value stays as loaded.
+    /// that is no boat (<see cref="CurrentSkin"/> outside 0 to 3), or whose speed is not a number
+    /// from <see cref="MinBoatSpeed"/> to <see cref="MaxBoatSpeed"/> (it never gets anywhere, or
+    /// flies past everything), or whose capacity is below 1 (it never loads). The boat starts at the
+    /// berth inside the store's range, so the store would never open to choose another. Each goes
+    /// back to its missing-key value (the boat in use to boat 1, which is always owned), with one log
+    /// line naming its key; the next save writes it. Every other value stays as loaded.
     /// </summary>
     public static void MendBoatInUse(ILog log)
     {
@@ -328,7 +343,7 @@ public static class GameData
 
         string boat = "Boat" + NumberText.Format(_currentSkin + 1);
         SavedValue<float> speed = Saved<float>(boat + "Speed");
-        if (!(speed.Field > 0f) || !float.IsFinite(speed.Field))
+        if (!(speed.Field >= MinBoatSpeed && speed.Field <= MaxBoatSpeed))
         {
             speed.Mend(log);
         }

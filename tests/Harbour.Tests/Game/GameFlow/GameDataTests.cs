@@ -175,6 +175,13 @@ public class GameDataTests : GameTest
     [InlineData(0, "Boat1Speed", float.NegativeInfinity, 5f)]
     [InlineData(0, "Boat1Speed", 0f, 5f)]
     [InlineData(0, "Boat1Speed", -2f, 5f)]
+    [InlineData(0, "Boat1Speed", 0.49f, 5f)]
+    [InlineData(0, "Boat1Speed", 1e-6f, 5f)]
+    [InlineData(0, "Boat1Speed", float.Epsilon, 5f)]
+    [InlineData(0, "Boat1Speed", 1000001f, 5f)]
+    [InlineData(0, "Boat1Speed", 1e12f, 5f)]
+    [InlineData(0, "Boat1Speed", float.MaxValue, 5f)]
+    [InlineData(3, "Boat4Speed", 0.01f, 10f)]
     [InlineData(0, "Boat1Cargo", 0f, 4f)]
     [InlineData(0, "Boat1Cargo", int.MinValue, 4f)]
     [InlineData(2, "Boat3Speed", float.NaN, 9f)]
@@ -195,6 +202,25 @@ public class GameDataTests : GameTest
         Assert.Empty(_store.Writes);
         GameData.SaveData();
         Assert.Equal(mended, Stored(key, IsFloat(key)));
+    }
+
+    /// <summary>The slowest and the fastest speeds a save may hold for the boat in use are kept as they are.</summary>
+    [Theory]
+    [InlineData(0, "Boat1Speed", 0.5f)]
+    [InlineData(0, "Boat1Speed", 1e6f)]
+    [InlineData(1, "Boat2Speed", 0.5f)]
+    [InlineData(3, "Boat4Speed", 987654.3f)]
+    public void A_speed_of_the_boat_in_use_from_half_a_unit_to_a_million_a_second_stays_as_loaded(int skin, string key, float speed)
+    {
+        _store.SetInt("CurrentSkin", skin);
+        _store.SetFloat(key, speed);
+        GameData.LoadData();
+        var log = new RecordingLog();
+
+        GameData.MendBoatInUse(log);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(speed, Read(key));
     }
 
     [Fact]
@@ -220,7 +246,7 @@ public class GameDataTests : GameTest
         (string Key, float Value)[] odd =
         {
             ("Money", -5), ("Level", 99), ("Experience", -1), ("Cargo", 0), ("CurrentSpeed", float.NaN),
-            ("CurrentSkin", 3), ("Boat4", 0), ("Boat4Speed", 0.001f), ("Boat4Cargo", 1),
+            ("CurrentSkin", 3), ("Boat4", 0), ("Boat4Speed", 0.5f), ("Boat4Cargo", 1),
             ("Boat1Speed", float.NaN), ("Boat1Cargo", 0), ("Boat2Speed", -1), ("Boat3Cargo", 0), ("Boat1", 0), ("Boat4UpgradeCost", -7),
         };
         foreach ((string key, float value) in odd)
