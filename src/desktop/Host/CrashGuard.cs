@@ -16,6 +16,9 @@ public sealed class CrashGuard
     /// <summary>Set by tests only: raise an error in this frame (0: while the scene is built).</summary>
     public const string TriggerVariable = "HARBOUR_TEST_CRASH_AT_FRAME";
 
+    /// <summary>Set by tests only: hold this frame (1 or later) in an endless loop, as a frame that never returns.</summary>
+    public const string HangVariable = "HARBOUR_TEST_HANG_AT_FRAME";
+
     private readonly string _dataDir;
     private readonly IReadOnlyList<string> _commandLine;
     private readonly int _seed;
@@ -32,15 +35,20 @@ public sealed class CrashGuard
         _recordPath = recordPath;
         _log = log;
         _error = error;
-        string? at = (environment ?? Environment.GetEnvironmentVariable)(TriggerVariable);
-        if (int.TryParse(at, NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+        Func<string, string?> variable = environment ?? Environment.GetEnvironmentVariable;
+        int? crash = FrameIn(variable(TriggerVariable));
+        int? hang = FrameIn(variable(HangVariable));
+        if (crash is not null || hang is not null)
         {
-            Trigger = new CrashTrigger(frame);
+            Trigger = new CrashTrigger(crash, hang, error);
         }
     }
 
-    /// <summary>The test trigger, when <see cref="TriggerVariable"/> names a frame; null in every real run.</summary>
+    /// <summary>The test trigger, when <see cref="TriggerVariable"/> or <see cref="HangVariable"/> names a frame; null in every real run.</summary>
     public CrashTrigger? Trigger { get; }
+
+    private static int? FrameIn(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) ? frame : null;
 
     /// <summary>The run's frames, once the loop exists; the report's frame is 0 before.</summary>
     public FrameLoop? Loop { get; set; }

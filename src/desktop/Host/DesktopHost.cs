@@ -87,7 +87,7 @@ public sealed class DesktopHost
                 Stats = options.Stats ? new FrameStats(options.Headless) : null,
             };
             guard.Loop = loop;
-            IDisposable[] signals = WatchStopSignals(loop);
+            var signals = new StopSignals(loop, services.WriteOutHandedOver, services.Log, _error);
             try
             {
                 loop.Run(options.Frames);
@@ -103,10 +103,7 @@ public sealed class DesktopHost
             }
             finally
             {
-                foreach (IDisposable signal in signals)
-                {
-                    signal.Dispose();
-                }
+                signals.Dispose();
             }
 
             if (loop.Stats is { } stats)
@@ -344,17 +341,6 @@ public sealed class DesktopHost
         {
             start?.Dispose();
         }
-    }
-
-    /// <summary>Ctrl+C and a polite kill end the loop after the frame in hand, so that the save is flushed.</summary>
-    private static IDisposable[] WatchStopSignals(FrameLoop loop)
-    {
-        Action<PosixSignalContext> stop = context =>
-        {
-            context.Cancel = true;
-            loop.Stop();
-        };
-        return [PosixSignalRegistration.Create(PosixSignal.SIGINT, stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop)];
     }
 
     /// <summary>What the start prepared for the run; closed in the reverse order it was opened.</summary>

@@ -101,6 +101,16 @@ public sealed class DesktopServices : IDisposable
         return services;
     }
 
+    /// <summary>
+    /// From any thread, while the main thread may be stuck in a frame: waits until the save handed
+    /// over before that frame is written and writes the log out. The frame's own changes stay unsaved.
+    /// </summary>
+    public void WriteOutHandedOver()
+    {
+        _store.WaitForHandedOver();
+        _log.Flush();
+    }
+
     /// <summary>Writes the store out if it is behind, then closes the clicks and the log.</summary>
     public void Dispose()
     {

@@ -25,7 +25,7 @@ namespace Harbour.Engine.Services;
 /// that says what was found, where it was put and what was loaded, and <see cref="LoadNote"/> tells
 /// the player. When a damaged file cannot even be renamed, this run never writes, so nothing the
 /// player earned is overwritten.</para>
-/// <para>Every member is for the main thread; the writer's thread never touches the values or the log.</para>
+/// <para>Every member but <see cref="WaitForHandedOver"/> is for the main thread; the writer's thread never touches the values or the log.</para>
 /// </remarks>
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -175,6 +175,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _writer.WaitForNewest();
         TakeStatus();
     }
+
+    /// <summary>
+    /// Waits until the values handed over at the end of a frame are written, or a try of them failed;
+    /// hands nothing over. The one member for any thread: a process that ends while its main thread
+    /// is stuck in a frame keeps what was saved before that frame, whose own changes may be half made.
+    /// </summary>
+    public void WaitForHandedOver() => _writer.WaitForNewest();
 
     /// <summary>Flushes, then stops the writer's thread.</summary>
     public void Dispose()
