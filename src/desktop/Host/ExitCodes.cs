@@ -9,4 +9,7 @@ public static class ExitCodes
 
     /// <summary>The run cannot start or go on as asked: a bad option, content file, script, data directory, or no display.</summary>
     public const int Usage = 2;
+
+    /// <summary>SIGINT or SIGTERM came while a frame never returned: 128 plus the signal's number (130, 143), as for a process the signal ended.</summary>
+    public static int Signal(int number) => 128 + number;
 }

@@ -9,8 +9,7 @@ namespace Harbour.Desktop.Host;
 /// run: when the loop has not ended <see cref="GraceSeconds"/> after the signal, or at a second
 /// signal, the process ends from the signal's own thread, with one line in the log and on the
 /// standard error, once the save handed over before that frame is written (the values of the frame
-/// in hand may be half changed and are not saved). Its exit code is 128 plus the signal's number,
-/// as for a process the signal ended.
+/// in hand may be half changed and are not saved), with the exit code <see cref="ExitCodes.Signal"/>.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
@@ -72,6 +71,6 @@ public sealed class StopSignals : IDisposable
 
         _error.WriteLine(line);
         _error.Flush();
-        Environment.Exit(128 + number);
+        Environment.Exit(ExitCodes.Signal(number));
     }
 }
