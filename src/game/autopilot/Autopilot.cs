@@ -45,7 +45,8 @@ public sealed class Autopilot
     private readonly Scene _scene;
     private readonly Eyes _eyes;
     private readonly ShopReader _shop;
-    private readonly Steering _steering = new();
+    private readonly Waters _waters;
+    private readonly Steering _steering;
     private readonly StuckWatch _stuck = new();
     private readonly Dwell _besideItem = new(BesideItemSeconds);
     private readonly Metronome _looks = new(LookSeconds);
@@ -69,11 +70,16 @@ public sealed class Autopilot
     private Vector2 _pointerAt;
     private Vector2 _stick;
 
+    /// <summary>An autopilot for a harbour built by <see cref="HarbourScene"/>, sailing by the chart the scene was built with.</summary>
     /// <param name="content">The content the harbour was built with, for where its spawn areas lie; the built-in one by default.</param>
     public Autopilot(Scene scene, int seed = 1, HarbourContent? content = null)
     {
         _scene = scene;
-        _eyes = new Eyes(scene, content ?? HarbourContent.Default);
+        HarbourChart chart = scene.FindObjectOfType<HarbourChart>()
+            ?? throw new InvalidOperationException("The scene has no harbour chart: the autopilot sails the harbours that HarbourScene builds.");
+        _waters = new Waters(chart.route);
+        _steering = new Steering(_waters);
+        _eyes = new Eyes(scene, _waters, HarbourChart.SpawnersOf(content ?? HarbourContent.Default, chart.route.Areas));
         _shop = new ShopReader(scene);
         _wander = new Random(seed);
     }
@@ -211,9 +217,9 @@ public sealed class Autopilot
         bool wantsShop = !_nextShop.IsPending(now) && money > _moneyAtLastShop && _shop.KnownWants(money);
         OpenWaters open = _eyes.OpenGates();
         _eyes.LookForItems(_ignoreEnds.IsPending(now) ? _ignoredItem : null);
-        int best = GoalChoice.NearestFitting(boat, capacity - load, _eyes.Sightings, open, _eyes.Heaviest);
+        int best = GoalChoice.NearestFitting(_waters, boat, capacity - load, _eyes.Sightings, open, _eyes.Heaviest);
         BaseItem? item = best < 0 ? null : _eyes.ItemAt(best);
-        int area = GoalChoice.NextSpawnArea(boat, _eyes.SpawnAreas, now, open);
+        int area = GoalChoice.NextSpawnArea(_waters, boat, _eyes.SpawnAreas, now, open);
         (int gathered, int levelGoal) = _eyes.Experience();
         var situation = new Situation(
             load,
@@ -228,7 +234,7 @@ public sealed class Autopilot
             area < 0 ? null : _eyes.SpawnAreas[area].Centre,
             levelGoal > 0 ? levelGoal - gathered : int.MaxValue,
             _shop.ShortOfBoat(money));
-        PilotGoal goal = GoalChoice.Choose(situation);
+        PilotGoal goal = GoalChoice.Choose(_waters, situation);
         if (goal.Kind == GoalKind.Item)
         {
             _targetItem = item;
@@ -270,7 +276,7 @@ public sealed class Autopilot
                 (int load, int capacity) = _eyes.Cargo();
                 if ((now - _loadRoseAt <= BusySeconds) || !_eyes.DidNotFit(_targetItem!, capacity - load))
                 {
-                    _unstickStick = Steering.AwayFrom(boat, _goal);
+                    _unstickStick = _steering.AwayFrom(boat, _goal);
                     _unstickEnds = Deadline.After(now, LeaveItemSeconds);
                 }
             }

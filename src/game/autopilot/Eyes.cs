@@ -33,7 +33,7 @@ internal sealed class Eyes
     private readonly SpawnAreas _spawnAreas;
     private readonly string _startScreenPath = "Canvas/" + HudBuilder.StartScreenName;
     private readonly string _shopPath = "Canvas/" + HudBuilder.ShopPopupName;
-    private readonly Water[] _gatedWaters = Enum.GetValues<Water>().Where(w => w != Water.OuterBay).ToArray();
+    private readonly Waters _waters;
     private readonly List<BaseItem> _found = new();
     private readonly List<BaseItem> _items = new();
     private readonly List<ItemSighting> _sightings = new();
@@ -45,11 +45,14 @@ internal sealed class Eyes
     private UiText? _experience;
     private UiText? _coins;
 
-    public Eyes(Scene scene, HarbourContent content)
+    /// <param name="waters">The harbour's chart, whose gated waters' doors it watches.</param>
+    /// <param name="spawners">The harbour's spawn areas, as the content the scene was built with has them.</param>
+    public Eyes(Scene scene, Waters waters, IReadOnlyList<SpawnerContent> spawners)
     {
         _scene = scene;
+        _waters = waters;
         _view = new CameraView(scene);
-        _spawnAreas = new SpawnAreas(content);
+        _spawnAreas = new SpawnAreas(spawners);
     }
 
     public Vector3 Boat => (_boat ??= _scene.FindByName("Player")!.Transform).Position;
@@ -233,11 +236,11 @@ internal sealed class Eyes
     {
         _doors ??= FindDoors();
         OpenWaters open = OpenWaters.OuterBayOnly;
-        for (int i = 0; i < _gatedWaters.Length; i++)
+        for (int i = 0; i < _doors.Length; i++)
         {
             if (_doors[i] is not { target: { } door } binding || Angle(door.LocalRotation, binding.falseRotation) > OpenDoorRadians)
             {
-                open = open.With(_gatedWaters[i]);
+                open = open.With(i);
             }
         }
 
@@ -249,10 +252,10 @@ internal sealed class Eyes
     {
         var animators = new List<Animator>();
         _scene.FindObjectsOfType(animators, includeInactive: true);
-        var doors = new PoseBinding?[_gatedWaters.Length];
-        for (int i = 0; i < _gatedWaters.Length; i++)
+        var doors = new PoseBinding?[_waters.Gated];
+        for (int i = 0; i < doors.Length; i++)
         {
-            Vector3 gap = Waters.Gap(_gatedWaters[i]).Middle;
+            Vector3 gap = _waters.Gap(i).Middle;
             Animator? gate = animators.FirstOrDefault(a =>
                 Vector2.Distance(new Vector2(a.Transform.Position.X, a.Transform.Position.Z), new Vector2(gap.X, gap.Z)) < GateReach);
             doors[i] = gate?.bindings.FirstOrDefault(b => b.target is not null);

@@ -33,12 +33,12 @@ public static class GoalChoice
     /// look over when it is much nearer than the item; else the item; else the spawn area; else
     /// nothing, looking around where the boat is.
     /// </summary>
-    public static PilotGoal Choose(in Situation s)
+    public static PilotGoal Choose(Waters waters, in Situation s)
     {
         // Every item brings at least its weight in coins: when the load aboard makes up what the money
         // lacks for the next boat and the drop-off is the nearer, it goes in first, so the visit buys the
         // boat rather than find the money a few coins short and wait for the next.
-        bool cashFirst = s.ShortOfBoat > 0 && s.Load >= s.ShortOfBoat && s.DropOff is { } cash && s.Berth is { } shop && Reach(s.Boat, cash) < Reach(s.Boat, shop);
+        bool cashFirst = s.ShortOfBoat > 0 && s.Load >= s.ShortOfBoat && s.DropOff is { } cash && s.Berth is { } shop && Reach(waters, s.Boat, cash) < Reach(waters, s.Boat, shop);
         if (s.WantsShop && s.Current != GoalKind.Factory && !cashFirst && s.Berth is { } berth)
         {
             return new PilotGoal(GoalKind.Store, berth, "sailing to the ship store");
@@ -49,7 +49,7 @@ public static class GoalChoice
 
         // Looking over a spawn area is a gamble: not with the hold half full, nor once a delivery is under way.
         Vector3? area = halfFull || s.Current == GoalKind.Factory ? null : s.SpawnArea;
-        bool areaFirst = area is { } a && (s.Item is not { } i || Reach(s.Boat, a) + SpawnAreaDoubt < Reach(s.Boat, i));
+        bool areaFirst = area is { } a && (s.Item is not { } i || Reach(waters, s.Boat, a) + SpawnAreaDoubt < Reach(waters, s.Boat, i));
         bool nothingFits = s.Item is null && s.Load > 0 && area is null;
         bool farAndLoaded = s.Item is { } far && halfFull && Vector3.Distance(s.Boat, far) > FarItem;
         // Every item brings at least its weight in experience: a half-full hold that fills the bar goes in now.
@@ -78,38 +78,38 @@ public static class GoalChoice
     /// farther and one not weighed yet <see cref="UnweighedDetour"/> farther when the room is no more
     /// than <paramref name="heaviest"/> (the heaviest weighed); the first of equals wins; -1 when none does.
     /// </summary>
-    public static int NearestFitting(Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open, int heaviest = 0) =>
-        Nearest(boat, items, open, new ItemRule(room, heaviest));
+    public static int NearestFitting(Waters waters, Vector3 boat, int room, IReadOnlyList<ItemSighting> items, OpenWaters open, int heaviest = 0) =>
+        Nearest(waters, boat, items, open, new ItemRule(room, heaviest));
 
     /// <summary>
     /// The index of the nearest spawn area that can be reached through open gates and was not looked
     /// over in the last <see cref="RecheckSeconds"/>, one in another water counting
     /// <see cref="OtherWaterDetour"/> farther; the first of equals wins; -1 when none is.
     /// </summary>
-    public static int NextSpawnArea(Vector3 boat, IReadOnlyList<SpawnArea> areas, double now, OpenWaters open) =>
-        Nearest(boat, areas, open, new AreaRule(now));
+    public static int NextSpawnArea(Waters waters, Vector3 boat, IReadOnlyList<SpawnArea> areas, double now, OpenWaters open) =>
+        Nearest(waters, boat, areas, open, new AreaRule(now));
 
     /// <summary>The way from the boat to a point: straight, and <see cref="OtherWaterDetour"/> more in another water.</summary>
-    public static float Reach(Vector3 boat, Vector3 p) =>
-        Vector3.Distance(boat, p) + (Waters.Of(p) == Waters.Of(boat) ? 0f : OtherWaterDetour);
+    public static float Reach(Waters waters, Vector3 boat, Vector3 p) =>
+        Vector3.Distance(boat, p) + (waters.Of(p) == waters.Of(boat) ? 0f : OtherWaterDetour);
 
     /// <summary>The index of the candidate of least <see cref="Reach"/> that is not passed over and lies in a water the boat can sail to.</summary>
     /// <remarks>The rule is a struct, so a choice made several times a second allocates nothing.</remarks>
-    private static int Nearest<T, TRule>(Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, TRule rule)
+    private static int Nearest<T, TRule>(Waters waters, Vector3 boat, IReadOnlyList<T> candidates, OpenWaters open, TRule rule)
         where TRule : struct, ICandidateRule<T>
     {
         int best = -1;
         float bestReach = float.MaxValue;
-        Water here = Waters.Of(boat);
+        int here = waters.Of(boat);
         for (int i = 0; i < candidates.Count; i++)
         {
             Vector3 p = rule.At(candidates[i]);
-            if (rule.PassOver(candidates[i]) || !open.Connects(here, Waters.Of(p)))
+            if (rule.PassOver(candidates[i]) || !open.Connects(here, waters.Of(p)))
             {
                 continue;
             }
 
-            float d = Reach(boat, p) + rule.Extra(candidates[i]);
+            float d = Reach(waters, boat, p) + rule.Extra(candidates[i]);
             if (d < bestReach)
             {
                 bestReach = d;

@@ -4,24 +4,19 @@ using Harbour.Game.Authoring;
 namespace Harbour.Game.Autopilot;
 
 /// <summary>
-/// The harbour's spawn areas, read off the map's rows and their content, with when each was last
+/// The harbour's spawn areas, as the content has them for the map's rows, with when each was last
 /// looked over: a player learns where garbage floats by seeing it there, and comes back to look.
 /// </summary>
 public sealed class SpawnAreas
 {
     private readonly List<SpawnArea> _areas = new();
 
-    public SpawnAreas(HarbourContent content)
+    /// <param name="spawners">The spawners of every area, in the map's order (<see cref="HarbourChart.spawners"/>).</param>
+    public SpawnAreas(IReadOnlyList<SpawnerContent> spawners)
     {
-        foreach (AreaSite site in HarbourMap.Areas)
+        foreach (SpawnerContent s in spawners)
         {
-            foreach (Func<SpawnersContent, SpawnerContent[]> key in site.Spawners)
-            {
-                foreach (SpawnerContent s in key(content.Spawners))
-                {
-                    _areas.Add(new SpawnArea(new Vector3(s.X, 0f, s.Z), s.Radius, double.NegativeInfinity));
-                }
-            }
+            _areas.Add(new SpawnArea(new Vector3(s.X, 0f, s.Z), s.Radius, double.NegativeInfinity));
         }
     }
 

@@ -19,6 +19,13 @@ public sealed class Steering
     private const float LeaveRoom = 8f;
 
     private readonly List<Vector3> _marks = new();
+    private readonly Waters _waters;
+
+    /// <param name="waters">The harbour's chart; the built-in harbour's by default.</param>
+    public Steering(Waters? waters = null)
+    {
+        _waters = waters ?? Waters.BuiltIn;
+    }
 
     /// <summary>True when <paramref name="boat"/> is on <paramref name="goal"/>, heights aside.</summary>
     public static bool IsOn(Vector3 boat, Vector3 goal, float within = Arrived) =>
@@ -31,10 +38,10 @@ public sealed class Steering
     /// The way off an item the boat is leaving: straight away from it, or towards the harbour's middle
     /// when that way runs into another water (or the boat sits right on the item).
     /// </summary>
-    public static Vector2 AwayFrom(Vector3 boat, Vector3 item)
+    public Vector2 AwayFrom(Vector3 boat, Vector3 item)
     {
         Vector3 away = VectorMath.Normalized(new Vector3(boat.X - item.X, 0f, boat.Z - item.Z));
-        if (away == Vector3.Zero || Waters.Of(boat + away * LeaveRoom) != Waters.Of(boat))
+        if (away == Vector3.Zero || _waters.Of(boat + away * LeaveRoom) != _waters.Of(boat))
         {
             away = VectorMath.Normalized(new Vector3(-boat.X, 0f, -boat.Z));
         }
@@ -53,7 +60,7 @@ public sealed class Steering
     /// <summary>The point to sail at now on the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Vector3 NextMark(Vector3 from, Vector3 to)
     {
-        Waters.Route(from, to, _marks);
+        _waters.Route(from, to, _marks);
         Vector3 next = to;
         for (int i = 0; i < _marks.Count; i++)
         {
@@ -66,7 +73,7 @@ public sealed class Steering
             }
         }
 
-        if (Waters.Of(from) == Water.Basin && Waters.CrossesPier(from, next, PierClearance))
+        if (_waters.Of(from) == Waters.Home && Waters.CrossesPier(from, next, PierClearance))
         {
             // Beside the pier, the mark off the tip on the boat's side; level with the marks or beyond
             // them, the one on the goal's side, which is clear to sail to from there.

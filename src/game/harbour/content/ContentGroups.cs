@@ -102,25 +102,6 @@ public sealed class SpawnerContent
     public bool IsDebug { get; set; }
 }
 
-/// <summary>The spawn areas of each of the harbour's areas.</summary>
-public sealed class SpawnersContent
-{
-    /// <summary>The home basin's, around its waste factory.</summary>
-    public SpawnerContent[] Home { get; set; } = [];
-
-    /// <summary>The outer bay's, beyond the harbour mouth; they belong to the home area and work from the start.</summary>
-    public SpawnerContent[] OuterBay { get; set; } = [];
-
-    /// <summary>The bay behind the east gate (level 1).</summary>
-    public SpawnerContent[] EastBay { get; set; } = [];
-
-    /// <summary>The bay behind the north gate (level 2).</summary>
-    public SpawnerContent[] NorthBay { get; set; } = [];
-
-    /// <summary>The bay behind the west gate (level 3).</summary>
-    public SpawnerContent[] WestBay { get; set; } = [];
-}
-
 /// <summary>An item placed in the scene, of a kind picked from <see cref="Kinds"/> when it first appears.</summary>
 public sealed class PlacedItemContent
 {

@@ -9,11 +9,16 @@ namespace Harbour.Game.Authoring;
 /// </summary>
 internal static class ContentRules
 {
-    /// <summary>The harbour's progression enters its areas at the levels of their rows in the map, one level each from 0.</summary>
-    public static int MinLevels => HarbourMap.Areas.Length;
+    /// <summary>The levels whose new-factory button opens an area, with a camera flight to its gate and factory: 1 to 3.</summary>
+    public const int OpeningLevels = _Internal.Core.GameFlow.Progression.LastOpeningLevel;
 
-    public static void Check(HarbourContent c)
+    /// <summary>The fewest areas a map can have: the home area and one for each opening level.</summary>
+    public const int MinAreas = OpeningLevels + 1;
+
+    /// <summary>The content's rules for a harbour of <paramref name="areas"/>, the map's rows, entered in the progression at the levels of their rows.</summary>
+    public static void Check(HarbourContent c, IReadOnlyList<AreaSite> areas)
     {
+        int minLevels = areas.Count;
         var kinds = new HashSet<string>(StringComparer.Ordinal);
         NotEmpty(c.Items.Length, "items", "an item kind");
         for (int i = 0; i < c.Items.Length; i++)
@@ -36,7 +41,7 @@ internal static class ContentRules
         AtLeast(c.Boat.StartCargo, 1, "boat.startCargo");
         Above0(c.Camera.Smoothing, "camera.smoothing");
 
-        Require(c.LevelGoals.Length >= MinLevels, "levelGoals", $"must hold at least {MinLevels} goals, one for each of the harbour's areas");
+        Require(c.LevelGoals.Length >= minLevels, "levelGoals", $"must hold at least {minLevels} goals, one for each of the harbour's areas");
         AtLeast(c.LevelGoals[0], 0, "levelGoals[0]");
         for (int i = 1; i < c.LevelGoals.Length; i++)
         {
@@ -58,11 +63,7 @@ internal static class ContentRules
         Require(c.Scanners.Factory.Radius >= c.DropOff.Distance + c.DropOff.Radius, "scanners.factory.radius",
             "must cover the drop-off circle (at least dropOff.distance + dropOff.radius)");
 
-        Spawners(c.Spawners.Home, "spawners.home", kinds);
-        Spawners(c.Spawners.OuterBay, "spawners.outerBay", kinds);
-        Spawners(c.Spawners.EastBay, "spawners.eastBay", kinds);
-        Spawners(c.Spawners.NorthBay, "spawners.northBay", kinds);
-        Spawners(c.Spawners.WestBay, "spawners.westBay", kinds);
+        AreaSpawners(c.Spawners, areas, kinds);
 
         for (int i = 0; i < c.HomeFish.Length; i++)
         {
@@ -84,6 +85,35 @@ internal static class ContentRules
     {
         Above0(s.Radius, at + ".radius");
         Above0(s.Period, at + ".period");
+    }
+
+    /// <summary>
+    /// One list of spawners for each of the map's areas, under its name, and none for a water the
+    /// map does not have (told as the file's shape tells an unknown or a missing key: the keys here
+    /// are the map's); a map needs an area for each level the new-factory button opens.
+    /// </summary>
+    private static void AreaSpawners(Dictionary<string, SpawnerContent[]> spawners, IReadOnlyList<AreaSite> areas, HashSet<string> kinds)
+    {
+        var names = new string[areas.Count];
+        for (int i = 0; i < areas.Count; i++)
+        {
+            names[i] = areas[i].Name;
+        }
+
+        string known = string.Join(", ", names);
+        Require(areas.Count >= MinAreas, "spawners",
+            $"must be for a map of at least {MinAreas} areas, the home area's and one for each level from 1 to {OpeningLevels} (the map has {areas.Count}: {known})");
+        foreach (string name in spawners.Keys)
+        {
+            Require(Array.IndexOf(names, name) >= 0, "spawners." + name, $"is an unknown key (the keys here are {known})");
+        }
+
+        for (int i = 0; i < names.Length; i++)
+        {
+            string at = "spawners." + names[i];
+            Require(spawners.TryGetValue(names[i], out SpawnerContent[]? list), at, "is missing: every key needs a value");
+            Spawners(list!, at, kinds);
+        }
     }
 
     private static void Spawners(SpawnerContent[] spawners, string at, HashSet<string> kinds)

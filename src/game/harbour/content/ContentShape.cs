@@ -9,7 +9,8 @@ namespace Harbour.Game.Authoring;
 /// lowerCamelCase, in the order the types declare them (the generated contract that writes the
 /// file lists the same). Each object's keys are taken in the file's order, a key's value checked
 /// before the next key is looked at, and the missing keys named last, so the first fault in the
-/// file is the one said, with the exact key and what was expected.
+/// file is the one said, with the exact key and what was expected. The spawners' keys are the names
+/// of the map's areas, which the content's rules check.
 /// </summary>
 internal static class ContentShape
 {
@@ -22,7 +23,6 @@ internal static class ContentShape
     public static readonly string[] ScannersKeys = ["pickup", "factory", "store", "gate"];
     public static readonly string[] ScannerKeys = ["radius", "period", "isDebug"];
     public static readonly string[] DropOffKeys = ["distance", "radius"];
-    public static readonly string[] SpawnersKeys = ["home", "outerBay", "eastBay", "northBay", "westBay"];
     public static readonly string[] SpawnerKeys = ["name", "x", "z", "radius", "coolDown", "maxItems", "kinds", "isDebug"];
     public static readonly string[] PlacedItemKeys = ["x", "z", "kinds"];
     public static readonly string[] ThrowKeys = ["particlesAmount", "particlesFrequency", "flightDuration", "throwHeight", "speedCurve", "throwCurve", "launchHeight"];
@@ -199,24 +199,22 @@ internal static class ContentShape
         return dropOff;
     }
 
-    private static SpawnersContent Spawners(JsonElement e, string path)
+    /// <summary>The spawners by the name of their area: the names are the map's, which the rules check them against.</summary>
+    private static Dictionary<string, SpawnerContent[]> Spawners(JsonElement e, string path)
     {
-        var spawners = new SpawnersContent();
-        var keys = new Keys(e, path, SpawnersKeys);
-        while (keys.Next(out int key, out JsonElement value, out string at))
+        Require(e.ValueKind == JsonValueKind.Object, path, "must be an object of keys and values", e);
+        var spawners = new Dictionary<string, SpawnerContent[]>(StringComparer.Ordinal);
+        foreach (JsonProperty p in e.EnumerateObject())
         {
-            SpawnerContent[] list = List(value, at, Spawner);
-            switch (key)
+            string at = Join(path, p.Name);
+            if (spawners.ContainsKey(p.Name))
             {
-                case 0: spawners.Home = list; break;
-                case 1: spawners.OuterBay = list; break;
-                case 2: spawners.EastBay = list; break;
-                case 3: spawners.NorthBay = list; break;
-                default: spawners.WestBay = list; break;
+                throw new HarbourContentException(at, "is given twice");
             }
+
+            spawners.Add(p.Name, List(p.Value, at, Spawner));
         }
 
-        keys.End();
         return spawners;
     }
 

@@ -41,7 +41,12 @@ public sealed class HarbourContent
 
     public DropOffContent DropOff { get; set; } = new();
 
-    public SpawnersContent Spawners { get; set; } = new();
+    /// <summary>
+    /// The spawn areas of each of the harbour's areas, under the area's name in the map (the home
+    /// area's include the outer bay's, which work from the start); one list for each area, in the
+    /// order they are built.
+    /// </summary>
+    public Dictionary<string, SpawnerContent[]> Spawners { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>Fish swimming in the home basin from the start, each of a kind picked when it first appears.</summary>
     public PlacedItemContent[] HomeFish { get; set; } = [];
@@ -50,6 +55,9 @@ public sealed class HarbourContent
 
     public CoinContent Coins { get; set; } = new();
 
-    /// <summary>Throws <see cref="HarbourContentException"/> at the first value that breaks its rule.</summary>
-    public void Validate() => ContentRules.Check(this);
+    /// <summary>Throws <see cref="HarbourContentException"/> at the first value that breaks its rule, for the built-in harbour's map.</summary>
+    public void Validate() => Validate(HarbourMap.Areas);
+
+    /// <summary>Throws <see cref="HarbourContentException"/> at the first value that breaks its rule, for a harbour of <paramref name="areas"/>.</summary>
+    public void Validate(IReadOnlyList<AreaSite> areas) => ContentRules.Check(this, areas);
 }

@@ -7,7 +7,7 @@ namespace Harbour.Game.Authoring;
 
 /// <summary>
 /// A faint trail of chevrons on the water from the boat to the drop-off circle of the factory the
-/// compass points at, along the harbour's way there (<see cref="HarbourRoute.Plan"/>): round the pier
+/// compass points at, along the harbour's way there (<see cref="HarbourRoute.Plan"/> of <see cref="route"/>): round the pier
 /// and through the gaps between the waters. It shows while that factory lies in another water, or
 /// is out of the picture, and drifts slowly towards the goal. The chevrons are a fixed pool of
 /// renderers placed late in every frame, so a steady frame allocates nothing.
@@ -17,6 +17,9 @@ public sealed class RouteLine : Component
     public Transform? boat;
     public Compas? compass;
     public MeshRenderer[] dots = Array.Empty<MeshRenderer>();
+
+    /// <summary>The ways between the harbour's waters, as its map's rows have them.</summary>
+    public HarbourRoute route = HarbourRoute.BuiltIn;
 
     /// <summary>Water between two chevrons.</summary>
     public float spacing = 2.6f;
@@ -67,8 +70,8 @@ public sealed class RouteLine : Component
     private bool Plan(Vector3 from, Vector3 goal)
     {
         goal.Y = from.Y;
-        HarbourRoute.Plan(from, goal, _points);
-        if (HarbourRoute.WaterOf(from) != HarbourRoute.WaterOf(goal))
+        route.Plan(from, goal, _points);
+        if (route.WaterOf(from) != route.WaterOf(goal))
         {
             return true;
         }

@@ -4,23 +4,22 @@ namespace Harbour.Game.Authoring;
 
 /// <summary>
 /// One area of the harbour, opened at the level of its row in <see cref="HarbourMap.Areas"/>: its
-/// water, the gate that opens it, its waste factory's intake on the quay and the content's spawn
-/// areas that belong to it.
+/// water, the gate that opens it and its waste factory's intake on the quay. The content's spawn
+/// areas of the area are those under its name.
 /// </summary>
+/// <param name="Name">The area's scene object, and its key among the content's spawners.</param>
 /// <param name="Water">The area's own water; the gate's gap joins it to the outer bay.</param>
 /// <param name="Gate">The middle of the gate's gap, on the wall between the two waters.</param>
 /// <param name="GateYaw">Turns the gate's +z into the water it opens (degrees; 0 faces +z, 90 faces +x).</param>
 /// <param name="Factory">The factory's intake on the quay; the drop-off circle lies on the water in front.</param>
 /// <param name="FactoryYaw">The way the factory faces the water.</param>
-/// <param name="Spawners">The content's spawn areas of the area, in the order they are built.</param>
 public sealed record AreaSite(
     string Name,
     WaterBounds Water,
     Vector3 Gate,
     float GateYaw,
     Vector3 Factory,
-    float FactoryYaw,
-    Func<SpawnersContent, SpawnerContent[]>[] Spawners)
+    float FactoryYaw)
 {
     /// <summary>
     /// The way through the gate, into the water it opens: its +z, turned by its yaw. The harbour's

@@ -7,8 +7,9 @@ namespace Harbour.Game.Authoring;
 /// pier and the ship store lies in the south; the harbour mouth in the breakwater opens north into
 /// the outer bay, from which the east, north and west bays open behind their gates. Neighbouring
 /// waters are parted by walls <see cref="HarbourLayout.WallThickness"/> wide, each gate standing in
-/// the middle of a gap of its wall. The scenery, the progression and the autopilot's chart all read
-/// this table: an area more is a row here, its land in <see cref="SceneryBuilder"/> and its content entry.
+/// the middle of a gap of its wall. <see cref="Areas"/> is the one list of the areas: the scenery,
+/// the progression, the content's spawners and the autopilot's chart all follow its rows, so an
+/// area more is a row here and its spawners in the content.
 /// </summary>
 public static class HarbourMap
 {
@@ -26,14 +27,15 @@ public static class HarbourMap
 
     /// <summary>
     /// The areas by level. Area 0 is the home basin, whose gate is the harbour mouth: it opens the
-    /// outer bay. Each bay's factory stands on its far quay and replaces the one of the level before.
+    /// outer bay, whose spawn areas are the home area's too. Each bay's factory stands on its far quay
+    /// and replaces the one of the level before.
     /// </summary>
-    public static readonly AreaSite[] Areas =
+    public static readonly IReadOnlyList<AreaSite> Areas =
     [
-        new("Area0", Basin, new Vector3(0f, 0f, 21.5f), 0f, new Vector3(Basin.XMax + 1f, 0f, 0f), 270f, [s => s.Home, s => s.OuterBay]),
-        new("Area1", EastBay, new Vector3(31.5f, 0f, OuterBay.MidZ), 90f, new Vector3(EastBay.XMax + 1f, 0f, EastBay.MidZ), 270f, [s => s.EastBay]),
-        new("Area2", NorthBay, new Vector3(0f, 0f, 71.5f), 0f, new Vector3(0f, 0f, NorthBay.ZMax + 1f), 180f, [s => s.NorthBay]),
-        new("Area3", WestBay, new Vector3(-31.5f, 0f, OuterBay.MidZ), 270f, new Vector3(WestBay.XMin - 1f, 0f, WestBay.MidZ), 90f, [s => s.WestBay]),
+        new("Home", Basin, new Vector3(0f, 0f, 21.5f), 0f, new Vector3(Basin.XMax + 1f, 0f, 0f), 270f),
+        new("EastBay", EastBay, new Vector3(31.5f, 0f, OuterBay.MidZ), 90f, new Vector3(EastBay.XMax + 1f, 0f, EastBay.MidZ), 270f),
+        new("NorthBay", NorthBay, new Vector3(0f, 0f, 71.5f), 0f, new Vector3(0f, 0f, NorthBay.ZMax + 1f), 180f),
+        new("WestBay", WestBay, new Vector3(-31.5f, 0f, OuterBay.MidZ), 270f, new Vector3(WestBay.XMin - 1f, 0f, WestBay.MidZ), 90f),
     ];
 
     public static AreaSite Home => Areas[0];

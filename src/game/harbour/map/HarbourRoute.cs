@@ -4,12 +4,13 @@ using static Harbour.Game.Authoring.HarbourLayout;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The ways between the harbour's waters, read off <see cref="HarbourMap"/>. A water is numbered by
-/// its area's row in <see cref="HarbourMap.Areas"/>, and the outer bay is <see cref="OuterBay"/>.
-/// Every area's gate gap joins its water to the outer bay, so a way from one water to another runs
-/// through at most two gaps, with a mark on either side of each, and round the pier in the basin.
+/// The ways between the harbour's waters, read off a map's rows (<see cref="HarbourMap.Areas"/> for
+/// the built-in harbour). A water is numbered by its area's row, and the outer bay is
+/// <see cref="OuterBay"/>. Every area's gate gap joins its water to the outer bay, so a way from one
+/// water to another runs through at most two gaps, with a mark on either side of each, and round the
+/// pier in the basin.
 /// </summary>
-public static class HarbourRoute
+public sealed class HarbourRoute
 {
     public const int OuterBay = -1;
 
@@ -25,44 +26,91 @@ public static class HarbourRoute
     /// <summary>How far a planned way keeps off the pier.</summary>
     private const float PierClearance = 3f;
 
+    private readonly IReadOnlyList<AreaSite> _areas;
+
     /// <summary>
     /// The areas in the order a point is tested against their walls: the one whose gate leads out
     /// of it (the basin) first, then the bays beside the outer bay before those at its far end, so
     /// the land at the outer bay's far corners counts to the side bays.
     /// </summary>
-    private static readonly int[] _testOrder = TestOrder();
+    private readonly int[] _testOrder;
+
+    /// <summary>For each place of <see cref="_testOrder"/>, whether the area there is tested alike with the one before (same side of the outer bay).</summary>
+    private readonly bool[] _likeBefore;
+
+    public HarbourRoute(IReadOnlyList<AreaSite> areas)
+    {
+        _areas = areas;
+        (_testOrder, _likeBefore) = TestOrder(areas);
+    }
+
+    /// <summary>The ways of the built-in harbour's map.</summary>
+    public static HarbourRoute BuiltIn { get; } = new(HarbourMap.Areas);
+
+    /// <summary>The map's rows, by level.</summary>
+    public IReadOnlyList<AreaSite> Areas => _areas;
 
     /// <summary>
     /// The water on whose side of the walls <paramref name="p"/> lies: each area's water reaches to
-    /// the middle of the wall that parts it from the outer bay, and the land beyond.
+    /// the middle of the wall that parts it from the outer bay, and the land beyond. Of two areas on
+    /// the same side of the outer bay that both reach <paramref name="p"/>, the nearer water's it is.
     /// </summary>
-    public static int WaterOf(Vector3 p)
+    public int WaterOf(Vector3 p)
     {
-        foreach (int i in _testOrder)
+        for (int k = 0; k < _testOrder.Length; k++)
         {
-            AreaSite site = HarbourMap.Areas[i];
-            float beyond = Vector3.Dot(p - site.Gate, site.Through);
-            if (site.GateLeadsOut ? beyond < 0f : beyond > 0f)
+            if (!OnItsSide(_testOrder[k], p))
             {
-                return i;
+                continue;
             }
+
+            int best = _testOrder[k];
+            float bestAway = Away(_areas[best].Water, p);
+            for (int j = k + 1; j < _testOrder.Length && _likeBefore[j]; j++)
+            {
+                int other = _testOrder[j];
+                float away = Away(_areas[other].Water, p);
+                if (OnItsSide(other, p) && away < bestAway)
+                {
+                    best = other;
+                    bestAway = away;
+                }
+            }
+
+            return best;
         }
 
         return OuterBay;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies on the area's side of the middle of its gate's wall.</summary>
+    private bool OnItsSide(int area, Vector3 p)
+    {
+        AreaSite site = _areas[area];
+        float beyond = Vector3.Dot(p - site.Gate, site.Through);
+        return site.GateLeadsOut ? beyond < 0f : beyond > 0f;
+    }
+
+    /// <summary>How far <paramref name="p"/> lies off the water, on the sea's plane; 0 on it.</summary>
+    private static float Away(WaterBounds w, Vector3 p)
+    {
+        float dx = MathF.Max(MathF.Max(w.XMin - p.X, p.X - w.XMax), 0f);
+        float dz = MathF.Max(MathF.Max(w.ZMin - p.Z, p.Z - w.ZMax), 0f);
+        return dx * dx + dz * dz;
     }
 
     /// <summary>
     /// The gap between the outer bay and <paramref name="water"/> at the boat's height: its middle,
     /// and the way through it (into the bay, or out of the basin). The outer bay's own is its middle.
     /// </summary>
-    public static (Vector3 Middle, Vector3 Through) Gap(int water)
+    public (Vector3 Middle, Vector3 Through) Gap(int water)
     {
         if (water == OuterBay)
         {
             return (HarbourMap.OuterBay.Middle with { Y = 1f }, Vector3.UnitZ);
         }
 
-        AreaSite site = HarbourMap.Areas[water];
+        AreaSite site = _areas[water];
         return (site.Gate with { Y = 1f }, site.Through);
     }
 
@@ -71,7 +119,7 @@ public static class HarbourRoute
     /// of <paramref name="to"/> (the target itself is not included): out through the gap of the
     /// water left, in through the gap of the water reached.
     /// </summary>
-    public static void GapMarks(Vector3 from, Vector3 to, List<Vector3> marks)
+    public void GapMarks(Vector3 from, Vector3 to, List<Vector3> marks)
     {
         marks.Clear();
         int a = WaterOf(from);
@@ -104,7 +152,7 @@ public static class HarbourRoute
     /// before it, that mark moves along the gap's middle line to a little ahead of the boat, so the
     /// way draws the boat to the middle and never turns back as it goes through.
     /// </summary>
-    public static void Plan(Vector3 from, Vector3 to, List<Vector3> points)
+    public void Plan(Vector3 from, Vector3 to, List<Vector3> points)
     {
         GapMarks(from, to, points);
         for (int i = 0; i + 1 < points.Count; i += 2)
@@ -139,7 +187,7 @@ public static class HarbourRoute
         if (WaterOf(from) == OuterBay)
         {
             int target = WaterOf(to);
-            for (int g = 0; g < HarbourMap.Areas.Length; g++)
+            for (int g = 0; g < _areas.Count; g++)
             {
                 (Vector3 mid, Vector3 outward) = Crossing(g, leaving: true);
                 (float ahead, float aside) = Offset(from, mid, outward);
@@ -193,22 +241,22 @@ public static class HarbourRoute
     /// The middle of a water's gap and the way across it: leaving a bay goes against its "through"
     /// direction, which points into it; leaving the basin goes with it.
     /// </summary>
-    private static (Vector3 Middle, Vector3 Across) Crossing(int water, bool leaving)
+    private (Vector3 Middle, Vector3 Across) Crossing(int water, bool leaving)
     {
         (Vector3 mid, Vector3 through) = Gap(water);
-        bool withThrough = HarbourMap.Areas[water].GateLeadsOut == leaving;
+        bool withThrough = _areas[water].GateLeadsOut == leaving;
         return (mid, withThrough ? through : -through);
     }
 
     /// <summary>
     /// The areas with the gate that leads out first, then by how far their way through turns from the
-    /// harbour mouth's, each tie in the map's order. Plain loops: the route's first frame makes this.
+    /// harbour mouth's, each tie in the map's order; and for each place, whether it ties with the one
+    /// before. Plain loops: the world's building makes this.
     /// </summary>
-    private static int[] TestOrder()
+    private static (int[] Order, bool[] LikeBefore) TestOrder(IReadOnlyList<AreaSite> areas)
     {
-        AreaSite[] areas = HarbourMap.Areas;
         Vector3 mouth = Vector3.Zero;
-        for (int i = 0; i < areas.Length; i++)
+        for (int i = 0; i < areas.Count; i++)
         {
             if (areas[i].GateLeadsOut)
             {
@@ -217,10 +265,10 @@ public static class HarbourRoute
             }
         }
 
-        var order = new int[areas.Length];
-        var outward = new int[areas.Length];
-        var turn = new float[areas.Length];
-        for (int i = 0; i < areas.Length; i++)
+        var order = new int[areas.Count];
+        var outward = new int[areas.Count];
+        var turn = new float[areas.Count];
+        for (int i = 0; i < areas.Count; i++)
         {
             order[i] = i;
             outward[i] = areas[i].GateLeadsOut ? 0 : 1;
@@ -241,6 +289,12 @@ public static class HarbourRoute
             order[j + 1] = area;
         }
 
-        return order;
+        var likeBefore = new bool[order.Length];
+        for (int k = 1; k < order.Length; k++)
+        {
+            likeBefore[k] = outward[order[k]] == outward[order[k - 1]] && turn[order[k]] == turn[order[k - 1]];
+        }
+
+        return (order, likeBefore);
     }
 }

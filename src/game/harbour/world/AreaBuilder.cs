@@ -4,7 +4,7 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The areas of <see cref="HarbourMap.Areas"/>. Area 0, the home basin, is open from the start:
+/// The areas of the map's rows (<see cref="WorldAssets.Areas"/>). Area 0, the home basin, is open from the start:
 /// its waste factory on the east shore with the drop-off circle on the water, garbage spawn areas
 /// around it and in the outer bay, and a few fish. The bays wait for their levels.
 /// </summary>
@@ -13,7 +13,7 @@ public static class AreaBuilder
     public static AreaParts BuildHome(Scene scene, WorldAssets assets)
     {
         HarbourContent content = assets.Content;
-        AreaSite site = HarbourMap.Home;
+        AreaSite site = assets.Areas[0];
         GameObject root = scene.CreateObject(site.Name);
         GameObject buildings = scene.CreateObject("Buildings", root);
         WasteFactory factory = FactoryBuilder.Build(scene, buildings, "WasteFactory", site.Factory, site.FactoryYaw, assets);

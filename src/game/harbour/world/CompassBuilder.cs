@@ -32,7 +32,8 @@ public static class CompassBuilder
     /// <summary>A small pale chevron lying on the water, pointing along +z: faint beside the yellow arrow.</summary>
     private static readonly Shape _chevron = ChevronShape();
 
-    public static Compas Build(Scene scene, Player boat)
+    /// <param name="route">The ways between the harbour's waters that the trail follows; the built-in harbour's by default.</param>
+    public static Compas Build(Scene scene, Player boat, HarbourRoute? route = null)
     {
         GameObject view = scene.CreateObject("CompasView");
         view.Transform.Position = boat.Transform.Position + new Vector3(0f, Height, 0f);
@@ -42,12 +43,12 @@ public static class CompassBuilder
         GameObject compass = scene.CreateObject("Compas", boat.GameObject);
         compass.Transform.LocalPosition = new Vector3(0f, Height, 0f);
         Compas component = compass.AddComponent<Compas>(c => c.compasView = view.Transform);
-        BuildRoute(scene, boat, component);
+        BuildRoute(scene, boat, component, route ?? HarbourRoute.BuiltIn);
         return component;
     }
 
     /// <summary>The trail on the water that leads the rest of the way, where the arrow alone would point at a wall.</summary>
-    private static void BuildRoute(Scene scene, Player boat, Compas compass)
+    private static void BuildRoute(Scene scene, Player boat, Compas compass, HarbourRoute way)
     {
         GameObject route = scene.CreateObject(RouteName);
         var dots = new MeshRenderer[RouteDots];
@@ -65,6 +66,7 @@ public static class CompassBuilder
             l.boat = boat.Transform;
             l.compass = compass;
             l.dots = dots;
+            l.route = way;
         });
     }
 

@@ -7,8 +7,8 @@ using static Harbour.Game.Authoring.HarbourLayout;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The harbour's progression: the gates and areas of <see cref="HarbourMap.Areas"/>, entered in
-/// the level table by their rows, and the pier marker.
+/// The harbour's progression: the gates and areas of the map's rows (<see cref="WorldAssets.Areas"/>),
+/// entered in the level table by their rows, and the pier marker. For the built-in map:
 /// <list type="bullet">
 /// <item>Level 0: the home basin (the world's area 0) behind the harbour mouth, which opens at the
 /// start and lets the boat into the outer bay.</item>
@@ -28,9 +28,9 @@ public static class ProgressionBuilder
         ScannerContent gateScan = content.Scanners.Gate;
 
         WasteFactory? previous = null;
-        for (int i = 0; i < HarbourMap.Areas.Length; i++)
+        for (int i = 0; i < assets.Areas.Count; i++)
         {
-            AreaSite site = HarbourMap.Areas[i];
+            AreaSite site = assets.Areas[i];
             AreaParts parts = i == 0 ? home : AreaBuilder.BuildBay(scene, assets, site);
             Area area = AddArea(parts.Root, parts, previous?.GameObject);
             Gate gate = GateBuilder.Build(scene, gates, "Gate" + i, site.Gate, site.GateYaw, out GatePlayerHandler handler, gateScan);

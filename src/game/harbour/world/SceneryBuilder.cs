@@ -9,19 +9,22 @@ using static Harbour.Game.Authoring.HarbourMap;
 namespace Harbour.Game.Authoring;
 
 /// <summary>
-/// The sea, the land around the waters of <see cref="HarbourMap"/>, the walls between them with
-/// their gates' gaps, and the pier. Each area's land is written out here; the walls follow the map.
+/// The sea, the land around the waters of a map's rows and the outer bay, the walls between them
+/// with their gates' gaps, and the pier. A loop over the rows places each area's wall to the outer
+/// bay; the land is whatever is neither water nor wall, reaching <see cref="Reach"/> beyond the waters.
 /// </summary>
 public static class SceneryBuilder
 {
-    /// <summary>How far the land reaches east, west and south of the harbour, and north beyond the north bay's wall.</summary>
-    private const float Far = 140f;
-    private const float SouthEdge = -70f;
-    private const float NorthReach = 100f;
+    /// <summary>How far the land reaches beyond the harbour's waters on every side.</summary>
+    private const float Reach = 50f;
 
     private const float WallTop = 1.3f;
 
-    public static GameObject Build(Scene scene)
+    /// <summary>The built-in harbour's scenery.</summary>
+    public static GameObject Build(Scene scene) => Build(scene, HarbourMap.Areas);
+
+    /// <param name="areas">The map's rows, whose waters open off the outer bay through their gates.</param>
+    public static GameObject Build(Scene scene, IReadOnlyList<AreaSite> areas)
     {
         GameObject root = scene.CreateObject("Environment");
 
@@ -30,45 +33,153 @@ public static class SceneryBuilder
         sea.AddComponent<WaterSurface>(w => w.size = 420f);
 
         GameObject land = scene.CreateObject("Land", root);
-        float northEdge = NorthBay.ZMin + NorthReach;
+        var open = new List<WaterBounds>(areas.Count * 2 + 1) { OuterBay };
+        var walls = new List<(AreaSite Site, WaterBounds Band, bool AlongX)>(areas.Count);
+        foreach (AreaSite site in areas)
+        {
+            open.Add(site.Water);
+            (WaterBounds band, bool alongX) = WallBand(site);
+            open.Add(band);
+            walls.Add((site, band, alongX));
+        }
 
-        // The home basin's shores, reaching to the outer bay's walls.
-        LandBlock(scene, land, "SouthShore", -Far, Far, SouthEdge, Basin.ZMin, Palette.Grass);
-        LandBlock(scene, land, "Beach", Basin.XMin, Basin.XMax, Basin.ZMin - 4f, Basin.ZMin, Palette.Sand, top: 1.1f);
-        LandBlock(scene, land, "EastOfBasin", Basin.XMax, Far, Basin.ZMin, OuterBay.ZMin, Palette.Grass);
-        LandBlock(scene, land, "WestOfBasin", -Far, Basin.XMin, Basin.ZMin, OuterBay.ZMin, Palette.Grass);
+        Land(scene, land, open);
 
-        // The breakwater with the harbour mouth, and the outer bay's walls with the bays' gates.
-        CrossWall(scene, land, "BreakwaterWest", "BreakwaterEast", Basin.ZMax, OuterBay.ZMin, Areas[0].Gate, Basin.XMin, Basin.XMax);
-        LengthWall(scene, land, "EastWallSouth", "EastWallNorth", OuterBay.XMax, EastBay.XMin, Areas[1].Gate, OuterBay.ZMin, OuterBay.ZMax);
-        LengthWall(scene, land, "WestWallSouth", "WestWallNorth", WestBay.XMax, OuterBay.XMin, Areas[3].Gate, OuterBay.ZMin, OuterBay.ZMax);
-        CrossWall(scene, land, "NorthWallWest", "NorthWallEast", OuterBay.ZMax, NorthBay.ZMin, Areas[2].Gate, OuterBay.XMin, OuterBay.XMax);
+        // The beach under the pier's shore.
+        AreaSite home = areas[0];
+        LandBlock(scene, land, "Beach", home.Water.XMin, home.Water.XMax, home.Water.ZMin - 4f, home.Water.ZMin, Palette.Sand, top: 1.1f);
 
-        // The land around the bays.
-        LandBlock(scene, land, "EastCoast", EastBay.XMax, Far, EastBay.ZMin, NorthBay.ZMin, Palette.Grass);
-        LandBlock(scene, land, "WestCoast", -Far, WestBay.XMin, WestBay.ZMin, NorthBay.ZMin, Palette.Grass);
-        LandBlock(scene, land, "NorthEastLand", OuterBay.XMax, Far, OuterBay.ZMax, northEdge, Palette.Grass);
-        LandBlock(scene, land, "NorthWestLand", -Far, OuterBay.XMin, OuterBay.ZMax, northEdge, Palette.Grass);
-        LandBlock(scene, land, "NorthCoast", NorthBay.XMin, NorthBay.XMax, NorthBay.ZMax, northEdge, Palette.Grass);
+        // Each area's wall to the outer bay, with its gate's gap.
+        foreach ((AreaSite site, WaterBounds band, bool alongX) in walls)
+        {
+            Wall(scene, land, site, band, alongX);
+        }
 
         BuildPier(scene, root);
         return root;
     }
 
-    /// <summary>A wall running east-west between z values, from <paramref name="xMin"/> to <paramref name="xMax"/>, with the gate's gap.</summary>
-    private static void CrossWall(Scene scene, GameObject land, string west, string east, float zMin, float zMax, Vector3 gate, float xMin, float xMax)
+    /// <summary>
+    /// The wall between an area's water and the outer bay: from the one's edge to the other's, along
+    /// the stretch where they face each other. It runs along x when the way through its gate is along z.
+    /// </summary>
+    private static (WaterBounds Band, bool AlongX) WallBand(AreaSite site)
     {
-        float gap = GateGap * 0.5f;
-        LandBlock(scene, land, west, xMin, gate.X - gap, zMin, zMax, Palette.Rock, top: WallTop);
-        LandBlock(scene, land, east, gate.X + gap, xMax, zMin, zMax, Palette.Rock, top: WallTop);
+        WaterBounds w = site.Water;
+        if (MathF.Abs(site.Through.Z) >= MathF.Abs(site.Through.X))
+        {
+            (float zMin, float zMax) = w.MidZ > OuterBay.MidZ ? (OuterBay.ZMax, w.ZMin) : (w.ZMax, OuterBay.ZMin);
+            return (new WaterBounds(MathF.Max(w.XMin, OuterBay.XMin), MathF.Min(w.XMax, OuterBay.XMax), zMin, zMax), true);
+        }
+
+        (float xMin, float xMax) = w.MidX > OuterBay.MidX ? (OuterBay.XMax, w.XMin) : (w.XMax, OuterBay.XMin);
+        return (new WaterBounds(xMin, xMax, MathF.Max(w.ZMin, OuterBay.ZMin), MathF.Min(w.ZMax, OuterBay.ZMax)), false);
     }
 
-    /// <summary>A wall running north-south between x values, from <paramref name="zMin"/> to <paramref name="zMax"/>, with the gate's gap.</summary>
-    private static void LengthWall(Scene scene, GameObject land, string south, string north, float xMin, float xMax, Vector3 gate, float zMin, float zMax)
+    /// <summary>A wall's two pieces on either side of its gate's gap, named after the area and their side.</summary>
+    private static void Wall(Scene scene, GameObject land, AreaSite site, WaterBounds band, bool alongX)
     {
         float gap = GateGap * 0.5f;
-        LandBlock(scene, land, south, xMin, xMax, zMin, gate.Z - gap, Palette.Rock, top: WallTop);
-        LandBlock(scene, land, north, xMin, xMax, gate.Z + gap, zMax, Palette.Rock, top: WallTop);
+        if (alongX)
+        {
+            LandBlock(scene, land, site.Name + "WallWest", band.XMin, site.Gate.X - gap, band.ZMin, band.ZMax, Palette.Rock, top: WallTop);
+            LandBlock(scene, land, site.Name + "WallEast", site.Gate.X + gap, band.XMax, band.ZMin, band.ZMax, Palette.Rock, top: WallTop);
+        }
+        else
+        {
+            LandBlock(scene, land, site.Name + "WallSouth", band.XMin, band.XMax, band.ZMin, site.Gate.Z - gap, Palette.Rock, top: WallTop);
+            LandBlock(scene, land, site.Name + "WallNorth", band.XMin, band.XMax, site.Gate.Z + gap, band.ZMax, Palette.Rock, top: WallTop);
+        }
+    }
+
+    /// <summary>
+    /// The land: the harbour's bounds, grown by <see cref="Reach"/>, less the <paramref name="open"/>
+    /// stretches (the waters and the walls' bands). It is cut at every z where a stretch begins or
+    /// ends; within each cut the land's runs along x are what no stretch covers, and a run the next
+    /// cut has alike grows on into it, so each block is as long as its run holds. Blocks that end at
+    /// the same z come east first.
+    /// </summary>
+    private static void Land(Scene scene, GameObject land, List<WaterBounds> open)
+    {
+        float xMin = float.MaxValue, xMax = float.MinValue, zMin = float.MaxValue, zMax = float.MinValue;
+        var cuts = new SortedSet<float>();
+        foreach (WaterBounds w in open)
+        {
+            xMin = MathF.Min(xMin, w.XMin);
+            xMax = MathF.Max(xMax, w.XMax);
+            zMin = MathF.Min(zMin, w.ZMin);
+            zMax = MathF.Max(zMax, w.ZMax);
+            cuts.Add(w.ZMin);
+            cuts.Add(w.ZMax);
+        }
+
+        xMin -= Reach;
+        xMax += Reach;
+        cuts.Add(zMin - Reach);
+        cuts.Add(zMax + Reach);
+
+        // The runs still growing, each with the z it began at.
+        var growing = new List<(float XMin, float XMax, float ZMin)>();
+        var next = new List<(float XMin, float XMax, float ZMin)>();
+        var ending = new List<(float XMin, float XMax, float ZMin)>();
+        var covered = new List<(float Min, float Max)>();
+        float[] z = cuts.ToArray();
+        for (int c = 0; c + 1 <= z.Length; c++)
+        {
+            // The runs of the cut from z[c] to z[c + 1]; none past the last z.
+            next.Clear();
+            if (c + 1 < z.Length)
+            {
+                covered.Clear();
+                foreach (WaterBounds w in open)
+                {
+                    if (w.ZMin <= z[c] && w.ZMax >= z[c + 1])
+                    {
+                        covered.Add((w.XMin, w.XMax));
+                    }
+                }
+
+                covered.Sort((a, b) => a.Min.CompareTo(b.Min));
+                float x = xMin;
+                foreach ((float min, float max) in covered)
+                {
+                    if (min > x)
+                    {
+                        next.Add((x, min, z[c]));
+                    }
+
+                    x = MathF.Max(x, max);
+                }
+
+                if (x < xMax)
+                {
+                    next.Add((x, xMax, z[c]));
+                }
+            }
+
+            ending.Clear();
+            foreach ((float a, float b, float from) in growing)
+            {
+                int same = next.FindIndex(r => r.XMin == a && r.XMax == b);
+                if (same >= 0)
+                {
+                    next[same] = (a, b, from);
+                }
+                else
+                {
+                    ending.Add((a, b, from));
+                }
+            }
+
+            ending.Sort((p, q) => q.XMin.CompareTo(p.XMin));
+            foreach ((float a, float b, float from) in ending)
+            {
+                LandBlock(scene, land, "Land" + land.Transform.ChildCount, a, b, from, z[c], Palette.Grass);
+            }
+
+            growing.Clear();
+            growing.AddRange(next);
+        }
     }
 
     private static void BuildPier(Scene scene, GameObject root)

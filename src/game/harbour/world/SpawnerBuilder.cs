@@ -38,15 +38,12 @@ public static class SpawnerBuilder
         return spawner;
     }
 
-    /// <summary>The spawn areas the content gives <paramref name="site"/>, in the site's order.</summary>
+    /// <summary>The spawn areas the content gives <paramref name="site"/> under its name, in their order.</summary>
     public static void BuildAll(Scene scene, GameObject parent, AreaSite site, WorldAssets assets)
     {
-        foreach (Func<SpawnersContent, SpawnerContent[]> key in site.Spawners)
+        foreach (SpawnerContent s in assets.Content.Spawners[site.Name])
         {
-            foreach (SpawnerContent s in key(assets.Content.Spawners))
-            {
-                Build(scene, parent, s, assets);
-            }
+            Build(scene, parent, s, assets);
         }
     }
 }

@@ -18,10 +18,18 @@ public sealed class WorldAssets
     private readonly Dictionary<string, ItemData> _kinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ItemKindContent> _kindContent = new(StringComparer.Ordinal);
 
+    /// <summary>The assets of the built-in harbour's map with <paramref name="content"/>.</summary>
     public WorldAssets(HarbourContent content)
+        : this(content, HarbourMap.Areas)
     {
-        content.Validate();
+    }
+
+    /// <param name="areas">The map's rows the world is built from; the content is validated against them.</param>
+    public WorldAssets(HarbourContent content, IReadOnlyList<AreaSite> areas)
+    {
+        content.Validate(areas);
         Content = content;
+        Areas = areas;
         foreach (ItemKindContent k in content.Items)
         {
             _kindContent.Add(k.Id, k);
@@ -44,6 +52,9 @@ public sealed class WorldAssets
     }
 
     public HarbourContent Content { get; }
+
+    /// <summary>The map's rows: the areas by level.</summary>
+    public IReadOnlyList<AreaSite> Areas { get; }
 
     public Curve FlightCurve { get; }
 

@@ -16,7 +16,7 @@ public class ContentOptionTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("", run.Output);
-        Assert.Equal($"cannot load the content '{bad}': spawners.home[0].coolDown must be above 0", run.Error.TrimEnd('\n'));
+        Assert.Equal($"cannot load the content '{bad}': spawners.Home[0].coolDown must be above 0", run.Error.TrimEnd('\n'));
         Assert.False(Directory.Exists(dir.File("data")), "no run may start: the data directory and the window come after the content");
     }
 }

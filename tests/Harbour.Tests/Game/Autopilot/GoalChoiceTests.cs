@@ -6,6 +6,12 @@ namespace Harbour.Tests.Game.Pilot;
 
 public class GoalChoiceTests
 {
+    // The built-in harbour's waters, by their rows in the map.
+    private const int Basin = Waters.Home;
+    private const int EastBay = 1;
+    private const int WestBay = 3;
+    private const int OuterBay = Waters.OuterBay;
+
     private static readonly Vector3 _boat = new(10f, 1f, 0f);
     private static readonly Vector3 _berth = new(0f, 1f, -5f);
     private static readonly Vector3 _dropOff = new(-20f, 1f, 5f);
@@ -52,11 +58,11 @@ public class GoalChoiceTests
     [Fact]
     public void The_words_name_the_goal()
     {
-        Assert.Equal("collecting fish", GoalChoice.Choose(At(0, 10, item: _nearItem)).Doing);
-        Assert.Equal("delivering the load", GoalChoice.Choose(At(10, 10)).Doing);
-        Assert.Equal("sailing to the ship store", GoalChoice.Choose(At(0, 10, wantsShop: true)).Doing);
-        Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10)).Doing);
-        Assert.Equal("looking for garbage", GoalChoice.Choose(At(0, 10, area: _spawnArea)).Doing);
+        Assert.Equal("collecting fish", GoalChoice.Choose(Waters.BuiltIn, At(0, 10, item: _nearItem)).Doing);
+        Assert.Equal("delivering the load", GoalChoice.Choose(Waters.BuiltIn, At(10, 10)).Doing);
+        Assert.Equal("sailing to the ship store", GoalChoice.Choose(Waters.BuiltIn, At(0, 10, wantsShop: true)).Doing);
+        Assert.Equal("looking for garbage", GoalChoice.Choose(Waters.BuiltIn, At(0, 10)).Doing);
+        Assert.Equal("looking for garbage", GoalChoice.Choose(Waters.BuiltIn, At(0, 10, area: _spawnArea)).Doing);
     }
 
     /// <summary>A drop-off 5 from the boat, nearer than the berth (11 away); the fixture's own lies 30 off.</summary>
@@ -106,11 +112,11 @@ public class GoalChoiceTests
     [MemberData(nameof(Sightings))]
     public void The_item_chosen_is_the_nearest_that_fits_and_can_be_reached(string because, ItemSighting[] items, int room, int expected)
     {
-        OpenWaters open = OpenWaters.OuterBayOnly.With(Water.Basin);
+        OpenWaters open = OpenWaters.OuterBayOnly.With(Basin);
 
-        Assert.Equal(Water.Basin, Waters.Of(_nearMouth));
-        Assert.Equal(Water.OuterBay, Waters.Of(_nearMouth + new Vector3(0f, -1f, 10f)));
-        Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, open), because);
+        Assert.Equal(Basin, Waters.BuiltIn.Of(_nearMouth));
+        Assert.Equal(OuterBay, Waters.BuiltIn.Of(_nearMouth + new Vector3(0f, -1f, 10f)));
+        Assert.True(expected == GoalChoice.NearestFitting(Waters.BuiltIn, _nearMouth, room, items, open), because);
     }
 
     public static TheoryData<string, int, int, int> Unweighed => new()
@@ -130,20 +136,20 @@ public class GoalChoiceTests
         Vector3 weighed = unweighed + new Vector3(GoalChoice.UnweighedDetour / 2, 0f, 0f);
         ItemSighting[] items = [new(unweighed, 1, false, Weighed: false), new(weighed, 1, false)];
 
-        Assert.True(expected == GoalChoice.NearestFitting(_nearMouth, room, items, OpenWaters.OuterBayOnly.With(Water.Basin), heaviest), because);
+        Assert.True(expected == GoalChoice.NearestFitting(Waters.BuiltIn, _nearMouth, room, items, OpenWaters.OuterBayOnly.With(Basin), heaviest), because);
     }
 
     [Fact]
     public void An_item_behind_a_closed_gate_is_out_of_reach_until_the_gate_opens()
     {
-        Vector3 eastBay = Waters.Gap(Water.EastBay).Middle + new Vector3(10f, -1f, 0f);
-        Assert.Equal(Water.EastBay, Waters.Of(eastBay));
+        Vector3 eastBay = Waters.BuiltIn.Gap(EastBay).Middle + new Vector3(10f, -1f, 0f);
+        Assert.Equal(EastBay, Waters.BuiltIn.Of(eastBay));
         ItemSighting[] items = [new(eastBay, 1, false)];
-        OpenWaters basinOpen = OpenWaters.OuterBayOnly.With(Water.Basin);
+        OpenWaters basinOpen = OpenWaters.OuterBayOnly.With(Basin);
 
-        Assert.Equal(-1, GoalChoice.NearestFitting(_boat, 10, items, basinOpen));
-        Assert.Equal(-1, GoalChoice.NearestFitting(_boat, 10, items, OpenWaters.OuterBayOnly.With(Water.EastBay)));
-        Assert.Equal(0, GoalChoice.NearestFitting(_boat, 10, items, basinOpen.With(Water.EastBay)));
+        Assert.Equal(-1, GoalChoice.NearestFitting(Waters.BuiltIn, _boat, 10, items, basinOpen));
+        Assert.Equal(-1, GoalChoice.NearestFitting(Waters.BuiltIn, _boat, 10, items, OpenWaters.OuterBayOnly.With(EastBay)));
+        Assert.Equal(0, GoalChoice.NearestFitting(Waters.BuiltIn, _boat, 10, items, basinOpen.With(EastBay)));
     }
 
     public static TheoryData<string, SpawnArea[], int> SpawnAreas
@@ -154,8 +160,8 @@ public class GoalChoiceTests
             Vector3 near = _nearMouth + new Vector3(5f, -1f, 0f);
             Vector3 farther = _nearMouth + new Vector3(-15f, -1f, -10f);
             Vector3 outerBay = _nearMouth + new Vector3(0f, -1f, 12f);
-            Vector3 eastBay = Waters.Gap(Water.EastBay).Middle + new Vector3(10f, -1f, 0f);
-            Vector3 westBay = Waters.Gap(Water.WestBay).Middle + new Vector3(-10f, -1f, 0f);
+            Vector3 eastBay = Waters.BuiltIn.Gap(EastBay).Middle + new Vector3(10f, -1f, 0f);
+            Vector3 westBay = Waters.BuiltIn.Gap(WestBay).Middle + new Vector3(-10f, -1f, 0f);
             double never = double.NegativeInfinity;
             return new()
             {
@@ -175,15 +181,15 @@ public class GoalChoiceTests
     [MemberData(nameof(SpawnAreas))]
     public void The_spawn_area_to_look_over_is_the_nearest_reachable_one_not_looked_over_lately(string because, SpawnArea[] areas, int expected)
     {
-        OpenWaters open = OpenWaters.OuterBayOnly.With(Water.Basin).With(Water.EastBay);
+        OpenWaters open = OpenWaters.OuterBayOnly.With(Basin).With(EastBay);
 
-        Assert.True(expected == GoalChoice.NextSpawnArea(_nearMouth, areas, 100, open), because);
+        Assert.True(expected == GoalChoice.NextSpawnArea(Waters.BuiltIn, _nearMouth, areas, 100, open), because);
     }
 
     /// <summary>The goal chosen is of the kind expected, at the point of that kind the situation names (the boat itself for none).</summary>
     private static void AssertChoice(string because, Situation situation, GoalKind expected)
     {
-        PilotGoal goal = GoalChoice.Choose(situation);
+        PilotGoal goal = GoalChoice.Choose(Waters.BuiltIn, situation);
 
         Assert.True(expected == goal.Kind, $"{because}: {goal.Kind}, expected {expected}");
         Vector3 point = expected switch

@@ -5,7 +5,10 @@ namespace Harbour.Tests.Game.Pilot;
 
 public class SteeringTests
 {
-    private static readonly Vector3 _mouth = Waters.Gap(Water.Basin).Middle;
+    // The built-in harbour's waters, by their rows in the map.
+    private const int Basin = Waters.Home;
+
+    private static readonly Vector3 _mouth = Waters.BuiltIn.Gap(Basin).Middle;
     private static readonly Vector3 _inBasin = new(10f, 1f, 5f);
     private static readonly Vector3 _outerBay = new(10f, 1f, 45f);
 
@@ -75,11 +78,11 @@ public class SteeringTests
     {
         var item = new Vector3(10f, 0f, 5f);
 
-        Assert.Equal(new Vector2(1f, 0f), Steering.AwayFrom(item + new Vector3(1f, 1f, 0f), item));
+        Assert.Equal(new Vector2(1f, 0f), new Steering().AwayFrom(item + new Vector3(1f, 1f, 0f), item));
 
         // Beside the mouth, away would lead out of the basin: it turns to the harbour's middle instead.
         Vector3 byTheMouth = new(0f, 1f, 18f);
-        Vector2 away = Steering.AwayFrom(byTheMouth, byTheMouth - new Vector3(0f, 1f, 1f));
+        Vector2 away = new Steering().AwayFrom(byTheMouth, byTheMouth - new Vector3(0f, 1f, 1f));
         Assert.Equal(new Vector2(0f, -1f), away);
     }
 }

@@ -102,18 +102,13 @@ public class WhatItSeesTests : GameTest
         Vector3 boat = scene.FindByName("Player")!.Transform.Position;
         var view = new CameraView(scene);
         Assert.True(view.Update());
-        HarbourContent content = HarbourContent.Default;
-        content.Spawners = new SpawnersContent
-        {
-            Home =
-            [
-                Disc(boat, 0f, 6f, 3f),    // ahead, whole in the picture
-                Disc(boat, 0f, -4f, 5f),   // round the boat, its south side behind the picture
-                Disc(boat, 15f, 6f, 5f),   // its east side out of the picture
-                Disc(boat, 40f, 0f, 3f),   // far off
-            ],
-        };
-        var areas = new SpawnAreas(content);
+        var areas = new SpawnAreas(
+        [
+            Disc(boat, 0f, 6f, 3f),    // ahead, whole in the picture
+            Disc(boat, 0f, -4f, 5f),   // round the boat, its south side behind the picture
+            Disc(boat, 15f, 6f, 5f),   // its east side out of the picture
+            Disc(boat, 40f, 0f, 3f),   // far off
+        ]);
         Assert.False(view.Shows(new Vector3(boat.X, 0f, boat.Z - 9f)));
         Assert.False(view.Shows(new Vector3(boat.X + 20f, 0f, boat.Z + 6f)));
 

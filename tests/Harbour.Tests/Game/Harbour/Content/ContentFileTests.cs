@@ -21,7 +21,7 @@ public class ContentFileTests
         string untouched = HarbourContentFile.Write(first);
         first.Boat.StartSpeed += 1f;
         first.LevelGoals[1] += 1;
-        first.Spawners.Home[0].Kinds[0] = "edited";
+        first.Spawners["Home"][0].Kinds[0] = "edited";
 
         HarbourContent second = HarbourContent.Default;
 
@@ -63,7 +63,8 @@ public class ContentFileTests
             string keys = string.Join(", ", o.Select(p => p.Key));
             JsonNode root = JsonNode.Parse(written)!;
             JsonObject target = path.Length == 0 ? root.AsObject() : Find(root, path);
-            target["zzz"] = 0;
+            // The spawners' keys are the map's areas, each a list: a list under an unknown name is refused.
+            target["zzz"] = path == "spawners" ? new JsonArray() : 0;
             HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourContentFile.Parse(root.ToJsonString()));
             Assert.Equal($"{(path.Length == 0 ? "" : path + ".")}zzz is an unknown key (the keys here are {keys})", e.Message);
         }
@@ -85,11 +86,11 @@ public class ContentFileTests
     {
         HarbourContent c = HarbourContentFile.Parse(Edit(
             ("items[3].pickupTime", "1.5"), ("boat.rotationSpeed", "7"), ("camera.smoothing", "3"), ("levelGoals[1]", "12"),
-            ("scanners.store.isDebug", "true"), ("spawners.home[2].coolDown", "4.25"), ("coins.curve[1].outTangent", "-0.5")));
+            ("scanners.store.isDebug", "true"), ("spawners.Home[2].coolDown", "4.25"), ("coins.curve[1].outTangent", "-0.5")));
         Assert.Equal(1.5f, c.Items[3].PickupTime);
         Assert.Equal((7f, 3f, 12), (c.Boat.RotationSpeed, c.Camera.Smoothing, c.LevelGoals[1]));
         Assert.True(c.Scanners.Store.IsDebug);
-        Assert.Equal(4.25f, c.Spawners.Home[2].CoolDown);
+        Assert.Equal(4.25f, c.Spawners["Home"][2].CoolDown);
         Assert.Equal(-0.5f, c.Coins.Curve[1].OutTangent);
     }
 
@@ -98,7 +99,7 @@ public class ContentFileTests
     [InlineData("items[0].colour", "\"red\"", "items[0].colour", "is an unknown key")]
     [InlineData("sounds", "{}", "sounds", "is an unknown key")]
     [InlineData("itemFlightCurve[0].slope", "1", "itemFlightCurve[0].slope", "is an unknown key")]
-    [InlineData("spawners.home[0].coolDown", null, "spawners.home[0].coolDown", "is missing")]
+    [InlineData("spawners.Home[0].coolDown", null, "spawners.Home[0].coolDown", "is missing")]
     [InlineData("boat", null, "boat", "is missing")]
     [InlineData("throw.throwCurve[1].outTangent", null, "throw.throwCurve[1].outTangent", "is missing")]
     [InlineData("items[2].weight", "\"heavy\"", "items[2].weight", "must be a whole number, not the text \"heavy\"")]
@@ -108,27 +109,30 @@ public class ContentFileTests
     [InlineData("camera.smoothing", "1e39", "camera.smoothing", "must be a number")]
     [InlineData("gameController.isDebug", "1", "gameController.isDebug", "must be true or false")]
     [InlineData("items[0].id", "null", "items[0].id", "must be a text in quotes, not null")]
-    [InlineData("spawners.home", "{}", "spawners.home", "must be a list, not an object")]
+    [InlineData("spawners.Home", "{}", "spawners.Home", "must be a list, not an object")]
     [InlineData("homeFish[0]", "[]", "homeFish[0]", "must be an object")]
     [InlineData("items", "[]", "items", "must hold at least an item kind")]
-    [InlineData("spawners.home[1].kinds", "[]", "spawners.home[1].kinds", "must hold at least a kind")]
-    [InlineData("spawners.home", "[]", "spawners.home", "must hold at least a spawner")]
+    [InlineData("spawners.Home[1].kinds", "[]", "spawners.Home[1].kinds", "must hold at least a kind")]
+    [InlineData("spawners.Home", "[]", "spawners.Home", "must hold at least a spawner")]
     [InlineData("coins.curve", "[]", "coins.curve", "must hold at least a key")]
     [InlineData("scanners.pickup.period", "0", "scanners.pickup.period", "must be above 0")]
     [InlineData("scanners.factory.period", "-0.25", "scanners.factory.period", "must be above 0")]
     [InlineData("scanners.store.radius", "0", "scanners.store.radius", "must be above 0")]
-    [InlineData("spawners.home[0].radius", "-1", "spawners.home[0].radius", "must be above 0")]
-    [InlineData("spawners.home[2].coolDown", "0", "spawners.home[2].coolDown", "must be above 0")]
-    [InlineData("spawners.westBay[2].radius", "0", "spawners.westBay[2].radius", "must be above 0")]
+    [InlineData("spawners.Home[0].radius", "-1", "spawners.Home[0].radius", "must be above 0")]
+    [InlineData("spawners.Home[2].coolDown", "0", "spawners.Home[2].coolDown", "must be above 0")]
+    [InlineData("spawners.WestBay[2].radius", "0", "spawners.WestBay[2].radius", "must be above 0")]
     [InlineData("scanners.gate.period", "0", "scanners.gate.period", "must be above 0")]
-    [InlineData("spawners.eastBay", "[]", "spawners.eastBay", "must hold at least a spawner")]
+    [InlineData("spawners.EastBay", "[]", "spawners.EastBay", "must hold at least a spawner")]
+    [InlineData("spawners.SouthBay", "[]", "spawners.SouthBay", "is an unknown key (the keys here are Home, EastBay, NorthBay, WestBay)")]
+    [InlineData("spawners.NorthBay", null, "spawners.NorthBay", "is missing")]
+    [InlineData("spawners.Home[0]", "[]", "spawners.Home[0]", "must be an object")]
     [InlineData("scanners.factory.radius", "7", "scanners.factory.radius", "must cover the drop-off circle")]
     [InlineData("throw.throwCurve[2].time", "0.25", "throw.throwCurve[2].time", "must not be before the time of the key before it")]
     [InlineData("itemFlightCurve[1].value", "0", "itemFlightCurve", "must reach a value above 0")]
     [InlineData("items[4].id", "\"can\"", "items[4].id", "must name one kind only")]
     [InlineData("items[1].look", "\"tyre\"", "items[1].look", "must be one of bottle, can, bag, barrel, fish")]
     [InlineData("items[0].weight", "0", "items[0].weight", "must be at least 1")]
-    [InlineData("spawners.home[0].kinds[1]", "\"tyre\"", "spawners.home[0].kinds[1]", "must be the id of one of the items")]
+    [InlineData("spawners.Home[0].kinds[1]", "\"tyre\"", "spawners.Home[0].kinds[1]", "must be the id of one of the items")]
     [InlineData("homeFish[2].kinds[0]", "\"shark\"", "homeFish[2].kinds[0]", "must be the id of one of the items")]
     [InlineData("boatPrices", "[0, 100, 500]", "boatPrices", "must hold one price for each of the 4 boats")]
     [InlineData("levelGoals", "[0, 10, 25]", "levelGoals", "must hold at least 4 goals")]
@@ -204,9 +208,9 @@ public class ContentFileTests
     public void Content_given_in_code_is_held_to_the_same_rules_before_a_harbour_is_built()
     {
         HarbourContent content = HarbourContent.Default;
-        content.Spawners.Home[1].CoolDown = 0f;
+        content.Spawners["Home"][1].CoolDown = 0f;
         HarbourContentException e = Assert.Throws<HarbourContentException>(() => HarbourScene.Build(new global::Harbour.Engine.Testing.TestServices(), 1, content));
-        Assert.Equal("spawners.home[1].coolDown must be above 0", e.Message);
+        Assert.Equal("spawners.Home[1].coolDown must be above 0", e.Message);
     }
 
     /// <summary>The built-in file with each (path, JSON value) applied; a null value removes the key.</summary>

@@ -26,9 +26,9 @@ public class ContentWiringTests : GameTest
         c.Scanners.Pickup = new ScannerContent { Radius = 3.5f, Period = 0.125f, IsDebug = true };
         c.Scanners.Factory.IsDebug = true;
         c.Scanners.Gate.Radius = 6.5f;
-        c.Spawners.NorthBay[0].IsDebug = true;
-        c.Spawners.Home[2].IsDebug = true;
-        c.Spawners.Home[2].Radius = 4.5f;
+        c.Spawners["NorthBay"][0].IsDebug = true;
+        c.Spawners["Home"][2].IsDebug = true;
+        c.Spawners["Home"][2].Radius = 4.5f;
 
         Scene scene = HarbourScene.Build(Services, 1, c);
 
@@ -55,7 +55,7 @@ public class ContentWiringTests : GameTest
         Assert.Equal(14, spawners.Count);
         Spawner middle = Assert.Single(spawners, s => s.GameObject.Name == "SpawnMiddle");
         Assert.Equal(4.5f, middle.spawnerRadius);
-        Spawner north = scene.Find("Area2/GarbageAreas/SpawnWest")!.GetComponent<Spawner>()!;
+        Spawner north = scene.Find("NorthBay/GarbageAreas/SpawnWest")!.GetComponent<Spawner>()!;
         Assert.All(spawners, s => Assert.Equal(s == middle || s == north, s.isDebug));
     }
 }
