@@ -71,15 +71,14 @@ public sealed class Autopilot
     private Vector2 _stick;
 
     /// <summary>An autopilot for a harbour built by <see cref="HarbourScene"/>, sailing by the chart the scene was built with.</summary>
-    /// <param name="content">The content the harbour was built with, for where its spawn areas lie; the built-in one by default.</param>
-    public Autopilot(Scene scene, int seed = 1, HarbourContent? content = null)
+    public Autopilot(Scene scene, int seed = 1)
     {
         _scene = scene;
         HarbourChart chart = scene.FindObjectOfType<HarbourChart>()
             ?? throw new InvalidOperationException("The scene has no harbour chart: the autopilot sails the harbours that HarbourScene builds.");
         _waters = new Waters(chart.route);
         _steering = new Steering(_waters);
-        _eyes = new Eyes(scene, _waters, HarbourChart.SpawnersOf(content ?? HarbourContent.Default, chart.route.Areas));
+        _eyes = new Eyes(scene, _waters, chart.spawners);
         _shop = new ShopReader(scene);
         _wander = new Random(seed);
     }

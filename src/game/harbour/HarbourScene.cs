@@ -28,7 +28,11 @@ public static class HarbourScene
         var route = new HarbourRoute(areas);
         var scene = new Scene(services, seed);
         GameObject environment = SceneryBuilder.Build(scene, areas);
-        environment.AddComponent<HarbourChart>(c => c.route = route);
+        environment.AddComponent<HarbourChart>(c =>
+        {
+            c.route = route;
+            c.spawners = HarbourChart.SpawnersOf(content, areas);
+        });
         CameraBuilder.Build(scene, content.Camera.Smoothing);
         Player boat = BoatBuilder.Build(scene, content.Boat.StartSpeed, content.Boat.RotationSpeed, content.Boat.StartCargo);
         BoatBuilder.Equip(scene, boat, assets);

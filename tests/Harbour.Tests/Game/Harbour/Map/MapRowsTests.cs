@@ -88,10 +88,9 @@ public class MapRowsTests : GameTest
         var store = new MemoryPreferenceStore();
         store.SetInt("Level", 4);
         Services = new TestServices(store);
-        HarbourContent content = FiveRowContent();
-        Scene scene = HarbourScene.Build(Services, 7, content, _fiveRows);
+        Scene scene = HarbourScene.Build(Services, 7, FiveRowContent(), _fiveRows);
         scene.Input.ScreenSize = new Vector2(1280, 720);
-        var pilot = new Autopilot(scene, seed: 7, content);
+        var pilot = new Autopilot(scene, seed: 7);
         var waters = new Waters(new HarbourRoute(_fiveRows));
         AreaSite site = _fiveRows[4];
         Transform boat = scene.FindByName("Player")!.Transform;
