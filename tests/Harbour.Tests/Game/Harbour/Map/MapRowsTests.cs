@@ -14,24 +14,9 @@ namespace Harbour.Tests.Game.Harbour.Map;
 /// </summary>
 public class MapRowsTests : GameTest
 {
-    private const string FifthName = "FarBay";
+    private const string FifthName = FiveRowMap.FifthName;
 
-    /// <summary>
-    /// The built-in rows with the north bay narrowed to the west half of its water, and a fifth bay
-    /// in the east half behind a gate of its own in the same wall, its factory on its far quay.
-    /// </summary>
-    private static readonly AreaSite[] _fiveRows = FiveRows();
-
-    private static AreaSite[] FiveRows()
-    {
-        AreaSite north = HarbourMap.Areas[2];
-        WaterBounds w = north.Water;
-        var west = new WaterBounds(w.XMin, -3f, w.ZMin, w.ZMax);
-        var east = new WaterBounds(3f, w.XMax, w.ZMin, w.ZMax);
-        AreaSite[] rows = [.. HarbourMap.Areas];
-        rows[2] = north with { Water = west, Gate = north.Gate with { X = west.MidX }, Factory = north.Factory with { X = west.MidX } };
-        return [.. rows, new AreaSite(FifthName, east, north.Gate with { X = east.MidX }, 0f, north.Factory with { X = east.MidX }, 180f)];
-    }
+    private static readonly AreaSite[] _fiveRows = FiveRowMap.Rows;
 
     /// <summary>The built-in content with the north bay's spawners kept in its west half, and one for the fifth bay.</summary>
     private static HarbourContent FiveRowContent()
@@ -51,14 +36,15 @@ public class MapRowsTests : GameTest
         Assert.Equal(5, waters.Gated);
         Assert.Equal(2, waters.Of(new Vector3(-16f, 1f, 100f)));
         Assert.Equal(4, waters.Of(new Vector3(16f, 1f, 100f)));
-        Assert.Equal(4, waters.Of(new Vector3(2f, 1f, 100f)));
+        Assert.Equal(4, waters.Of(new Vector3(1f, 1f, 100f)));
+        Assert.Equal(2, waters.Of(new Vector3(-1f, 1f, 100f)));
         Assert.Equal(Waters.OuterBay, waters.Of(new Vector3(16f, 1f, 60f)));
         Assert.Equal(1, waters.Of(new Vector3(60f, 1f, 46f)));
-        Assert.Equal(new Vector3(16.5f, 1f, 71.5f), waters.Gap(4).Middle);
+        Assert.Equal(new Vector3(17.5f, 1f, 71.5f), waters.Gap(4).Middle);
 
         var marks = new List<Vector3>();
         waters.Route(new Vector3(-16f, 1f, 100f), new Vector3(16f, 1f, 100f), marks);
-        Assert.Equal([new(-16.5f, 1f, 76.5f), new(-16.5f, 1f, 66.5f), new(16.5f, 1f, 66.5f), new(16.5f, 1f, 76.5f)], marks);
+        Assert.Equal([new(-17.5f, 1f, 76.5f), new(-17.5f, 1f, 66.5f), new(17.5f, 1f, 66.5f), new(17.5f, 1f, 76.5f)], marks);
     }
 
     [Fact]
