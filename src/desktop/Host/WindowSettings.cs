@@ -56,8 +56,11 @@ public sealed class WindowSettings
     /// <summary>The edge smoothing; null until the first launch in a window has probed the renderer.</summary>
     public AntiAliasing? AntiAliasing { get; private set; }
 
-    /// <summary>The game's frame-rate counter is shown (its own toggle's state, remembered).</summary>
-    public bool FpsCounter { get; private set; } = true;
+    /// <summary>
+    /// The game's frame-rate counter and its toggle are shown (the toggle's state, remembered). Off
+    /// until the player turns it on in Settings: a new player meets no developer's readout.
+    /// </summary>
+    public bool FpsCounter { get; private set; }
 
     /// <summary>Settings that are never written (a bench, a test): the defaults, changed in memory only.</summary>
     public static WindowSettings InMemory(ILog log) => new("", log);

@@ -84,14 +84,17 @@ public static class GameScreenBuilder
         return panel.GetComponent<UiRect>()!;
     }
 
-    /// <summary>The frame rate in the bottom-left corner, with a small button beside it that shows and hides it.</summary>
+    /// <summary>
+    /// The frame rate in the bottom-left corner, with a small button beside it that shows and hides
+    /// it; both hidden until the desktop's Settings show them.
+    /// </summary>
     private static UiRect[] BuildFps(Scene scene, GameObject screen)
     {
-        GameObject readout = Pinned(scene, screen, "Fps", _bottomLeft, _bottomLeft, new Vector2(88f, 16f), new Vector2(140f, 32f));
+        GameObject readout = Pinned(scene, screen, HudBuilder.FpsName, _bottomLeft, _bottomLeft, new Vector2(88f, 16f), new Vector2(140f, 32f), active: false);
         UiText text = Text(readout, "FPS: -", 20f, Palette.White, HorizontalAlignment.Left, outline: true);
         FpsCounter counter = readout.AddComponent<FpsCounter>(f => f._textField = text);
 
-        GameObject toggle = Pinned(scene, screen, "FpsToggle", _bottomLeft, _bottomLeft, new Vector2(16f, 16f), new Vector2(64f, 32f));
+        GameObject toggle = Pinned(scene, screen, HudBuilder.FpsToggleName, _bottomLeft, _bottomLeft, new Vector2(16f, 16f), new Vector2(64f, 32f), active: false);
         Button(scene, toggle, _panelColor, 8f, "FPS", 18f, Palette.White).OnClick = () =>
         {
             if (counter.GameObject.ActiveSelf)

@@ -26,6 +26,8 @@ public static class HudBuilder
     public const string LevelUpBannerName = "LevelUpBanner";
     public const string NotesName = "Notes";
     public const string ArbiterName = "HudArbiter";
+    public const string FpsName = "Fps";
+    public const string FpsToggleName = "FpsToggle";
 
     /// <summary>Notes shown at once; later ones wait for a slot.</summary>
     public const int NoteSlots = 3;

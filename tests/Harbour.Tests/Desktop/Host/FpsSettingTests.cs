@@ -21,29 +21,45 @@ public class FpsSettingTests
         return built!;
     }
 
-    private static bool Shown(Scene scene) => scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.GameScreenName + "/Fps")!.ActiveSelf;
+    private static GameObject Part(Scene scene, string name) => scene.Find(HudBuilder.CanvasName + "/" + HudBuilder.GameScreenName + "/" + name)!;
+
+    private static bool Shown(Scene scene) => Part(scene, HudBuilder.FpsName).ActiveSelf;
+
+    private static bool ToggleShown(Scene scene) => Part(scene, HudBuilder.FpsToggleName).ActiveSelf;
+
+    private const string TurnOnInSettings = "2 key Escape down\n3 key Escape up\n5 click PauseMenu/Settings\n8 click SettingsPanel/FpsCounter\n";
 
     [Fact]
-    public void The_games_own_toggle_is_remembered_and_the_next_launch_starts_with_it()
+    public void A_new_player_sees_neither_the_counter_nor_its_toggle_and_settings_show_both()
     {
         using var dir = new TempDirectory();
-        Scene first = Launch(dir, "2 key Enter down\n3 key Enter up\n6 click FpsToggle\n", 10);
-        Assert.False(Shown(first));
+        Scene fresh = Launch(dir, "2 key Enter down\n3 key Enter up\n", 10);
+        Assert.False(Shown(fresh) || ToggleShown(fresh));
         Assert.False(WindowSettings.Load(dir.File("data"), new RecordingLog()).FpsCounter);
 
-        Scene second = Launch(dir, "", 3);
-        Assert.False(Shown(second));
+        Scene turnedOn = Launch(dir, TurnOnInSettings, 10);
+        Assert.True(Shown(turnedOn) && ToggleShown(turnedOn));
+        Assert.True(WindowSettings.Load(dir.File("data"), new RecordingLog()).FpsCounter);
+
+        Scene next = Launch(dir, "", 3);
+        Assert.True(Shown(next) && ToggleShown(next));
+
+        Scene turnedOff = Launch(dir, TurnOnInSettings, 10);
+        Assert.False(Shown(turnedOff) || ToggleShown(turnedOff));
     }
 
     [Fact]
-    public void The_settings_switch_shows_and_hides_the_counter_through_the_games_own_toggle_state()
+    public void The_games_own_toggle_hides_the_counter_keeps_itself_and_the_next_launch_starts_with_neither()
     {
         using var dir = new TempDirectory();
-        Scene scene = Launch(dir, "2 key Escape down\n3 key Escape up\n5 click PauseMenu/Settings\n8 click SettingsPanel/FpsCounter\n", 10);
-        Assert.False(Shown(scene));
+        Launch(dir, TurnOnInSettings, 10);
 
-        scene = Launch(dir, "2 key Escape down\n3 key Escape up\n5 click PauseMenu/Settings\n8 click SettingsPanel/FpsCounter\n", 10);
-        Assert.True(Shown(scene));
-        Assert.True(WindowSettings.Load(dir.File("data"), new RecordingLog()).FpsCounter);
+        Scene pressed = Launch(dir, "2 key Enter down\n3 key Enter up\n6 click FpsToggle\n", 10);
+        Assert.False(Shown(pressed));
+        Assert.True(ToggleShown(pressed), "pressed again it shows the counter again");
+        Assert.False(WindowSettings.Load(dir.File("data"), new RecordingLog()).FpsCounter);
+
+        Scene next = Launch(dir, "", 3);
+        Assert.False(Shown(next) || ToggleShown(next));
     }
 }

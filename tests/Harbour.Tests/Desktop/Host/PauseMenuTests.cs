@@ -144,7 +144,7 @@ public class PauseMenuTests
 
         Assert.True(code == 0, error);
         WindowSettings settings = WindowSettings.Load(dir.File("data"), new RecordingLog());
-        Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), false, true),
+        Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), true, true),
             (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen));
     }
 }

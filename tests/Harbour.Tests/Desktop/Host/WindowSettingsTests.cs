@@ -15,16 +15,16 @@ public class WindowSettingsTests
         using var dir = new TempDirectory();
         var log = new RecordingLog();
         WindowSettings first = WindowSettings.Load(dir.Path, log);
-        Assert.Equal((false, 100, false, null, null, true), Values(first));
+        Assert.Equal((false, 100, false, null, null, false), Values(first));
 
         first.SetMuted(true);
         first.SetVolume(35);
         first.SetFullscreen(true);
         first.SetWindowSize((720, 1280));
         first.SetAntiAliasing(AntiAliasing.Msaa4x);
-        first.SetFpsCounter(false);
+        first.SetFpsCounter(true);
 
-        Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, false), Values(WindowSettings.Load(dir.Path, log)));
+        Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, true), Values(WindowSettings.Load(dir.Path, log)));
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(dir.File(WindowSettings.FileName + ".tmp")));
     }
@@ -38,7 +38,7 @@ public class WindowSettingsTests
         File.WriteAllText(dir.File(WindowSettings.FileName), text);
         var log = new RecordingLog();
 
-        Assert.Equal((muted, 100, false, null, null, true), Values(WindowSettings.Load(dir.Path, log)));
+        Assert.Equal((muted, 100, false, null, null, false), Values(WindowSettings.Load(dir.Path, log)));
         Assert.Empty(log.Lines);
         Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
@@ -121,7 +121,7 @@ public class WindowSettingsTests
 
         var log = new RecordingLog();
         WindowSettings loaded = WindowSettings.Load(dir.Path, log, _now);
-        Assert.Equal((false, 100, false, null, null, true), Values(loaded));
+        Assert.Equal((false, 100, false, null, null, false), Values(loaded));
         Assert.Contains("is not a regular file", Assert.Single(log.Lines));
     }
 
@@ -143,14 +143,14 @@ public class WindowSettingsTests
 
         WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
 
-        Assert.Equal((true, 100, false, null, null, true), Values(settings));
+        Assert.Equal((true, 100, false, null, null, false), Values(settings));
         string line = Assert.Single(log.Lines);
         Assert.Contains(said, line);
         Assert.Contains("settings.json.damaged-20250304-050607", line);
         Assert.Equal(text, File.ReadAllText(dir.File("settings.json.damaged-20250304-050607")));
 
         // What was sound is written again at once, and loads quietly from now on.
-        Assert.Equal((true, 100, false, null, null, true), Values(WindowSettings.Load(dir.Path, log, _now)));
+        Assert.Equal((true, 100, false, null, null, false), Values(WindowSettings.Load(dir.Path, log, _now)));
         Assert.Single(log.Lines);
     }
 
@@ -171,7 +171,7 @@ public class WindowSettingsTests
 
         WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
 
-        Assert.Equal((false, 100, false, null, null, true), Values(settings));
+        Assert.Equal((false, 100, false, null, null, false), Values(settings));
         Assert.Single(log.Lines);
         Assert.Equal("an earlier one", File.ReadAllText(dir.File("settings.json.damaged-20250304-050607")));
         Assert.Equal(text, File.ReadAllText(dir.File("settings.json.damaged-20250304-050607-2")));
