@@ -185,12 +185,13 @@ public static class GameScreenBuilder
         slot.footprint = LevelUpBanner.PopScale;
         UiImage background = Image(panel, new Color(0.98f, 0.76f, 0.16f, 0.95f), cornerRadius: 24f);
         UiText label = Text(Fill(scene, panel, "Text"), "", 40f, Color.White, bold: true, outline: true);
-        holder.AddComponent<LevelUpBanner>(b =>
+        LevelUpBanner cheer = holder.AddComponent<LevelUpBanner>(b =>
         {
             b.panel = panel;
             b.background = background;
             b.label = label;
         });
+        slot.alphaTaker = a => cheer.Dim = a;
         return slot;
     }
 }

@@ -11,19 +11,23 @@ namespace Harbour.Game.Authoring;
 /// <summary>
 /// The one place that decides where the panels that come and go sit on the HUD: the tutorial's
 /// hints, the level-up cheer, the new-factory button and the platform's notes. The game decides
-/// whether a panel shows; this only gives each shown panel a place of its own, late in the frame,
-/// so that no two overlap, none covers the parts that never move, and the water around the boat
-/// and, while the boat is at a factory, the drop-off circle, the intake and the throw between them
-/// stay in sight. A panel stays at its own place when that is free, else moves to the nearest
-/// free one, else shrinks a step; only when nothing is free at the smallest size does it give up
-/// keeping the picture clear, the drop-off last. The start hint fades a little once another panel
-/// takes over; a note fades out at its end. Places are worked out again only when something comes,
-/// goes or is in the way, or the screen changes, so panels do not wander with the boat.
+/// whether a panel shows; this gives each panel its place in the frame it comes, late in that frame,
+/// and the panel keeps that place and size until it goes, or until the window's size or the UI's
+/// scale changes, when every shown panel is placed again. A newcomer takes the free place nearest
+/// its own that meets no other panel, covers none of the parts that never move and keeps the water
+/// round the boat and, while the boat is at a factory, the drop-off circle, the intake and the throw
+/// between them in sight, shrinking a step where it must. When no such place is left it lies over an
+/// older panel rather than over the picture, and the older one dims where it is, still drawn and
+/// still pressable; only then does it give up keeping the picture clear, the drop-off last. Of the
+/// tutorial's hints only the newest is drawn at full strength; a note fades out at its end.
 /// </summary>
 public sealed class HudArbiter : Component
 {
     /// <summary>Sizes tried, largest first.</summary>
     private static readonly float[] _scales = [1f, 0.85f, 0.72f, 0.6f];
+
+    /// <summary>Places tried first clear of the other panels, then over them.</summary>
+    private static readonly bool[] _overOthers = [true, false];
 
     /// <summary>The panels in the order they get their places: the button a player presses first, the start hint last.</summary>
     public HudSlot[] slots = [];
@@ -48,6 +52,9 @@ public sealed class HudArbiter : Component
     /// <summary>Within this of a factory's intake the boat is at the factory, in metres: its drop-off is kept clear.</summary>
     public float nearFactory = 16f;
 
+    /// <summary>The drop-off is also kept clear where it will be after this long, if the boat keeps its course, in seconds.</summary>
+    public float leadSeconds = 1.5f;
+
     /// <summary>Space between panels and around the kept areas, and to the screen's edge, in canvas units.</summary>
     public float gap = 6f;
 
@@ -63,8 +70,14 @@ public sealed class HudArbiter : Component
 
     public float noteFadeSeconds = 0.4f;
 
-    /// <summary>The start hint's opacity while a later panel has taken over.</summary>
+    /// <summary>An older hint's opacity while a newer one shows.</summary>
     public float recededAlpha = 0.6f;
+
+    /// <summary>A panel's opacity while a newer one lies over it.</summary>
+    public float coveredAlpha = 0.5f;
+
+    /// <summary>A panel's opacity while it lies over the drop-off of a load being thrown in, which shows through it.</summary>
+    public float seeThroughAlpha = 0.35f;
 
     private readonly SlotPlanner _planner = new();
     private readonly List<WasteFactory> _factories = new();
@@ -75,18 +88,18 @@ public sealed class HudArbiter : Component
     private bool _factoriesFound;
     private WasteFactory? _deliveringAt;
     private int _notesVersion = -1;
+    private string?[] _noteKeys = [];
     private Vector2 _plannedScreen;
-    private int _plannedShown = -1;
-    private int _plannedFixed = -1;
-    private bool _plannedNearFactory;
+    private float _plannedUnits;
+    private int _arrivals;
 
-    /// <summary>How many plans have been made; a test sees from it that a steady screen is left alone.</summary>
+    /// <summary>How many times newcomers were placed, or all shown panels again; a test sees from it that a steady screen is left alone.</summary>
     public int Plans { get; private set; }
 
-    /// <summary>The drop-off kept clear at the last frame, in pixels; empty while the boat is at no factory.</summary>
+    /// <summary>The drop-off kept clear at the last plan, in pixels; empty while the boat was at no factory.</summary>
     public PixelRect DropOffArea { get; private set; }
 
-    /// <summary>The water kept clear around the boat at the last frame, in pixels; empty when the boat is not in the picture's middle.</summary>
+    /// <summary>The water kept clear around the boat at the last plan, in pixels; empty when the boat was not in the picture's middle.</summary>
     public PixelRect BoatArea { get; private set; }
 
     protected override void OnCreate()
@@ -118,72 +131,68 @@ public sealed class HudArbiter : Component
         float unitsToPixels = _canvas?.ScaleFactor ?? 1f;
         NoticeBoard board = Services.Notices;
         board.Advance(Time.UnscaledDeltaTime);
-        bool notesChanged = board.Version != _notesVersion;
-        if (notesChanged)
+        if (board.Version != _notesVersion)
         {
             ShowNotes(board);
         }
 
-        _planner.Begin(screen, gap * unitsToPixels, margin * unitsToPixels);
-        int fixedShown = AddFixedParts();
-        bool nearFactory = AddKeptAreas(screen);
-        int shown = ShownSlots();
-        bool replan = notesChanged || screen != _plannedScreen || shown != _plannedShown || fixedShown != _plannedFixed || nearFactory != _plannedNearFactory;
-        for (int i = 0; i < slots.Length && !replan; i++)
+        // A new window size or UI scale lays every shown panel out again.
+        bool relayout = screen != _plannedScreen || unitsToPixels != _plannedUnits;
+        bool newcomer = false;
+        for (int i = 0; i < slots.Length; i++)
         {
             HudSlot slot = slots[i];
-            replan = slot.IsShown && slot.IsPlaced && !_planner.IsFree(slot.Room, slot.Clear, ofTaken: false);
+            bool shown = slot.IsShown;
+            if (shown && !slot.WasShown)
+            {
+                slot.Arrival = ++_arrivals;
+                slot.IsPlaced = false;
+            }
+
+            slot.WasShown = shown;
+            if (!shown)
+            {
+                slot.IsPlaced = false;
+            }
+            else if (relayout && !(slot.IsPlaced && slot.IsHeld))
+            {
+                slot.IsPlaced = false;
+            }
+
+            newcomer |= shown && !slot.IsPlaced;
         }
 
-        if (replan)
+        if (newcomer || relayout)
         {
             Plan(screen, unitsToPixels);
             _plannedScreen = screen;
-            _plannedShown = shown;
-            _plannedFixed = fixedShown;
-            _plannedNearFactory = nearFactory;
+            _plannedUnits = unitsToPixels;
         }
 
-        FadeNotes(board);
-        FadeReceding();
+        Dim(board, screen);
     }
 
-    private int AddFixedParts()
+    private void AddFixedParts()
     {
-        int mask = 0;
         for (int i = 0; i < fixedParts.Length; i++)
         {
             UiRect part = fixedParts[i];
             if (!part.IsDestroyed && part.GameObject.ActiveInHierarchy)
             {
                 _planner.AddFixed(part.ScreenRect);
-                mask |= 1 << i;
             }
         }
-
-        return mask;
-    }
-
-    private int ShownSlots()
-    {
-        int mask = 0;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (slots[i].IsShown)
-            {
-                mask |= 1 << i;
-            }
-        }
-
-        return mask;
     }
 
     /// <summary>
     /// The drop-off first while the boat is at a factory or its load is being thrown in (the circle,
-    /// the intake and the top of the throw between boat and intake), then the water around the boat while the camera has the boat
-    /// in the middle of its picture (not while it flies off to show a new area). True when at a factory.
+    /// the intake and the top of the throw between boat and intake), then the water around the boat
+    /// while the camera has the boat in the middle of its picture (not while it flies off to show a
+    /// new area). A panel keeps its place while the camera catches up with the boat, so each area
+    /// also covers where it will be once the camera rests: the boat at the point the camera follows,
+    /// and the circle there too, as the boat ends up in it.
     /// </summary>
-    private bool AddKeptAreas(Vector2 screen)
+    private void AddKeptAreas(Vector2 screen)
     {
         DropOffArea = default;
         BoatArea = default;
@@ -191,33 +200,28 @@ public sealed class HudArbiter : Component
         _camera ??= Scene.FindObjectOfType<Camera>();
         if (boat is null || boat.IsDestroyed || _camera is null || _camera.IsDestroyed)
         {
-            return false;
+            return;
         }
 
-        if (!_factoriesFound)
-        {
-            // The factories live as long as the scene; their circles are looked up once.
-            Scene.FindObjectsOfType(_factories, includeInactive: true);
-            foreach (WasteFactory f in _factories)
-            {
-                _circles.Add(f.Transform.Find(FactoryBuilder.CircleName));
-            }
-
-            _factoriesFound = true;
-        }
-
+        FindFactories();
         _projection = new CameraPicture(_camera, screen);
         Vector3 at = boat.Transform.Position;
-        bool near = false;
+        Vector3 rest = RestingPoint(at);
         WasteFactory? factory = _deliveringAt is { IsDestroyed: false } ? _deliveringAt : NearestFactory(at);
         if (factory is not null)
         {
             Vector3 intake = factory.Transform.Position;
             var area = new ScreenBounds();
-            int index = _factories.IndexOf(factory);
-            if (index >= 0 && _circles[index] is { } circle)
+            if (CircleOf(factory) is { } circle)
             {
                 area.AddRing(_projection, circle.Position, dropOffRadius);
+                area.AddRing(_projection, rest with { Y = circle.Position.Y }, dropOffRadius);
+                if (boat.GetComponent<Harbour.Engine.Physics.CharacterMover>() is { } mover)
+                {
+                    // The camera follows the boat: a boat moving on carries the picture with it.
+                    Vector3 v = mover.Velocity;
+                    area.AddRing(_projection, circle.Position - new Vector3(v.X, 0f, v.Z) * leadSeconds, dropOffRadius);
+                }
             }
 
             area.Add(_projection, intake);
@@ -226,20 +230,74 @@ public sealed class HudArbiter : Component
             {
                 DropOffArea = area.Rect;
                 _planner.AddKeepClear(DropOffArea);
-                near = true;
             }
         }
 
-        if (_projection.TryProject(at, out Vector2 middle) && IsMiddle(middle, screen))
+        if (_projection.TryProject(rest, out Vector2 middle) && IsMiddle(middle, screen))
         {
             var area = new ScreenBounds();
             area.AddRing(_projection, at, boatClearance);
             area.Add(_projection, at + new Vector3(0f, 2.5f, 0f));
+            area.AddRing(_projection, rest, boatClearance);
+            area.Add(_projection, rest + new Vector3(0f, 2.5f, 0f));
             BoatArea = area.Rect;
             _planner.AddKeepClear(BoatArea);
         }
+    }
 
-        return near;
+    /// <summary>Where the boat will be in the picture once the camera has caught up with it: the point the camera follows, at the boat's height.</summary>
+    private static Vector3 RestingPoint(Vector3 boat)
+    {
+        if (CameraMover.Instance is not { IsDestroyed: false } rig || rig.target is null)
+        {
+            return boat;
+        }
+
+        Vector3 p = rig.Transform.Position;
+        Vector3 offset = rig.Offset;
+        return new Vector3(p.X - offset.X, boat.Y, p.Z - offset.Z);
+    }
+
+    private void FindFactories()
+    {
+        if (_factoriesFound)
+        {
+            return;
+        }
+
+        // The factories live as long as the scene; their circles are looked up once.
+        Scene.FindObjectsOfType(_factories, includeInactive: true);
+        foreach (WasteFactory f in _factories)
+        {
+            _circles.Add(f.Transform.Find(FactoryBuilder.CircleName));
+        }
+
+        _factoriesFound = true;
+    }
+
+    private Transform? CircleOf(WasteFactory factory)
+    {
+        int index = _factories.IndexOf(factory);
+        return index >= 0 ? _circles[index] : null;
+    }
+
+    /// <summary>The drop-off circle of the factory taking the load now, in pixels; empty when no load is being thrown in.</summary>
+    private PixelRect DeliveryCircle(Vector2 screen)
+    {
+        if (_deliveringAt is not { IsDestroyed: false } factory || _camera is not { IsDestroyed: false } camera)
+        {
+            return default;
+        }
+
+        FindFactories();
+        if (CircleOf(factory) is not { } circle)
+        {
+            return default;
+        }
+
+        var area = new ScreenBounds();
+        area.AddRing(new CameraPicture(camera, screen), circle.Position, dropOffRadius);
+        return area.Rect;
     }
 
     private static bool IsMiddle(Vector2 p, Vector2 screen) =>
@@ -269,33 +327,34 @@ public sealed class HudArbiter : Component
         return best;
     }
 
+    /// <summary>Places the shown panels without a place, around those that keep theirs, in the order of <see cref="slots"/>.</summary>
     private void Plan(Vector2 screen, float unitsToPixels)
     {
         Plans++;
-        _planner.ClearTaken();
+        _planner.Begin(screen, gap * unitsToPixels, margin * unitsToPixels);
+        AddFixedParts();
+        AddKeptAreas(screen);
         bool narrow = screen.X < screen.Y * AspectPlacement.NarrowBelow;
 
-        // A held button stays under the finger, in pixels, whatever the canvas's scale now.
+        // Those that keep their places first; a held button stays under the finger, in pixels,
+        // whatever the canvas's scale now.
         for (int i = 0; i < slots.Length; i++)
         {
             HudSlot slot = slots[i];
-            if (slot.IsShown && slot.IsPlaced && slot.IsHeld)
+            if (slot.IsShown && slot.IsPlaced)
             {
                 _planner.Take(slot.Room);
-                slot.Apply(ParentRect(slot.holder!, screen), unitsToPixels);
+                if (slot.IsHeld)
+                {
+                    slot.Apply(ParentRect(slot.holder!, screen), unitsToPixels);
+                }
             }
         }
 
         for (int i = 0; i < slots.Length; i++)
         {
             HudSlot slot = slots[i];
-            if (!slot.IsShown)
-            {
-                slot.IsPlaced = false;
-                continue;
-            }
-
-            if (slot.IsPlaced && slot.IsHeld)
+            if (!slot.IsShown || slot.IsPlaced)
             {
                 continue;
             }
@@ -319,21 +378,29 @@ public sealed class HudArbiter : Component
         }
     }
 
+    /// <summary>
+    /// The nearest place clear of every other panel that keeps the picture clear, at the largest size
+    /// that has one; else one over older panels that still keeps it clear; only then one that gives
+    /// up the water round the boat, and last the drop-off.
+    /// </summary>
     private void Place(HudSlot slot, Vector2 preferred)
     {
         for (int clear = _planner.KeepClearCount; clear >= 0; clear--)
         {
-            foreach (float scale in _scales)
+            foreach (bool ofTaken in _overOthers)
             {
-                if (_planner.TryFind(preferred, slot.Size * (scale * slot.footprint), clear, out Vector2 centre))
+                foreach (float scale in _scales)
                 {
-                    Put(slot, centre, scale, clear);
-                    return;
+                    if (_planner.TryFind(preferred, slot.Size * (scale * slot.footprint), clear, ofTaken, out Vector2 centre))
+                    {
+                        Put(slot, centre, scale, clear);
+                        return;
+                    }
                 }
             }
         }
 
-        // No room anywhere: the smallest size at its own place, the only case in which panels may meet.
+        // No room anywhere: the smallest size at its own place.
         Put(slot, preferred, _scales[^1], 0);
     }
 
@@ -374,50 +441,123 @@ public sealed class HudArbiter : Component
         return new Vector2(widest * noteFontSize, lines * noteFontSize * 1.25f) + notePadding * 2f;
     }
 
-    /// <summary>The first notes of the board each in a note slot, the other slots hidden: the arbiter's own panels.</summary>
+    /// <summary>
+    /// The first notes of the board each in a note slot, the other slots hidden: the arbiter's own
+    /// panels. A note that stays keeps its slot, and so its place; a new one takes a free slot.
+    /// </summary>
     private void ShowNotes(NoticeBoard board)
     {
         _notesVersion = board.Version;
+        if (_noteKeys.Length != notes.Length)
+        {
+            _noteKeys = new string?[notes.Length];
+        }
+
         IReadOnlyList<NoticeBoard.Notice> shown = board.Notes;
+        int count = Math.Min(shown.Count, notes.Length);
         for (int i = 0; i < notes.Length; i++)
         {
-            bool has = i < shown.Count;
-            if (has)
+            if (_noteKeys[i] is { } key && IndexOf(shown, count, key) is int at and >= 0)
             {
-                noteTexts[i].Text = shown[i].Text;
+                // Still up: a new text is a new note in the same slot, placed afresh.
+                if (!string.Equals(noteTexts[i].Text, shown[at].Text, StringComparison.Ordinal))
+                {
+                    noteTexts[i].Text = shown[at].Text;
+                    notes[i].WasShown = false;
+                }
+
+                continue;
             }
 
-            notes[i].shown!.SetActive(has);
+            _noteKeys[i] = null;
         }
-    }
 
-    private void FadeNotes(NoticeBoard board)
-    {
-        IReadOnlyList<NoticeBoard.Notice> shown = board.Notes;
-        for (int i = 0; i < notes.Length && i < shown.Count; i++)
+        for (int n = 0; n < count; n++)
         {
-            double left = shown[i].SecondsLeft;
-            notes[i].SetAlpha(noteFadeSeconds > 0f && left < noteFadeSeconds ? (float)(left / noteFadeSeconds) : 1f);
+            if (Array.IndexOf(_noteKeys, shown[n].Key) >= 0)
+            {
+                continue;
+            }
+
+            int free = Array.IndexOf(_noteKeys, null);
+            _noteKeys[free] = shown[n].Key;
+            noteTexts[free].Text = shown[n].Text;
+            notes[free].WasShown = false;
+        }
+
+        for (int i = 0; i < notes.Length; i++)
+        {
+            notes[i].shown!.SetActive(_noteKeys[i] is not null);
         }
     }
 
-    private void FadeReceding()
+    private static int IndexOf(IReadOnlyList<NoticeBoard.Notice> notices, int count, string key)
     {
-        bool later = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (string.Equals(notices[i].Key, key, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Every shown panel's opacity: an older hint while a newer hint shows, and any panel while a
+    /// newer one lies over it or while it lies over the drop-off of a load being thrown in, dims; a
+    /// note fades out in its last moment.
+    /// </summary>
+    private void Dim(NoticeBoard board, Vector2 screen)
+    {
+        IReadOnlyList<NoticeBoard.Notice> shownNotes = board.Notes;
+        PixelRect delivery = DeliveryCircle(screen);
         for (int i = 0; i < slots.Length; i++)
         {
             HudSlot slot = slots[i];
-            if (slot.recedes)
+            if (!slot.IsShown)
             {
-                if (slot.IsShown)
+                continue;
+            }
+
+            float alpha = 1f;
+            for (int k = 0; k < slots.Length; k++)
+            {
+                HudSlot other = slots[k];
+                if (k == i || !other.IsShown || !other.IsPlaced || other.Arrival <= slot.Arrival)
                 {
-                    slot.SetAlpha(later ? recededAlpha : 1f);
+                    continue;
+                }
+
+                if (slot.hint && other.hint)
+                {
+                    alpha = MathF.Min(alpha, recededAlpha);
+                }
+
+                if (slot.IsPlaced && Overlaps(slot.Room, other.Room))
+                {
+                    alpha = MathF.Min(alpha, coveredAlpha);
                 }
             }
-            else if (slot.IsShown && Array.IndexOf(notes, slot) < 0)
+
+            // Placed before the boat came, it stays, and lets the load's way in show through.
+            if (slot.IsPlaced && delivery.Width > 0f && Overlaps(slot.Room, delivery))
             {
-                later = true;
+                alpha = MathF.Min(alpha, seeThroughAlpha);
             }
+
+            int note = Array.IndexOf(notes, slot);
+            if (note >= 0 && _noteKeys[note] is { } key && IndexOf(shownNotes, shownNotes.Count, key) is int at and >= 0)
+            {
+                double left = shownNotes[at].SecondsLeft;
+                alpha *= noteFadeSeconds > 0f && left < noteFadeSeconds ? (float)(left / noteFadeSeconds) : 1f;
+            }
+
+            slot.SetAlpha(alpha);
         }
     }
+
+    private static bool Overlaps(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

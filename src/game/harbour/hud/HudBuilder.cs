@@ -36,7 +36,7 @@ public static class HudBuilder
     public const string ShopContentPath = CanvasName + "/" + ShopPopupName + "/Panel/Content";
 
     public const string Title = "Harbour Sweep";
-    public const string TapToPlay = "Tap to play";
+    public const string PlayPromptName = "PlayPrompt";
 
     /// <summary>
     /// In draw order: the joystick (it draws nothing of its own while idle), the hand that imitates
@@ -72,7 +72,7 @@ public static class HudBuilder
         coins.Transform.ReserveChildren(PoolBuilder.Coins);
         coins.AddComponent<CoinsFx>(c => c.coinTemplate = assets.Coin);
 
-        (TutorManager tutor, HudSlot factoryHint, HudSlot startHint) = TutorBuilder.BuildTutor(scene, canvas);
+        (TutorManager tutor, HudSlot factoryHint, HudSlot startHint) = TutorBuilder.BuildTutor(scene, canvas, hold);
         (GameObject popup, ShopView shop) = ShopBuilder.Build(scene, canvas, assets.Content.BoatPrices);
         (HudSlot[] notes, UiText[] noteTexts) = BuildNotes(scene, canvas);
 
@@ -148,7 +148,7 @@ public static class HudBuilder
         Image(Fill(scene, screen, "Shade"), Palette.Black.WithAlpha(0.35f));
         Text(Band(scene, screen, "Title", 0.78f, 110f, sideMargin: 20f), Title, 76f, Palette.White, bold: true, outline: true);
         Text(Band(scene, screen, "Blurb", 0.68f, 40f, sideMargin: 20f), "Pick up the garbage, bring it to the factory", 26f, Palette.White, outline: true);
-        Text(Band(scene, screen, "TapToPlay", 0.25f, 64f, sideMargin: 20f), TapToPlay, 44f, Palette.Yellow, bold: true, outline: true);
+        Text(Band(scene, screen, PlayPromptName, 0.25f, 64f, sideMargin: 20f), PlayPrompt.Texts[0], 44f, Palette.Yellow, bold: true, outline: true).GameObject.AddComponent<PlayPrompt>();
         return screen;
     }
 }

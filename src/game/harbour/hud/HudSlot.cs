@@ -26,8 +26,11 @@ public sealed class HudSlot
     /// <summary>How much larger than its size the panel may draw itself (a pop as it comes in); the room kept for it.</summary>
     public float footprint = 1f;
 
-    /// <summary>Fades a little while another panel is shown: the start hint, which the later ones take over from.</summary>
-    public bool recedes;
+    /// <summary>A tutorial hint: of the hints shown, only the newest is drawn at full strength, the others dimmed.</summary>
+    public bool hint;
+
+    /// <summary>For a panel that sets its own colours as it fades (the level-up cheer): takes the arbiter's opacity in place of <see cref="SetAlpha"/>.</summary>
+    public Action<float>? alphaTaker;
 
     /// <summary>A button on the panel; while it is held down the panel stays exactly where it is, so the press can end in a click.</summary>
     public UiButton? button;
@@ -49,6 +52,12 @@ public sealed class HudSlot
 
     /// <summary>How many of the areas to keep clear its place keeps off.</summary>
     public int Clear { get; internal set; }
+
+    /// <summary>When the panel last came, counted in arrivals: the larger, the newer.</summary>
+    public int Arrival { get; internal set; }
+
+    /// <summary>True while it was shown at the arbiter's last frame.</summary>
+    internal bool WasShown { get; set; }
 
     /// <summary>The opacity the arbiter gives the panel.</summary>
     public float Alpha => _alpha;
@@ -86,6 +95,13 @@ public sealed class HudSlot
     {
         if (alpha == _alpha || shown is null)
         {
+            return;
+        }
+
+        if (alphaTaker is not null)
+        {
+            _alpha = alpha;
+            alphaTaker(alpha);
             return;
         }
 

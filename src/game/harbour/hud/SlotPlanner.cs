@@ -75,7 +75,13 @@ public sealed class SlotPlanner
     /// there is none. The places tried are the box's own and those flush against the screen's
     /// margin or a gap away from a part, a box or an area, across and along.
     /// </summary>
-    public bool TryFind(Vector2 preferred, Vector2 size, int clear, out Vector2 centre)
+    public bool TryFind(Vector2 preferred, Vector2 size, int clear, out Vector2 centre) => TryFind(preferred, size, clear, ofTaken: true, out centre);
+
+    /// <summary>
+    /// As <see cref="TryFind(Vector2, Vector2, int, out Vector2)"/>; with <paramref name="ofTaken"/>
+    /// false the boxes taken are no hindrance (a place over one of them is free).
+    /// </summary>
+    public bool TryFind(Vector2 preferred, Vector2 size, int clear, bool ofTaken, out Vector2 centre)
     {
         Vector2 half = size * 0.5f;
         _xs.Clear();
@@ -87,7 +93,7 @@ public sealed class SlotPlanner
         _ys.Add(_margin + half.Y);
         _ys.Add(_screen.Y - _margin - half.Y);
         AddBeside(_fixed, _fixed.Count, half);
-        AddBeside(_taken, _taken.Count, half);
+        AddBeside(_taken, ofTaken ? _taken.Count : 0, half);
         AddBeside(_clear, System.Math.Min(clear, _clear.Count), half);
 
         float best = float.MaxValue;
@@ -109,7 +115,7 @@ public sealed class SlotPlanner
                 }
 
                 var at = new Vector2(_xs[i], _ys[k]);
-                if (IsFree(PixelRect.FromMinSize(at - half, size), clear))
+                if (IsFree(PixelRect.FromMinSize(at - half, size), clear, ofTaken))
                 {
                     best = cost;
                     centre = at;

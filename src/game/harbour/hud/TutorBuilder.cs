@@ -21,7 +21,8 @@ public static class TutorBuilder
     private static readonly Vector2 _middle = new(0.5f, 0.5f);
 
     /// <summary>The tutorial and the places of its two hints, which the HUD's arbiter gives them.</summary>
-    public static (TutorManager Tutor, HudSlot FactoryHint, HudSlot StartHint) BuildTutor(Scene scene, GameObject canvas)
+    /// <param name="hold">The boat's hold, whose state words the full-hold hint.</param>
+    public static (TutorManager Tutor, HudSlot FactoryHint, HudSlot StartHint) BuildTutor(Scene scene, GameObject canvas, _Internal.Core.Player.Cargo hold)
     {
         GameObject tutor = scene.CreateObject(TutorName, canvas, active: false);
         tutor.AddComponent<UiRect>(Stretch);
@@ -32,9 +33,10 @@ public static class TutorBuilder
             scene,
             tutor,
             "FactoryHint",
-            "The hold is full!\nFollow the yellow arrow to the factory",
+            HoldHint.Full,
             RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 70f), new Vector2(640f, 96f)),
             RectPlacement.Pinned(_bottomCentre, _middle, new Vector2(0f, 290f), new Vector2(680f, 110f)));
+        factoryHint.GetComponentInChildren<UiText>(includeInactive: true)!.GameObject.AddComponent<HoldHint>(h => h.hold = hold);
         GameObject startHolder = scene.CreateObject("StartHint", tutor);
         startHolder.AddComponent<UiRect>(Stretch);
 
@@ -47,7 +49,8 @@ public static class TutorBuilder
             RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -210f), new Vector2(720f, 110f)),
             RectPlacement.Pinned(_topCentre, _middle, new Vector2(0f, -262f), new Vector2(680f, 110f)));
         startHint.GetComponentInChildren<UiText>(includeInactive: true)!.GameObject.AddComponent<SteeringHint>();
-        startSlot.recedes = true;
+        startSlot.hint = true;
+        factorySlot.hint = true;
         startHolder.AddComponent<TutorItem>(t => t.tutorCanvas = startHint);
         TutorManager manager = tutor.AddComponent<TutorManager>(t => t.tutorBuilding = factoryHint);
         return (manager, factorySlot, startSlot);

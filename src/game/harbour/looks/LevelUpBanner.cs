@@ -25,6 +25,9 @@ public sealed class LevelUpBanner : Component
     public float holdSeconds = 1.5f;
     public float fadeSeconds = 0.5f;
 
+    /// <summary>A share of its opacity given by the HUD's arbiter, while it lies over what must show through.</summary>
+    public float Dim { get; set; } = 1f;
+
     private Color _backgroundColor;
     private Color _labelColor;
     private float _age;
@@ -54,7 +57,7 @@ public sealed class LevelUpBanner : Component
             ? 0.6f + (PopScale - 0.6f) * (_age / popSeconds)
             : MathF.Max(1f, PopScale - (PopScale - 1f) * ((_age - popSeconds) / 0.15f));
         panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        float opacity = VectorMath.Clamp01((end - _age) / fadeSeconds);
+        float opacity = VectorMath.Clamp01((end - _age) / fadeSeconds) * Dim;
         if (background is not null)
         {
             background.color = _backgroundColor with { A = _backgroundColor.A * opacity };

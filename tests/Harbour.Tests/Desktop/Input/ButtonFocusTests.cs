@@ -43,6 +43,8 @@ public class ButtonFocusTests : GameTest
         Frame();
         Assert.Equal(GameStates.GameScreen, GameController.Instance!.GameState);
 
+        // The frame-rate toggle shown, as Settings show it.
+        _scene.FindByName(HudBuilder.FpsToggleName)!.SetActive(true);
         var seen = new List<string>();
         for (int i = 0; i < 8; i++)
         {

@@ -85,4 +85,30 @@ public class TutorTests : GameTest
         f.Run(1);
         Assert.True(f.Tutor!.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void The_full_hold_hint_says_what_is_true_when_the_hold_is_full_when_an_item_does_not_fit_and_once_the_load_is_delivered()
+    {
+        var f = new LevelsFixture(Services, level: 0, experience: 0, withTutor: true);
+        f.Tap();
+        GameObject factoryHint = Hint(f, "FactoryHint");
+        global::Harbour.Engine.Ui.UiText text = factoryHint.GetComponentInChildren<global::Harbour.Engine.Ui.UiText>(includeInactive: true)!;
+        Cargo hold = f.Boat.Cargo;
+
+        // An item that does not fit a hold with room left: the hold is not full.
+        hold.AddItem(new ItemData { weight = hold.cargo - 1 });
+        factoryHint.SetActive(true);
+        f.Run(1);
+        Assert.Equal(global::Harbour.Game.Authoring.HoldHint.NoRoom, text.Text);
+
+        FillHold(f);
+        Assert.Equal(global::Harbour.Game.Authoring.HoldHint.Full, text.Text);
+        Assert.StartsWith("The hold is full!", text.Text, StringComparison.Ordinal);
+
+        // Thrown in, the coins still on their way: the hint is still up, and says so.
+        hold.DropCargo();
+        f.Run(1);
+        Assert.True(factoryHint.ActiveSelf);
+        Assert.Equal(global::Harbour.Game.Authoring.HoldHint.Delivered, text.Text);
+    }
 }

@@ -128,7 +128,7 @@ public class ScreensTests : GameTest
         f.Ui.ShowShopPopup();
         PixelRect panel = RectOf(f.ShopPopup, "Panel");
         Assert.True(Inside(RectOf(f.StartScreen, "Title"), screen));
-        Assert.True(Inside(RectOf(f.StartScreen, "TapToPlay"), screen));
+        Assert.True(Inside(RectOf(f.StartScreen, HudBuilder.PlayPromptName), screen));
         Assert.True(Inside(panel, screen));
         Assert.True(Inside(RectOf(f.ShopPopup, "Close"), panel));
         Assert.True(Inside(RectOf(f.ShopPopup, "Content"), panel));

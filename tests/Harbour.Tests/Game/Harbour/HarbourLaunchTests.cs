@@ -17,7 +17,13 @@ public class HarbourLaunchTests : GameTest
         var store = new MemoryPreferenceStore();
         Scene first = HarbourScene.Build(new TestServices(store), seed: 1);
         Run(first, 2);
-        Assert.Equal(HudBuilder.TapToPlay, Text(first, "StartScreen/TapToPlay"));
+        Assert.Equal("Click or press Enter to play", Text(first, "StartScreen/" + HudBuilder.PlayPromptName));
+
+        // A player back at the start screen who steered with a gamepad is told its button.
+        first.Input.LastSteering = global::Harbour.Engine.Input.SteeringDevice.Gamepad;
+        Run(first, 1);
+        Assert.Equal("Press A to play", Text(first, "StartScreen/" + HudBuilder.PlayPromptName));
+        first.Input.LastSteering = global::Harbour.Engine.Input.SteeringDevice.Pointer;
         Assert.False(first.Find("Canvas/GameScreen")!.ActiveSelf);
 
         Tap(first);

@@ -67,33 +67,39 @@ public class HudArbiterTests : GameTest
     }
 
     [Fact]
-    public void Notes_show_in_slots_of_their_own_age_on_real_time_through_the_shop_pause_and_fade_out_at_their_end()
+    public void Notes_show_in_slots_of_their_own_keep_them_on_real_time_through_the_shop_pause_and_fade_out_at_their_end()
     {
         Scene scene = HarbourScene.Build(Services, 1);
         Run(scene, 2);
         NoticeBoard board = Services.Services.Notices;
         UiText first = scene.Find("Canvas/Notes/Note0/Text")!.GetComponent<UiText>()!;
-        GameObject second = scene.FindByName("Note1")!;
+        UiText second = scene.Find("Canvas/Notes/Note1/Text")!.GetComponent<UiText>()!;
 
         board.Post("sound", "Sound off", 1.0);
         board.Post("save", "Progress not saved: the disk is full");
         Run(scene, 1);
-        Assert.Equal("Sound off", first.Text);
-        Assert.True(first.GameObject.ActiveInHierarchy && second.ActiveInHierarchy);
-        Assert.False(DrawnRect.Overlap(DrawnRect.Of(first.Rect!), DrawnRect.Of(second.GetComponent<UiRect>()!)));
+        Assert.Equal(("Sound off", "Progress not saved: the disk is full"), (first.Text, second.Text));
+        Assert.True(first.GameObject.ActiveInHierarchy && second.GameObject.ActiveInHierarchy);
+        Assert.False(DrawnRect.Overlap(DrawnRect.Of(first.Rect!), DrawnRect.Of(second.Rect!)));
         Assert.Equal(1f, first.color.A);
+        PixelRect place = DrawnRect.Of(second.Rect!);
 
         // Paused, as the open shop pauses the game: the note still ages, and fades in its last moment.
         scene.Time.TimeScale = 0f;
         Run(scene, 44);
         Assert.InRange(first.color.A, 0.05f, 0.95f);
+
+        // The note that stays keeps its slot and its place; a new one takes the free slot.
         Run(scene, 20);
-        Assert.Equal("Progress not saved: the disk is full", first.Text);
-        Assert.False(second.ActiveSelf);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.Equal(place, DrawnRect.Of(second.Rect!));
+        board.Post("sound", "Sound on", 1.0);
+        Run(scene, 1);
+        Assert.Equal(("Sound on", place), (first.Text, DrawnRect.Of(second.Rect!)));
 
         board.Withdraw("save");
         Run(scene, 1);
-        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.False(second.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -133,6 +139,42 @@ public class HudArbiterTests : GameTest
 
         Assert.Equal(0, global::Harbour.Tests.Support.Allocations.OfSteady(() => Run(scene, 60)));
         Assert.Equal(plans, arbiter.Plans);
+    }
+
+    [Fact]
+    public void Of_the_two_hints_only_the_newest_is_drawn_at_full_strength_and_neither_moves_as_the_boat_sails_under_them()
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        Run(scene, 2);
+        scene.Input.SetPointer(true, new Vector2(640f, 500f));
+        Run(scene, 1);
+        scene.Input.SetPointer(false, new Vector2(640f, 500f));
+        Run(scene, 1);
+        HudArbiter arbiter = scene.FindObjectOfType<HudArbiter>()!;
+        HudSlot start = arbiter.slots.Single(s => s.shown!.Name == "StartHintPanel");
+        HudSlot full = arbiter.slots.Single(s => s.shown!.Name == "FactoryHint");
+        Assert.Equal(1f, start.Alpha);
+        PixelRect startPlace = DrawnRect.Of(start.holder!);
+
+        global::_Internal.Core.Player.Player.Instance!.Transform.Position += new Vector3(0f, 0f, 12f);
+        scene.FindByName("FactoryHint")!.SetActive(true);
+        Run(scene, 1);
+        PixelRect fullPlace = DrawnRect.Of(full.holder!);
+        Assert.Equal((arbiter.recededAlpha, 1f), (start.Alpha, full.Alpha));
+
+        // The boat sails on and the camera follows: the panels stay where they came.
+        for (int i = 0; i < 60; i++)
+        {
+            global::_Internal.Core.Player.Player.Instance!.Transform.Position += new Vector3(0.3f, 0f, -0.4f);
+            Run(scene, 1);
+        }
+
+        Assert.Equal((startPlace, fullPlace), (DrawnRect.Of(start.holder!), DrawnRect.Of(full.holder!)));
+
+        // A new window lays them out again.
+        scene.Input.ScreenSize = new Vector2(720f, 1280f);
+        Run(scene, 1);
+        Assert.NotEqual(startPlace, DrawnRect.Of(start.holder!));
     }
 
     /// <summary>The harbour with play started by a tap and the experience of level 1 gained, so that the new area's button is earned.</summary>

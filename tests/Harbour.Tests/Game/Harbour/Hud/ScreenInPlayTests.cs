@@ -24,16 +24,11 @@ public class ScreenInPlayTests : GameTest
     private const float Frame = 1f / 30;
     private const int FiveMinutes = 5 * 60 * 30;
 
-    private static readonly string[] _fixed = ["LevelPanel", "CoinsPanel", "CargoPanel", HudBuilder.PierButtonName, "Fps", "FpsToggle"];
-
-    private static readonly string[] _comeAndGo =
-    [
-        HudBuilder.NewFactoryButtonName, "FactoryHint", "StartHintPanel", HudBuilder.LevelUpBannerName, "Note0", "Note1", "Note2",
-    ];
+    private static readonly string[] _fixed = ["LevelPanel", "CoinsPanel", "CargoPanel", HudBuilder.PierButtonName, HudBuilder.FpsName, HudBuilder.FpsToggleName];
 
     [Theory]
     [MemberData(nameof(HudLayoutTests.ScreenSizes), MemberType = typeof(HudLayoutTests))]
-    public void Through_the_first_five_minutes_no_two_panels_meet_and_none_covers_the_drop_off_while_the_boat_delivers(int width, int height)
+    public void Through_the_first_five_minutes_a_shown_panel_keeps_its_place_and_size_and_the_drop_off_stays_in_sight(int width, int height)
     {
         // One experience short of level 2, still in the tutorial: the first delivery raises the level.
         var store = new MemoryPreferenceStore();
@@ -44,6 +39,10 @@ public class ScreenInPlayTests : GameTest
         scene.Input.ScreenSize = new Vector2(width, height);
         scene.Load();
         var pilot = new Autopilot(scene, seed: 7);
+
+        // The frame-rate readout and its toggle shown, as a player who turned them on sees them.
+        scene.FindByName(HudBuilder.FpsName)!.SetActive(true);
+        scene.FindByName(HudBuilder.FpsToggleName)!.SetActive(true);
 
         WasteFactory? delivering = null;
         var seen = new HashSet<string>();
@@ -65,36 +64,74 @@ public class ScreenInPlayTests : GameTest
         };
         NewFactoryButton.OpenNewFactory += _ => seen.Add("button pressed");
 
+        HudArbiter arbiter = scene.FindObjectOfType<HudArbiter>()!;
+        HudSlot[] slots = arbiter.slots;
         GameObject[] fixedParts = _fixed.Select(n => scene.FindByName(n)!).ToArray();
-        GameObject[] panels = _comeAndGo.Select(n => scene.FindByName(n)!).ToArray();
+        var places = new PixelRect?[slots.Length];
         var rects = new List<(string Name, PixelRect Rect)>();
-        bool stacked = false;
+        int mostShown = 0;
+        int dimmedOverDropOff = 0;
         for (int frame = 1; frame <= FiveMinutes; frame++)
         {
             pilot.Decide().WriteTo(scene.Input);
             scene.Tick(Frame);
 
             rects.Clear();
-            Collect(fixedParts, rects, width, height, frame, comesAndGoes: false);
-            int shown = Collect(panels, rects, width, height, frame, comesAndGoes: true);
-            stacked |= shown >= 4;
-            for (int i = 0; i < rects.Count; i++)
+            foreach (GameObject part in fixedParts.Where(p => p.ActiveInHierarchy))
             {
-                for (int k = i + 1; k < rects.Count; k++)
+                rects.Add((part.Name, DrawnRect.Of(part.GetComponent<UiRect>()!)));
+            }
+
+            int fixedCount = rects.Count;
+            PixelRect? circle = delivering is not null ? DropOffOnScreen(scene, delivering, width, height) : null;
+            int shown = 0;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                HudSlot slot = slots[i];
+                if (!slot.IsShown)
                 {
-                    Assert.False(DrawnRect.Overlap(rects[i].Rect, rects[k].Rect), $"frame {frame} at {width}x{height}: {rects[i].Name} {rects[i].Rect} overlaps {rects[k].Name} {rects[k].Rect}");
+                    places[i] = null;
+                    continue;
+                }
+
+                shown++;
+                string name = slot.shown!.Name;
+                PixelRect place = DrawnRect.Of(slot.holder!);
+                Assert.True(places[i] is null || places[i] == place, $"frame {frame} at {width}x{height}: {name} moved from {places[i]} to {place}");
+                places[i] = place;
+                Assert.True(place.X >= 0f && place.Y >= 0f && place.X + place.Width <= width && place.Y + place.Height <= height, $"frame {frame}: {name} at {place} leaves the {width}x{height} screen");
+                Assert.True(slot.Scale >= 0.6f, $"frame {frame}: {name} shrunk to {slot.Scale}");
+
+                // The cheer and the notes fade out by themselves as they go; the rest stays readable.
+                bool fadesItself = name == HudBuilder.LevelUpBannerName || name.StartsWith("Note", StringComparison.Ordinal);
+                Assert.True(fadesItself || slot.Alpha >= arbiter.seeThroughAlpha, $"frame {frame}: {name} faded out to {slot.Alpha}");
+
+                PixelRect drawn = DrawnRect.Of(slot.shown!.GetComponent<UiRect>()!);
+                for (int k = 0; k < fixedCount; k++)
+                {
+                    Assert.False(DrawnRect.Overlap(drawn, rects[k].Rect), $"frame {frame} at {width}x{height}: {name} {drawn} covers {rects[k].Name} {rects[k].Rect}");
+                }
+
+                // A newer panel lies over an older one only with the older dimmed.
+                foreach (HudSlot other in slots.Where(o => o != slot && o.IsShown && o.Arrival > slot.Arrival))
+                {
+                    PixelRect over = DrawnRect.Of(other.shown!.GetComponent<UiRect>()!);
+                    Assert.True(!DrawnRect.Overlap(drawn, over) || slot.Alpha <= arbiter.coveredAlpha, $"frame {frame} at {width}x{height}: {other.shown!.Name} {over} covers {name} {drawn}, which is not dimmed");
+                }
+
+                if (circle is { } c && DrawnRect.Overlap(drawn, c))
+                {
+                    seen.Add("delivery watched");
+                    Assert.True(slot.Alpha <= arbiter.seeThroughAlpha, $"frame {frame} at {width}x{height}: {name} {drawn} covers the drop-off {c} at full strength");
+                    dimmedOverDropOff++;
+                }
+                else if (circle is not null)
+                {
+                    seen.Add("delivery watched");
                 }
             }
 
-            if (delivering is not null && DropOffOnScreen(scene, delivering, width, height) is { } circle)
-            {
-                seen.Add("delivery watched");
-                foreach ((string name, PixelRect rect) in rects)
-                {
-                    Assert.False(DrawnRect.Overlap(rect, circle), $"frame {frame} at {width}x{height}: {name} {rect} covers the drop-off {circle}");
-                }
-            }
-
+            mostShown = Math.Max(mostShown, shown);
             if (Services.Log.Lines.Contains("Gate1 is open"))
             {
                 seen.Add("flight");
@@ -103,37 +140,9 @@ public class ScreenInPlayTests : GameTest
             Services.Log.Lines.Clear();
         }
 
-        Assert.True(stacked, "four panels came up at once");
+        Assert.True(mostShown >= 4, "four panels came up at once");
         Assert.Equal(new[] { "button pressed", "delivery", "delivery watched", "flight", "full hold", "level-up" }, seen.Order());
-    }
-
-    /// <summary>The shown parts' drawn rects into <paramref name="rects"/>; each lies on the screen, and one that comes and goes is never made unreadable.</summary>
-    private static int Collect(GameObject[] parts, List<(string, PixelRect)> rects, int width, int height, int frame, bool comesAndGoes)
-    {
-        int shown = 0;
-        foreach (GameObject part in parts)
-        {
-            if (part.IsDestroyed || !part.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            UiRect rect = part.GetComponent<UiRect>()!;
-            PixelRect drawn = DrawnRect.Of(rect);
-            Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.X + drawn.Width <= width && drawn.Y + drawn.Height <= height, $"frame {frame}: {part.Name} at {drawn} leaves the {width}x{height} screen");
-            if (comesAndGoes)
-            {
-                Assert.True(drawn.Height >= rect.ScreenRect.Height * 0.55f, $"frame {frame}: {part.Name} shrunk to {drawn}");
-                // The cheer and the notes fade out by themselves as they go; the hints and the button stay readable.
-                bool fadesItself = part.Name == HudBuilder.LevelUpBannerName || part.Name.StartsWith("Note", StringComparison.Ordinal);
-                Assert.True(fadesItself || part.GetComponent<UiImage>()!.color.A >= 0.4f, $"frame {frame}: {part.Name} faded out");
-                shown++;
-            }
-
-            rects.Add((part.Name, drawn));
-        }
-
-        return shown;
+        Console.WriteLine($"{width}x{height}: {dimmedOverDropOff} panel-frames dimmed over the drop-off");
     }
 
     /// <summary>The drop-off circle of <paramref name="factory"/> as the window's camera projects it, origin bottom-left; null when off the picture.</summary>
