@@ -77,6 +77,7 @@ public static class GateBuilder
         {
             c.renderMode = CanvasRenderMode.WorldSpace;
             c.worldUnitsPerPixel = 0.02f;
+            c.faceCamera = true;
         });
         go.AddComponent<CanvasRotationFixer>();
         go.AddComponent<LabelFit>();
