@@ -54,7 +54,7 @@ public static class LateGameBench
         try
         {
             File.Copy(Path.Combine(source, "prefs.json"), Path.Combine(dataDir, "prefs.json"));
-            using DesktopServices services = DesktopServices.Open(dataDir, null);
+            using DesktopServices services = DesktopServices.Open(dataDir, null, Console.Error);
             Scene scene = Harbour.Game.Authoring.HarbourScene.Build(services.Scene, seed);
             var loop = new FrameLoop(scene, [new AutopilotSource(scene, seed)], Frame, presenter: null, new Vector2(1280, 720)) { Stats = new FrameStats(headless: true) };
             loop.Run(frames);

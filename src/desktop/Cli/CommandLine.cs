@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Harbour.Desktop.Platform;
 
 namespace Harbour.Desktop.Cli;
 
@@ -97,7 +98,8 @@ public static class CommandLine
             };
         });
 
-        ParseResult result = root.Parse(args);
+        var responses = new ResponseFiles();
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = responses.TryRead });
         if (result.Errors.Count > 0)
         {
             foreach (ParseError e in result.Errors)
@@ -105,7 +107,11 @@ public static class CommandLine
                 error.WriteLine(e.Message);
             }
 
-            error.WriteLine("Run with --help to see the options.");
+            if (!responses.Failed)
+            {
+                error.WriteLine("Run with --help to see the options.");
+            }
+
             exitCode = UsageError;
             return null;
         }
@@ -186,4 +192,78 @@ public static class CommandLine
 
     private static string Token(OptionResult r) =>
         r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+
+    /// <summary>
+    /// The words of <c>@FILE</c> on the command line: each line of the file, trimmed, split as a
+    /// shell splits it, blank lines and lines that begin with # left out; an <c>@FILE</c> inside is
+    /// read in its place. The files are read as the content and scripts are (<see cref="HandedFile"/>):
+    /// only regular files, and all of them together at most its cap, so that /dev/zero, a FIFO or a
+    /// file that names itself cannot hang or fill the start.
+    /// </summary>
+    private sealed class ResponseFiles
+    {
+        private const int MaxDepth = 8;
+
+        private int _bytesLeft = HandedFile.MaxBytes;
+
+        /// <summary>Whether a file could not be read: its message says it all, and no hint follows.</summary>
+        public bool Failed { get; private set; }
+
+        public bool TryRead(string path, out IReadOnlyList<string>? words, out string? problem)
+        {
+            var read = new List<string>();
+            problem = Expand(path, read, depth: 1);
+            Failed |= problem is not null;
+            words = problem is null ? read : null;
+            return problem is null;
+        }
+
+        private string? Expand(string path, List<string> words, int depth)
+        {
+            if (depth > MaxDepth)
+            {
+                return $"cannot read the response file '{path}': response files are nested more than {MaxDepth} deep";
+            }
+
+            string text;
+            try
+            {
+                text = HandedFile.ReadText(path, System.Math.Max(0, _bytesLeft));
+            }
+            catch (IOException e)
+            {
+                string reason = e.Message.StartsWith("is larger than", StringComparison.Ordinal) && _bytesLeft < HandedFile.MaxBytes
+                    ? $"the response files together are larger than {HandedFile.MaxBytes / (1024 * 1024)} MB"
+                    : e.Message;
+                return $"cannot read the response file '{path}': {reason}";
+            }
+
+            _bytesLeft -= System.Text.Encoding.UTF8.GetByteCount(text);
+            foreach (string rawLine in text.Split('\n'))
+            {
+                string line = rawLine.Trim();
+                if (line.Length == 0 || line[0] == '#')
+                {
+                    continue;
+                }
+
+                foreach (string word in CommandLineParser.SplitCommandLine(line))
+                {
+                    if (word.Length > 1 && word[0] == '@')
+                    {
+                        if (Expand(word[1..], words, depth + 1) is { } problem)
+                        {
+                            return problem;
+                        }
+                    }
+                    else
+                    {
+                        words.Add(word);
+                    }
+                }
+            }
+
+            return null;
+        }
+    }
 }

@@ -302,7 +302,7 @@ public sealed class DesktopHost
 
             try
             {
-                start.Services = DesktopServices.Open(dataDir, options.LogPath);
+                start.Services = DesktopServices.Open(dataDir, options.LogPath, _error);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

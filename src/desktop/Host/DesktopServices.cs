@@ -12,13 +12,15 @@ public sealed class DesktopServices : IDisposable
     /// <summary>What the old save is kept as when the player starts over: <c>prefs.json.old-YYYYMMDD-HHMMSS</c>.</summary>
     public const string OldSaveTag = "old";
 
-    private readonly FileLog _log;
+    private readonly ILog _log;
+    private readonly FileLog? _file;
     private readonly string _dataDir;
     private FilePreferenceStore _store;
     private bool _disposed;
 
-    private DesktopServices(FileLog log, FilePreferenceStore store, DesktopHaptics haptics, string dataDir)
+    private DesktopServices(FileLog? file, ILog log, FilePreferenceStore store, DesktopHaptics haptics, string dataDir)
     {
+        _file = file;
         _log = log;
         _store = store;
         _dataDir = dataDir;
@@ -66,13 +68,29 @@ public sealed class DesktopServices : IDisposable
     /// <summary>The file of the developer log: <paramref name="logPath"/>, else harbour.log in the data directory.</summary>
     public static string LogPathFor(string dataDir, string? logPath) => logPath ?? Path.Combine(dataDir, "harbour.log");
 
+    /// <summary>
+    /// Opens the services. The log named on the command line is opened as named, links and all; the
+    /// data directory's own harbour.log never through a link: where it is one, <paramref name="error"/>
+    /// gets one line and the run keeps no log.
+    /// </summary>
     /// <exception cref="IOException">The log file cannot be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The log file cannot be opened.</exception>
-    public static DesktopServices Open(string dataDir, string? logPath)
+    public static DesktopServices Open(string dataDir, string? logPath, TextWriter error)
     {
-        var log = new FileLog(LogPathFor(dataDir, logPath));
-        var store = new FilePreferenceStore(dataDir, log);
-        return new DesktopServices(log, store, new DesktopHaptics(), dataDir);
+        FileLog? log;
+        try
+        {
+            log = new FileLog(LogPathFor(dataDir, logPath), followLinks: logPath is not null);
+        }
+        catch (LinkedFileException e)
+        {
+            error.WriteLine($"the log '{e.Path}' is a link, not a file of the game's own: it is left alone, and this run keeps no log");
+            log = null;
+        }
+
+        ILog lines = log is null ? new TextWriterLog(TextWriter.Null) : log;
+        var store = new FilePreferenceStore(dataDir, lines);
+        return new DesktopServices(log, lines, store, new DesktopHaptics(), dataDir);
     }
 
     /// <summary>
@@ -95,7 +113,9 @@ public sealed class DesktopServices : IDisposable
 
     private SceneServices NewSceneServices()
     {
-        var services = new SceneServices(_log, _store, new JsonLinesAnalytics(_dataDir, _log), Haptics, new LocalSecondAnalytics(_dataDir, _log));
+        // One file for both clients, so that what it has to say about itself is said once.
+        JsonLinesFile analytics = JsonLinesFile.ForAnalytics(_dataDir, _log);
+        var services = new SceneServices(_log, _store, new JsonLinesAnalytics(analytics), Haptics, new LocalSecondAnalytics(analytics));
         // The store's own notes (a damaged save loaded from its backup, a disk that is full) reach the player's screen.
         _store.Notices = services.Notices;
         return services;
@@ -108,7 +128,7 @@ public sealed class DesktopServices : IDisposable
     public void WriteOutHandedOver()
     {
         _store.WaitForHandedOver();
-        _log.Flush();
+        _file?.Flush();
     }
 
     /// <summary>Writes the store out if it is behind, then closes the clicks and the log.</summary>
@@ -122,6 +142,6 @@ public sealed class DesktopServices : IDisposable
         _disposed = true;
         _store.Flush();
         Haptics.Dispose();
-        _log.Dispose();
+        _file?.Dispose();
     }
 }

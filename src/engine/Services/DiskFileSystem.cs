@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Harbour.Engine.Collections;
+using Microsoft.Win32.SafeHandles;
 
 namespace Harbour.Engine.Services;
 
@@ -8,6 +9,8 @@ namespace Harbour.Engine.Services;
 /// The real disk. On Linux and macOS a save's steps are the C library's calls on paths encoded
 /// once, so that a save allocates nothing on the managed heap however often it runs; elsewhere
 /// they are .NET's own calls, and a folder's entries need no flush (Windows journals its renames).
+/// A file the save writes is always created anew, never opened through a link: a link in its place
+/// would make the save write wherever it points.
 /// </summary>
 public sealed class DiskFileSystem : IFileSystem
 {
@@ -35,18 +38,14 @@ public sealed class DiskFileSystem : IFileSystem
     {
         if (!_posix)
         {
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            File.Delete(path);
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
             return;
         }
 
-        int fd = PosixFiles.Create(Encoded(path), CreateMode);
-        if (fd < 0)
-        {
-            throw PosixFiles.Failure(PosixFiles.LastError(), path);
-        }
-
+        int fd = CreateNew(path);
         try
         {
             WriteAll(fd, bytes, path);
@@ -150,11 +149,98 @@ public sealed class DiskFileSystem : IFileSystem
         CloseOrThrow(fd, path);
     }
 
-    public Stream OpenAppend(string path)
+    public Stream OpenAppend(string path, bool followLinks)
     {
-        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        stream.Seek(0, SeekOrigin.End);
+        if (!_posix)
+        {
+            if (!followLinks && new FileInfo(path).LinkTarget is not null)
+            {
+                throw new LinkedFileException(path);
+            }
+
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            file.Seek(0, SeekOrigin.End);
+            return file;
+        }
+
+        byte[] encoded = Encoded(path);
+        var status = new byte[PosixFiles.StatBytes];
+        int type = (followLinks ? PosixFiles.Stat(encoded, status) : PosixFiles.LStat(encoded, status)) == 0 ? PosixFiles.TypeOf(status) : 0;
+        if (type == PosixFiles.LinkType)
+        {
+            throw new LinkedFileException(path);
+        }
+
+        nint fd = type is 0 or PosixFiles.RegularType or PosixFiles.FolderType ? OpenFile(encoded, path, followLinks) : OpenSpecial(encoded, path);
+        var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+        if (stream.CanSeek)
+        {
+            stream.Seek(0, SeekOrigin.End);
+        }
+
         return stream;
+    }
+
+    /// <summary>Creates <paramref name="path"/> anew: whatever has its name (a file a stopped save left, a link) goes first.</summary>
+    private int CreateNew(string path)
+    {
+        byte[] encoded = Encoded(path);
+        for (int attempt = 0; ; attempt++)
+        {
+            // Exclusive creation never follows a link at the last part of the path.
+            nint fd = PosixFiles.Open(encoded, PosixFiles.OpenWriteOnly | PosixFiles.OpenCreate | PosixFiles.OpenExclusive | PosixFiles.OpenCloseOnExec, CreateMode);
+            if (fd >= 0)
+            {
+                return (int)fd;
+            }
+
+            int errno = PosixFiles.LastError();
+            if (errno == PosixFiles.Exists && attempt == 0)
+            {
+                Delete(path);
+                continue;
+            }
+
+            throw PosixFiles.Failure(errno, path);
+        }
+    }
+
+    /// <summary>A file to append to, created when missing; through a link only when <paramref name="followLinks"/>.</summary>
+    private static nint OpenFile(byte[] encoded, string path, bool followLinks)
+    {
+        int flags = PosixFiles.OpenWriteOnly | PosixFiles.OpenCreate | PosixFiles.OpenCloseOnExec | (followLinks ? 0 : PosixFiles.OpenNoFollow);
+        nint fd = PosixFiles.Open(encoded, flags, CreateMode);
+        if (fd >= 0)
+        {
+            return fd;
+        }
+
+        int errno = PosixFiles.LastError();
+        throw !followLinks && errno == PosixFiles.LinkRefused ? new LinkedFileException(path) : PosixFiles.Failure(errno, path);
+    }
+
+    /// <summary>
+    /// A pipe or a device: opened without waiting for a reader, which a FIFO without one would do for
+    /// good, then tried with a write of nothing, which a device that takes nothing (/dev/full) refuses.
+    /// </summary>
+    private static nint OpenSpecial(byte[] encoded, string path)
+    {
+        int fd = PosixFiles.OpenExisting(encoded, PosixFiles.WriteWithoutWaiting);
+        if (fd < 0)
+        {
+            int errno = PosixFiles.LastError();
+            throw errno == PosixFiles.NoReader ? new IOException("nothing reads the pipe") : PosixFiles.Failure(errno, path);
+        }
+
+        byte nothing = 0;
+        if (PosixFiles.SetNonBlocking(fd, 0) != 0 || PosixFiles.Write(fd, ref nothing, 0) < 0)
+        {
+            int errno = PosixFiles.LastError();
+            _ = PosixFiles.Close(fd);
+            throw PosixFiles.Failure(errno, path);
+        }
+
+        return fd;
     }
 
     private bool TryCopy(string source, string destination)

@@ -11,7 +11,8 @@ namespace Harbour.Engine.Services;
 /// <para>Lines are gathered in memory and handed to the operating system together: at least once a
 /// second, as soon as 64 KiB wait, and at <see cref="Flush"/> and <see cref="Dispose"/> (at exit).
 /// Once the file would pass 1 MB it becomes <c>harbour.log.1</c> (replacing the older one) and a new
-/// file begins; a line is never split between the two.</para>
+/// file begins; a line is never split between the two. A pipe or a terminal is written on without
+/// turning over. The file's folder must exist: the log makes none.</para>
 /// <para>A write that fails (a full disk, say) keeps the lines in memory, up to 1 MB (later ones are
 /// counted and lost), says so once on the standard error, and is tried again at the next flush. When
 /// one works the waiting lines follow the last line written, with no part of the failed write left
@@ -31,6 +32,8 @@ public sealed class FileLog : ILog, IDisposable
     private readonly IFileSystem _files;
     private readonly TextWriter _complaints;
     private readonly ITimer _timer;
+    private readonly bool _followLinks;
+    private readonly bool _seekable;
     private byte[] _pending = new byte[16 << 10];
     private int _pendingCount;
     private Stream? _stream;
@@ -41,31 +44,30 @@ public sealed class FileLog : ILog, IDisposable
     private int _lostLines;
     private bool _disposed;
 
-    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <param name="followLinks">False for the log in the game's own folder: a link there is refused (<see cref="LinkedFileException"/>), not written through.</param>
+    /// <exception cref="IOException">The file cannot be opened, or its folder does not exist.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be opened.</exception>
-    public FileLog(string path)
-        : this(path, DiskFileSystem.Instance, TimeProvider.System, ConsoleWriter.Error)
+    public FileLog(string path, bool followLinks = true)
+        : this(path, DiskFileSystem.Instance, TimeProvider.System, ConsoleWriter.Error, followLinks)
     {
     }
 
     /// <param name="files">Where the lines are written (a test's disk that fails on purpose, say).</param>
     /// <param name="time">Whose timer flushes the lines each second.</param>
     /// <param name="complaints">Where a failing log says so (the standard error).</param>
-    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <param name="followLinks">False for the log in the game's own folder: a link there is refused, not written through.</param>
+    /// <exception cref="IOException">The file cannot be opened, or its folder does not exist.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be opened.</exception>
-    public FileLog(string path, IFileSystem files, TimeProvider time, TextWriter complaints)
+    public FileLog(string path, IFileSystem files, TimeProvider time, TextWriter complaints, bool followLinks = true)
     {
         Path = System.IO.Path.GetFullPath(path);
         _files = files;
         _complaints = complaints;
-        string? directory = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
-
-        _stream = files.OpenAppend(Path);
-        _length = _stream.Length;
+        _followLinks = followLinks;
+        _stream = files.OpenAppend(Path, followLinks);
+        // A pipe or a terminal has no length: it is written on and on, never turned over or cut back.
+        _seekable = _stream.CanSeek;
+        _length = _seekable ? _stream.Length : 0;
         // The first flush comes at once: the thread that runs the timer is set up now, with the
         // start, not a second into play, where the allocations of its first run would land in the
         // middle of the game's steady frames.
@@ -152,7 +154,7 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Stream stream = _stream ?? Reopen();
-            if (_length > 0 && _length + _pendingCount > RotateBytes)
+            if (_seekable && _length > 0 && _length + _pendingCount > RotateBytes)
             {
                 stream = Rotate();
             }
@@ -183,8 +185,13 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Opens the file again after a failure, cutting off what a failed write left of itself.</summary>
     private Stream Reopen()
     {
-        Stream stream = _files.OpenAppend(Path);
+        Stream stream = _files.OpenAppend(Path, _followLinks);
         _stream = stream;
+        if (!stream.CanSeek)
+        {
+            return stream;
+        }
+
         if (stream.Length > _length)
         {
             stream.SetLength(_length);
@@ -204,7 +211,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         try
         {
-            if (_stream is { } stream && stream.Length > _length)
+            if (_stream is { CanSeek: true } stream && stream.Length > _length)
             {
                 stream.SetLength(_length);
             }
@@ -220,7 +227,7 @@ public sealed class FileLog : ILog, IDisposable
         Close();
         _files.Move(Path, Path + RotatedSuffix);
         _length = 0;
-        Stream stream = _files.OpenAppend(Path);
+        Stream stream = _files.OpenAppend(Path, _followLinks);
         _stream = stream;
         return stream;
     }

@@ -27,6 +27,11 @@ public interface IFileSystem
     /// <summary>Has the entries of the folder at <paramref name="path"/> (the names renames changed) on the disk.</summary>
     void FlushFolder(string path);
 
-    /// <summary>Opens the file at <paramref name="path"/> for writing at its end, creating it when missing; the stream can be cut back with SetLength.</summary>
-    Stream OpenAppend(string path);
+    /// <summary>
+    /// Opens the file at <paramref name="path"/> for writing at its end, creating it when missing; the
+    /// stream of a regular file can be cut back with SetLength. A pipe or a device is opened without
+    /// waiting and refused when nothing reads it or it takes no bytes.
+    /// </summary>
+    /// <param name="followLinks">False for a file of the game's own folder: a link there is refused (<see cref="LinkedFileException"/>), not written through.</param>
+    Stream OpenAppend(string path, bool followLinks);
 }

@@ -7,7 +7,9 @@ namespace Harbour.Engine.Services;
 /// Appends one JSON object a line to a file (<c>analytics.jsonl</c>), shared by the local analytics
 /// clients so their lines interleave in the order they happened. Each line is opened, appended and
 /// closed on its own: events are rare, and a crash then loses at most the line being written. A
-/// file that cannot be written loses the line and says so once in the log; the game goes on.
+/// file that cannot be written loses the line and says so once in the log; the game goes on. The
+/// file is never written through a link: a link in its place is left alone, said once, and the run
+/// goes on without the file.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -16,6 +18,7 @@ public sealed class JsonLinesFile
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly ILog? _log;
     private bool _failing;
+    private bool _refused;
 
     public JsonLinesFile(string path, ILog? log = null)
     {
@@ -32,6 +35,11 @@ public sealed class JsonLinesFile
     /// <summary>Writes one object whose properties <paramref name="writeProperties"/> writes, and a '\n'.</summary>
     public void Append(Action<Utf8JsonWriter> writeProperties)
     {
+        if (_refused)
+        {
+            return;
+        }
+
         try
         {
             _buffer.ResetWrittenCount();
@@ -49,9 +57,14 @@ public sealed class JsonLinesFile
                 Directory.CreateDirectory(directory);
             }
 
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            using Stream stream = DiskFileSystem.Instance.OpenAppend(Path, followLinks: false);
             stream.Write(_buffer.WrittenSpan);
             _failing = false;
+        }
+        catch (LinkedFileException)
+        {
+            _refused = true;
+            _log?.Write($"Analytics: {Path} is a link, not a file of the game's own; it is left alone and this run writes no events.");
         }
         catch (Exception e)
         {

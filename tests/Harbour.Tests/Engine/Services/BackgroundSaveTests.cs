@@ -146,6 +146,6 @@ public sealed class BackgroundSaveTests : IDisposable
             _saves++;
         }
 
-        public Stream OpenAppend(string path) => _disk.OpenAppend(path);
+        public Stream OpenAppend(string path, bool followLinks) => _disk.OpenAppend(path, followLinks);
     }
 }

@@ -101,8 +101,8 @@ public sealed class FaultyDisk : IFileSystem
     }
 
     /// <summary>A stream whose writes fail with <see cref="Fault"/> while it is set, each leaving the first half of its bytes.</summary>
-    public Stream OpenAppend(string path) =>
-        Allow(nameof(OpenAppend), path) ? new FaultyStream(this, _disk.OpenAppend(path)) : throw Refused();
+    public Stream OpenAppend(string path, bool followLinks) =>
+        Allow(nameof(OpenAppend), path) ? new FaultyStream(this, _disk.OpenAppend(path, followLinks)) : throw Refused();
 
     private bool Allow(string operation, string path) => Next(operation, path) == Step.Goes;
 
