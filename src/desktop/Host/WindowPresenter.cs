@@ -9,7 +9,8 @@ namespace Harbour.Desktop.Host;
 
 /// <summary>
 /// What only a window has: the picture, the sounds, the window's own keys (F11 full screen, M
-/// sound off and on, both kept for the next launch; F2 the scanner and spawner circles), what the
+/// sound off and on, both kept for the next launch; F2 the scanner and spawner circles; F12 a picture
+/// in the data folder's screenshots, <see cref="Platform.KeyScreenshots"/>), what the
 /// settings change (<see cref="IWindowControls"/>) and the final screenshot. The keys are read
 /// from the frame's keys, so a script presses them as a player does.
 /// </summary>
@@ -85,6 +86,11 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         }
 
         window.Fxaa = mode == AntiAliasing.Fxaa;
+        if (settings is not null)
+        {
+            Platform.KeyScreenshots.KeepRaylibsInside(settings.DataDirectory);
+        }
+
         Platform.StartupTrace.Mark("audio device");
         if (paced)
         {
@@ -147,11 +153,37 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
             _log.Write(_window.DebugCircles.Visible ? "Harbour Sweep: debug circles on" : "Harbour Sweep: debug circles off");
         }
 
+        string? shot = keys.WentDown(Platform.KeyScreenshots.Key) ? ScreenshotPath() : null;
         _clock += seconds;
         _window.Focused = input.Focused;
         _window.Overlay = input.Menu?.Scene;
         _window.OverlayFocused = input.Menu?.Focus.Focused;
-        _window.Draw(scene, _clock);
+        bool saved = _window.Draw(scene, _clock, shot);
+        if (shot is not null)
+        {
+            _log.Write(saved ? $"Harbour Sweep: screenshot saved to {shot}" : $"Harbour Sweep: the screenshot could not be saved to {shot}");
+        }
+    }
+
+    /// <summary>Where the picture of this frame goes; null without a data folder (the bench's window).</summary>
+    private string? ScreenshotPath()
+    {
+        if (_settings is null)
+        {
+            return null;
+        }
+
+        string dataDir = _settings.DataDirectory;
+        Platform.KeyScreenshots.RemoveRaylibs(dataDir);
+        try
+        {
+            return Platform.KeyScreenshots.NextPath(dataDir, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Harbour Sweep: the screenshot could not be saved in {Path.Combine(dataDir, Platform.KeyScreenshots.FolderName)}: {e.Message}");
+            return null;
+        }
     }
 
     public void Rebind(Scene scene)

@@ -42,6 +42,9 @@ public sealed class WindowSettings
 
     public string FilePath => _path;
 
+    /// <summary>The data folder the settings live in.</summary>
+    public string DataDirectory => Path.GetDirectoryName(_path) ?? ".";
+
     /// <summary>The sound effects and haptic clicks are off (the M key's switch).</summary>
     public bool Muted { get; private set; }
 

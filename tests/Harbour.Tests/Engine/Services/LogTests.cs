@@ -13,7 +13,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void FileLog_appends_lines_exactly_as_given_in_few_writes()
     {
-        string path = Path.Combine(_dir.Path, "logs", "harbour.log");
+        string path = Path.Combine(_dir.Path, "harbour.log");
         var disk = new FaultyDisk();
         using (var first = new FileLog(path, disk, new ManualTimers(), TextWriter.Null))
         {
