@@ -77,6 +77,11 @@ public sealed class DesktopServices : IDisposable
     /// <exception cref="UnauthorizedAccessException">The log file cannot be opened.</exception>
     public static DesktopServices Open(string dataDir, string? logPath, TextWriter error)
     {
+        if (logPath is not null && Platform.ExistingFolder.Problem(logPath) is { } folder)
+        {
+            throw new DirectoryNotFoundException(folder);
+        }
+
         FileLog? log;
         try
         {

@@ -248,14 +248,8 @@ public sealed class GameWindow : IDisposable
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            string? directory = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            return Raylib.ExportImage(image, full);
+            // The folder was checked before the run (or made for the F12 pictures): none is made here.
+            return Raylib.ExportImage(image, Path.GetFullPath(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
