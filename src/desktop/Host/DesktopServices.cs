@@ -1,3 +1,4 @@
+using _Internal.Core.GameFlow.Static;
 using Harbour.Desktop.Audio;
 using Harbour.Engine.Services;
 
@@ -94,7 +95,7 @@ public sealed class DesktopServices : IDisposable
         }
 
         ILog lines = log is null ? new TextWriterLog(TextWriter.Null) : log;
-        var store = new FilePreferenceStore(dataDir, lines);
+        var store = new FilePreferenceStore(dataDir, lines, GameData.Keys);
         return new DesktopServices(log, lines, store, new DesktopHaptics(), dataDir);
     }
 
@@ -111,7 +112,7 @@ public sealed class DesktopServices : IDisposable
         _store.Flush();
         string? kept = File.Exists(_store.FilePath) ? DatedName.MoveAside(_store.FilePath, OldSaveTag, utcNow) : null;
         File.Delete(_store.BackupPath);
-        _store = new FilePreferenceStore(_dataDir, _log);
+        _store = new FilePreferenceStore(_dataDir, _log, GameData.Keys);
         Scene = NewSceneServices();
         return kept;
     }

@@ -18,8 +18,9 @@ namespace Harbour.Engine.Services;
 /// values in memory, and is tried again once a second and at every change until it works; it never
 /// throws. While it fails, <see cref="SaveHealthy"/> is false and <see cref="SaveNote"/> says why in
 /// plain words for the player; the log gets one line when saving stops and one when it works again.</para>
-/// <para>Loading: a missing file is an empty store. A file that cannot be read or holds anything
-/// this store would not have written is damaged: it is renamed to
+/// <para>Loading: a missing file is an empty store. A file that cannot be read, holds anything
+/// this store would not have written, or holds none of the game's keys (when the store is told
+/// them) is damaged: it is renamed to
 /// <c>prefs.json.damaged-YYYYMMDD-HHMMSS</c> (UTC, with a counter when taken), never rewritten,
 /// and the backup is loaded when it is sound, else the store starts empty. The log gets one line
 /// that says what was found, where it was put and what was loaded, and <see cref="LoadNote"/> tells
@@ -56,6 +57,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly TimeProvider _time;
     private readonly PreferenceValues _values = new();
     private readonly PreferenceWriter _writer;
+    private readonly IReadOnlyCollection<string>? _ownKeys;
 
     // A value changed since the values were last handed to the writer.
     private bool _changedSinceHandOver;
@@ -79,11 +81,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
     }
 
+    /// <param name="ownKeys">The keys a save of the game holds: a file that holds none of them (an empty one, another program's) is kept aside as damaged.</param>
+    public FilePreferenceStore(string directory, ILog log, IReadOnlyCollection<string> ownKeys)
+        : this(directory, log, TimeProvider.System, DiskFileSystem.Instance, ownKeys)
+    {
+    }
+
     /// <param name="time">The clock that dates the names of damaged files.</param>
     /// <param name="files">Where the saves are written (a test's disk that fails on purpose, say).</param>
-    public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files)
+    /// <param name="ownKeys">The keys a save of the game holds: a file that holds none of them is kept aside as damaged; null takes any file.</param>
+    public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files, IReadOnlyCollection<string>? ownKeys = null)
     {
         _log = log;
+        _ownKeys = ownKeys;
         _time = time;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
@@ -329,7 +339,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 return Damaged(problem, out reason);
         }
 
-        return PreferenceFile.TryRead(bytes, _values, out reason) ? LoadOutcome.Sound : LoadOutcome.Damaged;
+        if (!PreferenceFile.TryRead(bytes, _values, out reason))
+        {
+            return LoadOutcome.Damaged;
+        }
+
+        if (_ownKeys is not null && !_ownKeys.Any(_values.HasKey))
+        {
+            // Loaded as it is, it would be a new game over the player's save without a word.
+            _values.Clear();
+            return Damaged("it holds none of the game's keys", out reason);
+        }
+
+        return LoadOutcome.Sound;
     }
 
     private static LoadOutcome Damaged(string why, out string reason)

@@ -365,6 +365,9 @@ public static class GameData
         }
     }
 
+    /// <summary>The 22 keys, in load order: a save that holds none of them is no save of this game.</summary>
+    public static IReadOnlyList<string> Keys { get; } = Array.ConvertAll(_saved, s => s.Key);
+
     /// <summary>Erases every key of the store, this game's and any other.</summary>
     public static void ClearData() => RequireStore().DeleteAll();
 
