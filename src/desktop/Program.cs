@@ -17,6 +17,12 @@ public static class Program
             StartupTrace.Mark("closed");
             return code;
         }
+        catch (MissingGameFileException e)
+        {
+            // A broken installation, not a crash: the run's services were closed on the way out, the save written.
+            ConsoleWriter.Error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
         catch (Exception e)
         {
             ConsoleWriter.Error.WriteLine($"Harbour Sweep stopped on an unexpected error: {e.GetType().Name}: {e.Message}");

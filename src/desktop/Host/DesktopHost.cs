@@ -80,6 +80,14 @@ public sealed class DesktopHost
                 ? null
                 : WindowPresenter.Open(scene, width, height, options.Fullscreen, services.Log, services.Haptics, settings,
                     paced: options.EffectiveFixedDt is null); // a fixed frame time is for tests and recordings, which run as fast as they can
+
+            // An X server lost under the window ends the run as a crash does: a report, the save and the log written out.
+            using IDisposable? lost = window is null ? null : DisplayLoss.Watch(e =>
+            {
+                int code = guard.Report(e);
+                start.Dispose();
+                return code;
+            });
             var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height), new PauseMenu(services.Log, settings))
             {
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,

@@ -1,3 +1,5 @@
+using Harbour.Desktop.Platform;
+
 namespace Harbour.Desktop.Ui;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed class FontSet : IDisposable
     private readonly GlyphSet?[] _regular = new GlyphSet?[_sizes.Length];
     private readonly GlyphSet?[] _bold = new GlyphSet?[_sizes.Length];
 
-    /// <exception cref="FileNotFoundException">A font is missing: said at the start, not at the first text that needs it.</exception>
+    /// <exception cref="MissingGameFileException">A font is missing: said at the start, not at the first text that needs it.</exception>
     public FontSet(string directory)
     {
         // Made once: a size first needed in the middle of play loads without a new string.
@@ -47,7 +49,7 @@ public sealed class FontSet : IDisposable
         string path = Path.Combine(directory, file);
         if (!File.Exists(path))
         {
-            throw new FileNotFoundException($"The font {path} is missing from the game's files.", path);
+            throw new MissingGameFileException(path);
         }
 
         return path;

@@ -1,3 +1,4 @@
+using Harbour.Desktop.Platform;
 using Harbour.Desktop.Ui;
 using Harbour.Tests.Support;
 
@@ -20,7 +21,7 @@ public class FontSetTests
             }
         }
 
-        FileNotFoundException e = Assert.Throws<FileNotFoundException>(() => new FontSet(dir.Path));
+        MissingGameFileException e = Assert.Throws<MissingGameFileException>(() => new FontSet(dir.Path));
         Assert.Equal(dir.File(missing), e.FileName);
     }
 }
