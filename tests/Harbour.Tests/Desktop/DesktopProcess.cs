@@ -21,10 +21,11 @@ internal static class DesktopProcess
     /// <param name="underXvfb">Run inside a fresh virtual X server.</param>
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     /// <param name="timeout">How long the run may take before it is killed and the test fails (two minutes unless told).</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <param name="dll">The game to run, when not the one built beside the tests (a copy with a file missing, say).</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? dll = null)
     {
         string[] all = args.ToArray();
-        Result result = RunOnce(all, underXvfb, environment, timeout);
+        Result result = RunOnce(all, underXvfb, environment, timeout, dll);
         // xvfb-run -a picks a free display by its lock file, and tests that start servers at the
         // same moment can pick the same one: the loser's server never starts, and nothing of the
         // game ran. Or its own clean-up fails after the game, and its exit code (5) hides the
@@ -32,7 +33,7 @@ internal static class DesktopProcess
         for (int attempt = 1; underXvfb && attempt < 4 && result.ExitCode != 0 && XvfbFailed(result.Error); attempt++)
         {
             Thread.Sleep(200 * attempt);
-            result = RunOnce(all, underXvfb, environment, timeout);
+            result = RunOnce(all, underXvfb, environment, timeout, dll);
         }
 
         return result;
@@ -42,9 +43,9 @@ internal static class DesktopProcess
         error.Contains("Xvfb failed to start", StringComparison.Ordinal) || error.Contains("Server is already active for display", StringComparison.Ordinal)
         || error.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
 
-    private static Result RunOnce(string[] args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
+    private static Result RunOnce(string[] args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout, string? dll)
     {
-        using Process process = Start(args, underXvfb, environment);
+        using Process process = Start(args, underXvfb, environment, dll);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
         TimeSpan limit = timeout ?? TimeSpan.FromSeconds(120);
@@ -58,7 +59,7 @@ internal static class DesktopProcess
     }
 
     /// <summary>Starts the desktop and returns at once; the caller reads its output (it is redirected) and ends it.</summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
@@ -76,7 +77,7 @@ internal static class DesktopProcess
             start.ArgumentList.Add(dotnet);
         }
 
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll ?? Dll);
         foreach (string a in args)
         {
             start.ArgumentList.Add(a);

@@ -58,6 +58,9 @@ public class DamagedSaveTests
     [InlineData("a folder", Outcome.BackupLoaded)]
     [InlineData("a link to /dev/zero", Outcome.BackupLoaded)]
     [InlineData("a FIFO", Outcome.BackupLoaded)]
+    [InlineData("empty ints", Outcome.BackupLoaded)]
+    [InlineData("200,000 unknown keys", Outcome.BackupLoaded)]
+    [InlineData("no game key, backup missing", Outcome.StartedAfresh)]
     [InlineData("damaged, backup missing", Outcome.StartedAfresh)]
     [InlineData("both damaged", Outcome.StartedAfresh)]
     [InlineData("missing, backup sound", Outcome.BackupLoaded)]
@@ -141,6 +144,14 @@ public class DamagedSaveTests
             case "a folder": Directory.CreateDirectory(prefs); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(prefs, "/dev/zero"); break;
             case "a FIFO": Reliability.MakeFifo(prefs); break;
+            case "empty ints": File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {}, \"floats\": {}}"); break;
+            case "200,000 unknown keys":
+                File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {" + string.Join(", ", Enumerable.Range(0, 200_000).Select(i => $"\"Key{i}\": {i}")) + "}, \"floats\": {}}");
+                break;
+            case "no game key, backup missing":
+                File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {\"Gems\": 12}, \"floats\": {\"Volume\": 0.5}}");
+                File.Delete(backup);
+                break;
             case "damaged, backup missing":
                 File.WriteAllText(prefs, "{\"version\": 1, \"ints\"");
                 File.Delete(backup);
