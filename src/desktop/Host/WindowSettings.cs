@@ -332,7 +332,13 @@ public sealed class WindowSettings
         string temporary = _path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, ToJson());
+            // Made anew, never opened through a link in its place (or over what a killed write left).
+            File.Delete(temporary);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                file.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
+            }
+
             File.Move(temporary, _path, overwrite: true);
             _writeFailed = false;
         }
