@@ -146,7 +146,18 @@ public class DamagedSaveTests
             case "a FIFO": Reliability.MakeFifo(prefs); break;
             case "empty ints": File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {}, \"floats\": {}}"); break;
             case "200,000 unknown keys":
-                File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {" + string.Join(", ", Enumerable.Range(0, 200_000).Select(i => $"\"Key{i}\": {i}")) + "}, \"floats\": {}}");
+                // Written as it goes: a string of it would be megabytes of this process's heap, which other tests measure.
+                using (var writer = new StreamWriter(prefs))
+                {
+                    writer.Write("{\"version\": 1, \"ints\": {");
+                    for (int i = 0; i < 200_000; i++)
+                    {
+                        writer.Write(i == 0 ? "\"Key0\": 0" : $", \"Key{i}\": {i}");
+                    }
+
+                    writer.Write("}, \"floats\": {}}");
+                }
+
                 break;
             case "no game key, backup missing":
                 File.WriteAllText(prefs, "{\"version\": 1, \"ints\": {\"Gems\": 12}, \"floats\": {\"Volume\": 0.5}}");
