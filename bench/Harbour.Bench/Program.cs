@@ -38,6 +38,11 @@ public static class Program
             return LateGameBench.Run(args[1..]);
         }
 
+        if (args is ["long-run", ..])
+        {
+            return LongRunBench.Run(args[1..]);
+        }
+
         if (args is ["scaling", ..])
         {
             return ScalingBench.Run(args[1..]);
