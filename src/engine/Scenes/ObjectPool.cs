@@ -12,9 +12,12 @@ namespace Harbour.Engine.Scenes;
 /// scene, until it is taken again (its <see cref="GameObject.Generation"/> then counts one more).
 /// An empty pool builds another copy, which joins the pool when it is destroyed.
 ///
-/// A pool that only supplies (<see cref="Recycles"/> false) hands each copy out once: for copies
-/// that game code may hold on to after their destruction (an item whose collider a scanner still
-/// tracks), which must never come back to life under an old reference.
+/// A pool that only supplies (<see cref="Recycles"/> false) hands each copy out once. A pool that
+/// waits for holders (<see cref="WaitsForHolders"/>) is for copies that game code may hold on to
+/// after their destruction (an item whose collider a scanner still tracks): a destroyed copy waits,
+/// reading as destroyed, until no holder of the scene holds it (<see cref="IObjectHolder"/>) and no
+/// copy it still hangs under waits, and only then goes back; so it never comes back to life under
+/// an old reference.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -22,17 +25,25 @@ public sealed class ObjectPool
     private readonly ObjectTemplate _template;
     private readonly Stack<PooledInstance> _free = new();
     private readonly List<Collider> _building = new();
+    private readonly List<PooledInstance> _held = new();
     private int _buildTo;
 
-    internal ObjectPool(Scene scene, ObjectTemplate template, bool recycles)
+    internal ObjectPool(Scene scene, ObjectTemplate template, bool recycles, bool waitsForHolders)
     {
         _scene = scene;
         _template = template;
         Recycles = recycles;
+        WaitsForHolders = recycles && waitsForHolders;
     }
 
     /// <summary>Whether a destroyed copy goes back to wait for its next use; otherwise the pool only supplies new copies.</summary>
     public bool Recycles { get; }
+
+    /// <summary>Whether a destroyed copy goes back only once nothing holds it (see the class).</summary>
+    public bool WaitsForHolders { get; }
+
+    /// <summary>Destroyed copies that something still held when they were last looked at.</summary>
+    public int Held => _held.Count;
 
     /// <summary>The copies waiting to be taken.</summary>
     public int Available => _free.Count;
@@ -80,7 +91,42 @@ public sealed class ObjectPool
         return instance;
     }
 
-    internal void Return(PooledInstance instance)
+    /// <summary>A copy whose destruction took effect; returns false when it waits for its holders.</summary>
+    internal bool Return(PooledInstance instance)
+    {
+        if (WaitsForHolders && MustWait(instance))
+        {
+            instance.IsHeld = true;
+            _held.Add(instance);
+            return false;
+        }
+
+        Release(instance);
+        return true;
+    }
+
+    /// <summary>Takes back the held copies that nothing holds any more; returns whether any still wait.</summary>
+    internal bool ReturnUnheld()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            PooledInstance instance = _held[i];
+            if (!MustWait(instance))
+            {
+                _held.RemoveAt(i);
+                instance.IsHeld = false;
+                Release(instance);
+            }
+        }
+
+        return _held.Count > 0;
+    }
+
+    /// <summary>Held, or still under a held copy (an item's model under its item): the item's holders reach it too.</summary>
+    private bool MustWait(PooledInstance instance) =>
+        instance.Root.Transform.Parent?.GameObject.PoolInstance is { IsHeld: true } || _scene.IsHeld(instance.Root);
+
+    private void Release(PooledInstance instance)
     {
         if (instance.Release() && Recycles)
         {

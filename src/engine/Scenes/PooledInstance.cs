@@ -38,6 +38,9 @@ internal sealed class PooledInstance
 
     public ObjectPool Pool => _pool;
 
+    /// <summary>Destroyed, and waiting for its holders to let go of it (<see cref="ObjectPool.WaitsForHolders"/>).</summary>
+    public bool IsHeld { get; set; }
+
     /// <summary>The colliders as the template added them: they join the world again in this order.</summary>
     public Collider[] Colliders => _colliders;
 

@@ -91,7 +91,11 @@ public sealed partial class Scene
         // Pooled copies wait for their next use once nothing of the scene lists them any more.
         for (int i = 0; i < _toReturn.Count; i++)
         {
-            _toReturn[i].Pool.Return(_toReturn[i]);
+            ObjectPool pool = _toReturn[i].Pool;
+            if (!pool.Return(_toReturn[i]) && !_holding.Contains(pool))
+            {
+                _holding.Add(pool);
+            }
         }
 
         _toReturn.Clear();

@@ -7,6 +7,9 @@ public sealed partial class Scene
 {
     private readonly Dictionary<ObjectTemplate, ObjectPool> _pools = new();
     private readonly List<ObjectPool> _filling = new();
+    private readonly List<ObjectPool> _holding = new();
+    private readonly List<IObjectHolder> _holders = new();
+    private readonly List<GameObject> _released = new();
     private List<Collider>? _parkedColliders;
 
     /// <summary>Copies that pools still being filled build at the end of each frame, at most (see <see cref="Prepare"/>).</summary>
@@ -19,6 +22,7 @@ public sealed partial class Scene
     /// Asking again for a template that has its pool tops it up.
     /// </summary>
     /// <param name="recycles">Whether destroyed copies are used again; false makes a supply of new ones (see <see cref="ObjectPool.Recycles"/>).</param>
+    /// <param name="waitsForHolders">Whether a destroyed copy is used again only once no holder holds it (see <see cref="ObjectPool.WaitsForHolders"/>).</param>
     /// <param name="buildNow">
     /// How many of the copies are built now, the rest at the end of the first frames,
     /// <see cref="PoolCopiesPerFrame"/> a frame, until <paramref name="count"/> were built in all:
@@ -26,12 +30,12 @@ public sealed partial class Scene
     /// sooner and in less memory. A copy taken before its turn is built when it is taken, as from
     /// an empty pool, and counts towards the total.
     /// </param>
-    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true, int buildNow = int.MaxValue)
+    public ObjectPool Prepare(ObjectTemplate template, int count, bool recycles = true, int buildNow = int.MaxValue, bool waitsForHolders = false)
     {
         ObjectTemplate basis = template.Basis;
         if (!_pools.TryGetValue(basis, out ObjectPool? pool))
         {
-            pool = new ObjectPool(this, basis, recycles);
+            pool = new ObjectPool(this, basis, recycles, waitsForHolders);
             _pools.Add(basis, pool);
         }
 
@@ -47,6 +51,90 @@ public sealed partial class Scene
         }
 
         return pool;
+    }
+
+    /// <summary>Something that may hold objects of this scene after they are done with (see <see cref="IObjectHolder"/>).</summary>
+    public void AddHolder(IObjectHolder holder) => _holders.Add(holder);
+
+    public void RemoveHolder(IObjectHolder holder) => _holders.Remove(holder);
+
+    /// <summary>Objects handed to <see cref="Release"/> and not destroyed yet.</summary>
+    public int ReleasedCount => _released.Count;
+
+    /// <summary>
+    /// <paramref name="go"/>, switched off for good (an item picked up), is done with: at the end of
+    /// the first frame in which no holder of the scene holds it (<see cref="IObjectHolder"/>) and
+    /// none of its components has a scheduled call to come, it is destroyed, and a pooled copy goes
+    /// back to its pool. Nothing that could tell it from a switched-off object is left to see it
+    /// go. One switched on again in the meantime, or destroyed, is no longer released.
+    /// </summary>
+    public void Release(GameObject go) => _released.Add(go);
+
+    /// <summary>Whether a holder of the scene holds <paramref name="go"/> or anything under it.</summary>
+    internal bool IsHeld(GameObject go)
+    {
+        for (int i = 0; i < _holders.Count; i++)
+        {
+            if (_holders[i].Holds(go))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The released objects that nothing holds any more are destroyed with the frame's destruction.</summary>
+    private void DestroyReleased()
+    {
+        for (int i = _released.Count - 1; i >= 0; i--)
+        {
+            GameObject go = _released[i];
+            if (go.IsDestroyed || go.IsBeingDestroyed || go.ActiveSelf)
+            {
+                _released.RemoveAt(i);
+            }
+            else if (!IsHeld(go) && !HasCallsIn(go))
+            {
+                _released.RemoveAt(i);
+                Destroy(go);
+            }
+        }
+    }
+
+    private bool HasCallsIn(GameObject go)
+    {
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (Tasks.HasCallsOf(components[i]))
+            {
+                return true;
+            }
+        }
+
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (HasCallsIn(children[i].GameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Destroyed copies that waited for their holders go back once nothing holds them.</summary>
+    private void ReturnUnheld()
+    {
+        for (int i = _holding.Count - 1; i >= 0; i--)
+        {
+            if (!_holding[i].ReturnUnheld())
+            {
+                _holding.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>The pool of a template's basis, if this scene keeps one.</summary>

@@ -20,7 +20,9 @@ namespace Harbour.Engine.Scenes;
 /// <item>every-frame steps of active, enabled components, in the order they started;</item>
 /// <item>frame tasks that are due, in the order they were started, then scheduled calls that are due;</item>
 /// <item>late steps, in the order the components started;</item>
+/// <item>objects released (<see cref="Release"/>) that nothing holds any more are destroyed with the rest;</item>
 /// <item>destruction of what was destroyed during the frame (disabled step first, then the destroyed step);</item>
+/// <item>destroyed pooled copies that waited for their holders go back once nothing holds them;</item>
 /// <item>pools still being filled build their next few copies, out of the scene (<see cref="Prepare"/>);</item>
 /// <item>the preference store writes itself out if it changed.</item>
 /// </list>
@@ -100,7 +102,9 @@ public sealed partial class Scene
         _frameSteps.Run();
         Tasks.RunPhase();
         _lateSteps.Run();
+        DestroyReleased();
         ApplyDestruction();
+        ReturnUnheld();
         DropLeftSteps();
         Physics.EndFrame();
         FillPools();

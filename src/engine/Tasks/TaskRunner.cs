@@ -138,6 +138,20 @@ public sealed class TaskRunner
         }
     }
 
+    /// <summary>Whether a scheduled call of <paramref name="owner"/> is still to come.</summary>
+    internal bool HasCallsOf(Component owner)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (_calls[i].Owner == owner && !_calls[i].Spent)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The task phase: due tasks, then due scheduled calls.</summary>
     internal void RunPhase()
     {

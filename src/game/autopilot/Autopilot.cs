@@ -12,9 +12,10 @@ namespace Harbour.Game.Autopilot;
 /// drop-off circle shown, the gates' doors, the store on the pier; see <see cref="Eyes"/>) and acts
 /// only through a player's inputs: the joystick's stick, the pointer, the buttons. It
 /// never calls the game's operations, so what it does tests the real game. Every wait is in the
-/// scene's unscaled seconds, so it plays alike at any frame rate.
+/// scene's unscaled seconds, so it plays alike at any frame rate. The items it remembers and the
+/// one it sails for it holds, as a scanner does: the scene lets go of none of them.
 /// </summary>
-public sealed class Autopilot
+public sealed class Autopilot : IObjectHolder
 {
     /// <summary>How often it looks around for a better goal while sailing.</summary>
     private const double LookSeconds = 2.0 / 15;
@@ -81,6 +82,7 @@ public sealed class Autopilot
         _eyes = new Eyes(scene, _waters, chart.spawners);
         _shop = new ShopReader(scene);
         _wander = new Random(seed);
+        scene.AddHolder(this);
     }
 
     public int Purchases => _shop.Purchases;
@@ -92,6 +94,9 @@ public sealed class Autopilot
 
     /// <summary>The phase of the latest frame, pointer taps aside (a tap keeps the phase it was made in).</summary>
     public PilotPhase Phase { get; private set; } = PilotPhase.Starting;
+
+    public bool Holds(GameObject go) =>
+        IsUnder(_targetItem, go) || IsUnder(_ignoredItem, go) || _eyes.Holds(go);
 
     /// <summary>Decides this frame's input, before each tick, and offers it: the autopilot writes nothing into the scene.</summary>
     public PilotInput Decide()
@@ -319,4 +324,6 @@ public sealed class Autopilot
     }
 
     private void Click(double now, UiButton button) => Tap(now, _scene.Ui.ScreenCenterOf(button));
+
+    private static bool IsUnder(BaseItem? item, GameObject go) => item is not null && item.Transform.IsChildOf(go.Transform);
 }

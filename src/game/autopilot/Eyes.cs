@@ -72,6 +72,30 @@ internal sealed class Eyes
     /// <summary>The map's spawn areas, with when each was last looked over.</summary>
     public IReadOnlyList<SpawnArea> SpawnAreas => _spawnAreas.Areas;
 
+    /// <summary>Whether an item it remembers, or saw at the latest look, is <paramref name="go"/> or lies under it.</summary>
+    public bool Holds(GameObject go)
+    {
+        Transform t = go.Transform;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+
+        IReadOnlyList<ItemMemory.Seen> remembered = _memory.Items;
+        for (int i = 0; i < remembered.Count; i++)
+        {
+            if (remembered[i].Item.Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public string KindOf(BaseItem item) => LookOf(item) is { } look ? _memory.KindOf(look) : "garbage";
 
     /// <summary>

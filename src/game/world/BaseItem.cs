@@ -9,8 +9,9 @@ using Player = _Internal.Core.Player.Player;
 
 /// <summary>
 /// A collectible item: one model of its kind, a flight to the boat when the boat picks it up, and
-/// on arrival the kind announced, a medium tap, a pickup effect and the item switched off (it stays
-/// in the scene).
+/// on arrival the kind announced, a medium tap, a pickup effect and the item switched off. A
+/// switched-off item is released: the scene destroys it, unseen, once nothing holds it any more
+/// (no scanner tracks it, no spawner counts it), and a pooled one is used again.
 /// </summary>
 public class BaseItem : Component
 {
@@ -131,6 +132,7 @@ public class BaseItem : Component
         }
 
         GameObject.SetActive(false);
+        Scene.Release(GameObject);
     }
 
     private sealed class Flight : Routine

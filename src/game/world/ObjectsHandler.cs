@@ -10,9 +10,9 @@ namespace _Internal.Core;
 /// the physics world for the colliders within <see cref="handleRadius"/> on the layers of
 /// <see cref="objectsMask"/>, then calls <see cref="ObjectAdded"/> for each one it does not track
 /// and <see cref="ObjectRemoved"/> for each tracked one that was not found. Subclasses decide what
-/// tracking means.
+/// tracking means. The scene does not let go of an object whose collider it tracks or last found.
 /// </summary>
-public class ObjectsHandler : Component
+public class ObjectsHandler : Component, IObjectHolder
 {
     public float handleRadius;
     public int objectsMask;
@@ -77,9 +77,39 @@ public class ObjectsHandler : Component
         _objectsListener.Value.Stop();
     }
 
+    /// <summary>Whether a tracked collider, or one of the latest answer, belongs to <paramref name="go"/> or lies under it.</summary>
+    public bool Holds(GameObject go)
+    {
+        Transform t = go.Transform;
+        for (int i = 0; i < _tempItems.Count; i++)
+        {
+            if (_tempItems[i] is { } c && c.Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+
+        Collider[] found = _foundItems;
+        for (int i = 0; i < found.Length; i++)
+        {
+            if (found[i].Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override void OnCreate()
     {
+        Scene.AddHolder(this);
         StartListener();
+    }
+
+    protected override void OnDestroy()
+    {
+        Scene.RemoveHolder(this);
     }
 
     protected virtual void ObjectAdded(Collider item)

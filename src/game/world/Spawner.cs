@@ -10,9 +10,9 @@ namespace _Internal.Core.ItemsSpawner;
 /// <summary>
 /// Creates an item at a random point of its disc once per cool-down while fewer than the maximum
 /// of its items are counted. An item stops being counted when the pickup zone reports it leaving,
-/// picked up or only passed by.
+/// picked up or only passed by. The scene does not let go of an item it counts.
 /// </summary>
-public class Spawner : Component
+public class Spawner : Component, IObjectHolder
 {
     public SpawnerData? spawnerData;
     public float spawnerRadius;
@@ -31,6 +31,31 @@ public class Spawner : Component
 
     /// <summary>The counted items, in the order they were created.</summary>
     public IReadOnlyList<BaseItem> SpawnedItems => _spawnedItems;
+
+    /// <summary>Whether <paramref name="go"/> is, or lies under, an item it counts.</summary>
+    public bool Holds(GameObject go)
+    {
+        Transform t = go.Transform;
+        for (int i = 0; i < _spawnedItems.Count; i++)
+        {
+            if (_spawnedItems[i].Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void OnCreate()
+    {
+        Scene.AddHolder(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Scene.RemoveHolder(this);
+    }
 
     protected override void OnEnable()
     {

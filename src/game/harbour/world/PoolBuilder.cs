@@ -6,8 +6,8 @@ namespace Harbour.Game.Authoring;
 /// The copies the harbour keeps ready, built with the scene or over its first frames, so that play
 /// itself allocates nothing: the coins, the pickup splashes, the thrown items and their looks, and
 /// the spawners' items with their models. Coins, splashes and thrown items go back to their pools
-/// when they are destroyed. Items picked up stay in the scene, and a scanner may still hold the
-/// collider of one destroyed, so the items' pools only supply new copies and never hand one out twice.
+/// when they are destroyed. An item picked up is released, and a scanner may still hold the
+/// collider of one destroyed, so the items and their models go back only once nothing holds them.
 /// </summary>
 public static class PoolBuilder
 {
@@ -40,7 +40,7 @@ public static class PoolBuilder
         scene.Prepare(assets.PickUpFx, Splashes);
         scene.Prepare(assets.ThrownItem, ThrownItems);
         scene.Prepare(EffectBuilder.ThrownLook, ThrownItems);
-        scene.Prepare(assets.Garbage, Items, recycles: false, buildNow: ItemsAtFirst);
-        scene.Prepare(WorldAssets.ItemModelBasis, Items, recycles: false, buildNow: ItemsAtFirst);
+        scene.Prepare(assets.Garbage, Items, buildNow: ItemsAtFirst, waitsForHolders: true);
+        scene.Prepare(WorldAssets.ItemModelBasis, Items, buildNow: ItemsAtFirst, waitsForHolders: true);
     }
 }
