@@ -21,11 +21,12 @@ public static class PoolBuilder
     public const int ThrownItems = 24;
 
     /// <summary>
-    /// The spawners' items, and as many models: what half an hour of the liveliest play picks up
-    /// (about 1,100 items in the autopilot's runs), with room to spare. A longer session builds
-    /// each further item when it spawns.
+    /// The spawners' items, and as many models: more than float at once in the liveliest play
+    /// (about 100 in the autopilot's runs; an item passed by stops counting for its spawner, which
+    /// makes another), with room to spare. Items picked up come back to be used again; a game that
+    /// has more afloat builds each further item when it spawns, and keeps it.
     /// </summary>
-    public const int Items = 1280;
+    public const int Items = 256;
 
     /// <summary>
     /// The items and models built with the scene; the rest are built over the first frames, a few

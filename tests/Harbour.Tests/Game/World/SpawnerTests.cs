@@ -62,12 +62,16 @@ public class SpawnerTests : GameTest
         f.Load();
         Run(f.Scene, 3 * 64);
         Assert.Equal(3, Created(spawner));
+        BaseItem[] first = [.. spawner.SpawnedItems];
 
         f.Boat.Transform.Position = new Vector3(30f, 1f, 0f);
         Run(f.Scene, 64);
 
-        Assert.Equal(4, Created(spawner));
+        // The one picked up was released once the zone saw it go, and a new one floats in its place.
         Assert.True(f.Cargo.CurrentCargo > 0);
+        Assert.Equal(3, Active(spawner));
+        Assert.Single(spawner.SpawnedItems, i => !first.Contains(i));
+        Assert.Single(first, i => i.GameObject.IsDestroyed);
     }
 
     [Fact]

@@ -5,16 +5,21 @@ using Harbour.Engine.Scenes;
 namespace Harbour.Tests.Game.Play;
 
 /// <summary>
-/// The items a long game keeps: picked up, switched off, and left in the scene as its rules say.
-/// Counts them and what else the scene holds, and measures what one of them costs the heap.
+/// What a long game's scene holds: the items afloat, the items switched off and not yet released
+/// (a scanner or a spawner still holds them), and every other scene object. Also picks items up
+/// at the boat the way play does, to see what they leave behind.
 /// </summary>
-internal static class RetainedItems
+internal static class SceneCensus
 {
     /// <summary>
-    /// Items picked up (switched off for good, <paramref name="Retained"/>), items still afloat,
-    /// the scene objects each kind is made of, and every other scene object.
+    /// Items still afloat, items switched off and still in the scene (<paramref name="Off"/>), the
+    /// scene objects each kind is made of, and every other scene object.
     /// </summary>
-    public readonly record struct Census(int Retained, int RetainedObjects, int Afloat, int AfloatObjects, int Others);
+    public readonly record struct Census(int Afloat, int AfloatObjects, int Off, int OffObjects, int Others)
+    {
+        /// <summary>Every scene object but the items afloat and what they are made of.</summary>
+        public int NotAfloat => OffObjects + Others;
+    }
 
     public static Census Take(Scene scene)
     {
@@ -27,9 +32,6 @@ internal static class RetainedItems
         return census;
     }
 
-    /// <summary>Items picked up: switched off for good.</summary>
-    public static int Count(Scene scene) => Take(scene).Retained;
-
     /// <summary>The managed heap after a full, compacting collection.</summary>
     public static long Heap()
     {
@@ -41,24 +43,13 @@ internal static class RetainedItems
 
     /// <summary>
     /// Picks up <paramref name="count"/> new items of the first spawner's kinds the way play does,
-    /// a few at a time (each flies to the boat, arrives and switches itself off), lets the effects
-    /// end, and returns the heap's growth per item retained.
+    /// a few at a time (each appears at the boat, flies to it, arrives and switches itself off), and
+    /// lets the effects end and the pickup zone see them gone.
     /// </summary>
-    public static double BytesEach(Scene scene, int count, float dt)
+    public static void PickUpAtTheBoat(Scene scene, int count, float dt)
     {
         Spawner spawner = scene.FindObjectOfType<Spawner>()!;
         Transform boat = global::_Internal.Core.Player.Player.Instance!.Transform;
-        RetireAtTheBoat(scene, spawner, boat, Math.Max(1, count / 10), dt);
-        int before = Count(scene);
-        long heap = Heap();
-
-        RetireAtTheBoat(scene, spawner, boat, count, dt);
-
-        return (double)(Heap() - heap) / (Count(scene) - before);
-    }
-
-    private static void RetireAtTheBoat(Scene scene, Spawner spawner, Transform boat, int count, float dt)
-    {
         ItemData[] kinds = spawner.spawnerData!.ItemsList;
         for (int i = 0; i < count; i++)
         {
@@ -85,7 +76,7 @@ internal static class RetainedItems
             int objects = ObjectsIn(go);
             census = go.ActiveSelf
                 ? census with { Afloat = census.Afloat + 1, AfloatObjects = census.AfloatObjects + objects }
-                : census with { Retained = census.Retained + 1, RetainedObjects = census.RetainedObjects + objects };
+                : census with { Off = census.Off + 1, OffObjects = census.OffObjects + objects };
             return;
         }
 
