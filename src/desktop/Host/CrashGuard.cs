@@ -19,10 +19,11 @@ public sealed class CrashGuard
     /// <summary>Set by tests only: hold this frame (1 or later) in an endless loop, as a frame that never returns.</summary>
     public const string HangVariable = "HARBOUR_TEST_HANG_AT_FRAME";
 
+    /// <summary>Set by tests only, with <see cref="TriggerVariable"/>: "1" makes the error an exhausted heap.</summary>
+    public const string ExhaustVariable = "HARBOUR_TEST_CRASH_EXHAUSTS_HEAP";
+
     private readonly string _dataDir;
-    private readonly IReadOnlyList<string> _commandLine;
-    private readonly int _seed;
-    private readonly string? _recordPath;
+    private readonly CrashReport _report;
     private readonly ILog _log;
     private readonly TextWriter _error;
 
@@ -30,9 +31,9 @@ public sealed class CrashGuard
     public CrashGuard(string dataDir, IReadOnlyList<string> commandLine, int seed, string? recordPath, ILog log, TextWriter error, Func<string, string?>? environment = null)
     {
         _dataDir = dataDir;
-        _commandLine = commandLine;
-        _seed = seed;
-        _recordPath = recordPath;
+
+        // Made now, so that the report is written even when the error is an exhausted heap.
+        _report = new CrashReport(dataDir, new CrashReport.RunFacts(GameVersion.Title, seed, 0, commandLine, recordPath));
         _log = log;
         _error = error;
         Func<string, string?> variable = environment ?? Environment.GetEnvironmentVariable;
@@ -40,7 +41,7 @@ public sealed class CrashGuard
         int? hang = FrameIn(variable(HangVariable));
         if (crash is not null || hang is not null)
         {
-            Trigger = new CrashTrigger(crash, hang, error);
+            Trigger = new CrashTrigger(crash, hang, error, exhaustsHeap: variable(ExhaustVariable) == "1");
         }
     }
 
@@ -56,22 +57,32 @@ public sealed class CrashGuard
     /// <summary>Writes the report and says where it is; returns the exit code of a crash.</summary>
     public int Report(Exception error)
     {
-        var facts = new CrashReport.RunFacts(GameVersion.Title, _seed, Loop?.Frame ?? 0, _commandLine, _recordPath);
-        string? path = CrashReport.Write(_dataDir, DateTime.Now, facts, error);
-        string where = path is null ? $"no report could be written in {_dataDir}" : $"the report is in {path}";
+        long frame = Loop?.Frame ?? 0;
+        bool written = _report.Write(DateTime.Now, frame, error);
+        Trigger?.LetGo();
+        string where;
         try
         {
-            _log.Write($"{GameVersion.Title} stopped on an unexpected error at frame {facts.Frame}: {error.GetType().Name}: {error.Message}; {where}");
+            where = written ? $"the report is in {_report.WrittenPath}" : $"no report could be written in {_dataDir}";
+            _log.Write($"{GameVersion.Title} stopped on an unexpected error at frame {frame}: {error.GetType().Name}: {error.Message}; {where}");
         }
         catch (Exception)
         {
-            // The log may be what failed; the report and the line below still tell.
+            // The log, or the heap, may be what failed; the report and the line below still tell.
+            where = written ? "the report is in the data folder" : "no report could be written";
         }
 
-        _error.WriteLine($"Harbour Sweep stopped on an unexpected error; {where}");
-        if (path is null)
+        try
         {
-            _error.WriteLine(error);
+            _error.WriteLine("Harbour Sweep stopped on an unexpected error; " + where);
+            if (!written)
+            {
+                _error.WriteLine(error);
+            }
+        }
+        catch (OutOfMemoryException)
+        {
+            // The report, where there is one, says it all.
         }
 
         return ExitCodes.Crash;

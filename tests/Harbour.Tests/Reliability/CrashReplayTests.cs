@@ -66,6 +66,29 @@ public class CrashReplayTests
     }
 
     [Fact]
+    public void A_crash_on_an_exhausted_heap_still_writes_its_report_and_leaves_the_save_sound()
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        Dictionary<string, string?> environment = CrashAt(600);
+        environment[CrashGuard.ExhaustVariable] = "1";
+
+        // A heap capped at 128 MB, which the trigger fills until the runtime runs out of memory.
+        environment["DOTNET_GCHeapHardLimit"] = "0x8000000";
+        DesktopProcess.Result crash = Reliability.Game(["--headless", "--autopilot", "--seed", "4", "--data-dir", data], environment);
+
+        Assert.True(crash.ExitCode == ExitCodes.Crash, crash.Error);
+        string report = Assert.Single(Directory.GetFiles(data, "crash-*.txt"));
+        string text = File.ReadAllText(report);
+        Assert.StartsWith($"{GameVersion.Title} stopped on an unexpected error\nseed: 4\nframe: 600\n", text);
+        Assert.Contains("System.OutOfMemoryException", text);
+        Assert.Contains($"the report is in {report}", crash.Error);
+        DesktopProcess.Result next = Reliability.Game(["--headless", "--frames", "60", "--data-dir", data]);
+        Assert.True(next.ExitCode == 0, next.Error);
+        Assert.Empty(Reliability.DamagedFiles(data));
+    }
+
+    [Fact]
     public void A_recorded_autopilot_run_replays_headless_to_the_same_save()
     {
         using var dir = new TempDirectory();
