@@ -279,7 +279,7 @@ public sealed class Transform
 
     /// <summary>
     /// Makes room for <paramref name="count"/> children at once, for a parent known to gather many
-    /// (a spawner keeps every item it made, switched off once picked up): adding that many, and
+    /// (a spawner's items float under it until they are picked up and released): adding that many, and
     /// switching them on and off, then allocates nothing.
     /// </summary>
     public void ReserveChildren(int count)

@@ -20,7 +20,8 @@ public static class SpawnerBuilder
         GameObject go = scene.CreateObject(name, parent);
         go.Transform.Position = new Vector3(position.X, 0f, position.Z);
 
-        // Its items stay its children once picked up, so that the list of them only grows.
+        // Its items are its children until they are picked up and released; an item passed by
+        // stops counting, so more than its maximum may float at once.
         go.Transform.ReserveChildren((int)MathF.Ceiling(RoomSeconds / MathF.Max(data.SpawnCoolDown, 1f)));
         return go.AddComponent<Spawner>(s =>
         {
