@@ -1,5 +1,6 @@
 using _Internal.Core.Bonuses;
 using _Internal.Core.Player;
+using Harbour.Engine.Scenes;
 using Harbour.Tests.Game.World;
 
 namespace Harbour.Tests.Game.Player;
@@ -46,6 +47,41 @@ public class PickupZoneTests : GameTest
         Assert.Equal(2, f.Cargo.CurrentCargo);
         Assert.Equal(3, f.Cargo.CurrentCost);
         Assert.Equal(2, f.Cargo.CurrentExp);
+    }
+
+    [Fact]
+    public void A_picked_up_item_offered_again_still_starts_a_pickup_and_is_destroyed_and_its_copy_waits_until_the_zone_lets_go()
+    {
+        var f = new WorldFixture(Services);
+        ObjectPool items = f.Scene.Prepare(f.Assets.Garbage, 4, waitsForHolders: true);
+        BaseItem a = f.PlaceItem("can", 1.5f, 0f, "A");
+        BaseItem w = f.PlaceItem("bottle", -1.5f, 0.5f, "W");
+        BaseItem x = f.PlaceItem("can", 30f, 0f, "X");
+        f.Load();
+        RunUntil(f, () => _events.Count > 2);
+
+        // A left the zone's list when it was seen gone: nothing holds it, and it was released.
+        Assert.Equal(new[] { "W", "W" }, Tracked(f));
+        Assert.True(a.GameObject.IsDestroyed);
+
+        // W is picked up while it is tracked twice; X comes into the zone before the next scan.
+        RunUntil(f, () => !w.GameObject.ActiveSelf);
+        Assert.False(w.GameObject.IsDestroyed);
+        x.Transform.Position = new(0f, 0f, 1f);
+        RunUntil(f, () => _events.Count > 4);
+
+        // The departure of W's first copy offers the head of the list, W itself, again: the free
+        // boat starts its pickup, which destroys it; its second copy then leaves and X is offered.
+        Assert.Equal(new[] { "+A", "+W", "-A", "+W", "+X", "-W", "+W", "-W", "+X" }, _events);
+        Assert.Equal(new[] { "X", "W", "X" }, Tracked(f));
+        Assert.True(w.GameObject.IsDestroyed);
+        Assert.Equal(1, items.Held);
+
+        // Once X is picked up and the zone empties, the list is cleared and W's copy goes back.
+        RunUntil(f, () => f.Zone.TempItems.Count == 0);
+        Run(f.Scene, 1);
+        Assert.Equal(0, items.Held);
+        Assert.True(x.GameObject.IsDestroyed);
     }
 
     [Fact]
