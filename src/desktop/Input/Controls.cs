@@ -1,0 +1,111 @@
+using System.Text;
+using Harbour.Desktop.Host;
+
+namespace Harbour.Desktop.Input;
+
+/// <summary>
+/// The one table of the game's controls: each action with its keys, what the mouse or a touch does
+/// for it, its gamepad buttons, and what it does. The README's controls and the download's
+/// README.txt are written from it (<see cref="Markdown"/>, <see cref="PlainText"/>), and a test holds
+/// both files to it.
+/// </summary>
+public static class Controls
+{
+    /// <summary>One action; an empty column is an input that has no part in it.</summary>
+    public readonly record struct Control(string Action, string Keyboard, string Pointer, string Gamepad, string Does);
+
+    public static readonly Control[] All =
+    [
+        new("Steer", "WASD, arrow keys", "press and drag where no button is", "left stick",
+            "the floating joystick: the boat sails towards the drag or the keys, at full speed for any deflection; on the start screen the first steer starts play"),
+        new("Press", "Enter, keypad Enter, Space", "click or tap the button", "A",
+            "press the focused button; with none focused, focus the first, or start play from the start screen"),
+        new("Move the focus", "Tab, Shift+Tab", "", "shoulder buttons, d-pad",
+            "move a focus ring over the buttons a press can reach (only the store's while it is open, only the menu's while it shows)"),
+        new("Pause", "Esc", "the pause button, bottom right", "Start",
+            "close the store when it is open, else open the pause menu; in the menu, one step back"),
+        new("Back", "Esc", "", "B", "in the pause menu, one step back: Settings or About to the menu, the menu back to play"),
+        new("Full screen", WindowPresenter.FullscreenKey, "", "", "full screen on and off, kept for the next launch"),
+        new("Sound", WindowPresenter.MuteKey, "", "", "the game's sounds and haptic clicks off and on, kept for the next launch"),
+        new("Screenshot", Harbour.Desktop.Platform.KeyScreenshots.Key, "", "", "a picture of the window in the data folder's screenshots, named by the date"),
+        new("Recording", "left Ctrl+F12", "", "", "start and stop an animated GIF of the window, screenrecNNN.gif in the data folder"),
+        new("Radius circles", WindowPresenter.DebugKey, "", "", "draw the scanner and spawner circles (a developer's view)"),
+    ];
+
+    /// <summary>The table as the README shows it.</summary>
+    public static string Markdown()
+    {
+        var text = new StringBuilder();
+        text.Append("| Action | Keyboard | Mouse or touch | Gamepad | What it does |\n");
+        text.Append("|---|---|---|---|---|\n");
+        foreach (Control c in All)
+        {
+            text.Append("| ").Append(c.Action).Append(" | ").Append(c.Keyboard).Append(" | ").Append(c.Pointer)
+                .Append(" | ").Append(c.Gamepad).Append(" | ").Append(c.Does).Append(" |\n");
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>The table as the download's README.txt shows it: the action and its inputs on one line, what it does indented below.</summary>
+    public static string PlainText()
+    {
+        var text = new StringBuilder();
+        foreach (Control c in All)
+        {
+            var inputs = new List<string>();
+            if (c.Keyboard.Length > 0)
+            {
+                inputs.Add(c.Keyboard);
+            }
+
+            if (c.Pointer.Length > 0)
+            {
+                inputs.Add("mouse or touch: " + c.Pointer);
+            }
+
+            if (c.Gamepad.Length > 0)
+            {
+                inputs.Add("gamepad: " + c.Gamepad);
+            }
+
+            Wrapped(text, c.Action.PadRight(Indent), string.Join("; ", inputs));
+            Wrapped(text, new string(' ', Indent), c.Does);
+        }
+
+        return text.ToString();
+    }
+
+    private const int Indent = 16;
+    private const int Width = 104;
+
+    /// <summary>Words after <paramref name="first"/>, wrapped at <see cref="Width"/> columns, the lines after the first indented.</summary>
+    private static void Wrapped(StringBuilder text, string first, string words)
+    {
+        int column = 0;
+        text.Append(first);
+        column += first.Length;
+        bool lineStart = true;
+        foreach (string word in words.Split(' '))
+        {
+            if (!lineStart && column + 1 + word.Length > Width)
+            {
+                text.Append('\n').Append(' ', Indent);
+                column = Indent;
+                lineStart = true;
+            }
+
+            if (!lineStart)
+            {
+                text.Append(' ');
+                column++;
+            }
+
+            text.Append(word);
+            column += word.Length;
+            lineStart = false;
+        }
+
+        text.Append('\n');
+    }
+}
