@@ -10,7 +10,8 @@ namespace Harbour.Game.Authoring;
 /// The shop's card, one for each boat on sale. A card shows the boat's icon, its price, capacity, speed and
 /// next upgrade price (bare numbers beside labels of their own), the buy or select control, the
 /// upgrade control with what the upgrade makes of the boat, and the in-use marker. What the money
-/// does not reach looks dimmed, its price in a warning colour.
+/// does not reach looks dimmed, its price in a warning colour; the select control of the boat in
+/// use reads "In use" and looks pressed (<see cref="CardAffordance"/>).
 /// </summary>
 public static class ShopCardBuilder
 {
@@ -87,6 +88,8 @@ public static class ShopCardBuilder
             a.card = view;
             a.buy = Graphics(buy.GameObject);
             a.upgrade = Graphics(upgrade.GameObject);
+            a.upgradeButton = upgrade;
+            a.selectLabel = select.Transform.Find("Label")!.GameObject.GetComponent<UiText>();
         });
     }
 
