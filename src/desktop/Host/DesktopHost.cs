@@ -79,7 +79,8 @@ public sealed class DesktopHost
             using WindowPresenter? window = options.Headless
                 ? null
                 : WindowPresenter.Open(scene, width, height, options.Fullscreen, services.Log, services.Haptics, settings,
-                    paced: options.EffectiveFixedDt is null); // a fixed frame time is for tests and recordings, which run as fast as they can
+                    paced: options.EffectiveFixedDt is null, // a fixed frame time is for tests and recordings, which run as fast as they can
+                    fitToMonitor: settings.WindowSize == (width, height) && (options.Width, options.Height) == (Cli.DesktopOptions.DefaultWidth, Cli.DesktopOptions.DefaultHeight));
 
             // An X server lost under the window ends the run as a crash does: a report, the save and the log written out.
             using IDisposable? lost = window is null ? null : DisplayLoss.Watch(e =>

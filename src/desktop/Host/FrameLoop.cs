@@ -22,7 +22,8 @@ namespace Harbour.Desktop.Host;
 /// puts a new game scene in place of this one;</item>
 /// <item><see cref="Scene.Tick"/> with a replayed record's time step, else the fixed frame time,
 /// else the real one (at most <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the
-/// game is not stepped at all;</item>
+/// game is not stepped at all, only laid out again (<see cref="Scene.LayOut"/>) when the screen
+/// size has changed;</item>
 /// <item>the <see cref="Recorder"/>, if any, writes what the frame was handed;</item>
 /// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2) and the picture.</item>
 /// </list>
@@ -42,6 +43,7 @@ public sealed class FrameLoop
     private readonly IFrameSchedule? _schedule;
     private readonly PlayState _play = new();
     private Vector2 _screenSize;
+    private Vector2 _laidOutFor;
     private volatile bool _stopRequested;
 
     /// <param name="sources">The sources of input, fed in this order each frame.</param>
@@ -168,6 +170,13 @@ public sealed class FrameLoop
             Stats?.EndTick(seconds);
             StartupTrace.Mark("first tick");
             _menu?.AfterGameTick();
+            _laidOutFor = screen;
+        }
+        else if (screen != _laidOutFor)
+        {
+            // A new window size under the menu: the HUD takes its new places now, not when play resumes.
+            _scene.LayOut();
+            _laidOutFor = screen;
         }
 
         Recorder?.Record(Frame, seconds, _scene.Input, Input.Keys, Input.Pointer);

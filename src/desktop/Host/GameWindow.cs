@@ -89,7 +89,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or shows the one <see cref="OpenHidden"/> began with the same size and flags. There must be a display (see <see cref="Platform.DisplayProbe"/>).</summary>
     /// <param name="report">Where the window's own notes go (a picture the game names but the desktop cannot draw).</param>
     /// <param name="msaa">Ask for four samples a pixel; it can only be asked before the window opens.</param>
-    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true, bool msaa = false)
+    /// <param name="fitToMonitor">The size is one of the settings' presets: made smaller, in its shape, where the monitor's usable area is smaller.</param>
+    public static GameWindow Open(int width, int height, bool fullscreen, bool audio, Action<string> report, bool vsync = true, bool msaa = false, bool fitToMonitor = false)
     {
         ConfigFlags flags = FlagsFor(vsync, msaa);
         bool begun = _hidden == (width, height, flags);
@@ -113,6 +114,13 @@ public sealed class GameWindow : IDisposable
         {
             // Drawing into a window that failed would crash in native code.
             throw new InvalidOperationException("The window could not be opened: the display offers no OpenGL 3.3 (is libgl1-mesa-dri installed?).");
+        }
+
+        if (fitToMonitor && !fullscreen && UsableArea is { } usable && WindowSettings.Fit((width, height), usable) is var (w, h) && (w, h) != (width, height))
+        {
+            // A size chosen on a larger monitor: the window still shows whole, pause button and all.
+            Raylib.SetWindowSize(w, h);
+            Centre(w, h);
         }
 
         if (begun)
@@ -177,11 +185,24 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetWindowSize(width, height);
+        Centre(width, height);
+    }
+
+    private static void Centre(int width, int height)
+    {
         int monitor = Raylib.GetCurrentMonitor();
         int x = Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
         int y = Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
         Raylib.SetWindowPosition(x, y);
     }
+
+    /// <summary>
+    /// The largest inside of a window that fits the usable area of the window's monitor: the monitor
+    /// less its panels (the work area), less the window's own frame and title bar. Read from GLFW where
+    /// its functions are found (Linux); elsewhere the monitor's size less a tenth of its height for a
+    /// task bar and a title bar. Null where no monitor answers.
+    /// </summary>
+    public static (int Width, int Height)? UsableArea => MonitorArea.Read();
 
     /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null where it cannot be read.</summary>
     public static string? RendererName => RendererProbe.Read();

@@ -16,6 +16,9 @@ public interface IWindowControls
 
     void SetFullscreen(bool fullscreen);
 
+    /// <summary>The largest window that fits its monitor's usable area (<see cref="GameWindow.UsableArea"/>); null where none is known.</summary>
+    (int Width, int Height)? UsableArea { get; }
+
     /// <summary>Leaves full screen if need be and sizes the window, centred on its monitor.</summary>
     void SetWindowSize(int width, int height);
 

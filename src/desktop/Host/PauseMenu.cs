@@ -35,6 +35,9 @@ public sealed class PauseMenu
     private readonly UiText _aaText;
     private readonly UiText _fpsText;
     private Scene? _game;
+    private (int Width, int Height)? _usable;
+    private (int Width, int Height) _fittedSize;
+    private string? _fittedText;
 
     public PauseMenu(ILog log, WindowSettings settings)
     {
@@ -97,6 +100,8 @@ public sealed class PauseMenu
         }
 
         IsOpen = true;
+        // Read once a visit: the monitor the window stands on decides the sizes offered.
+        _usable = Window?.UsableArea;
         _log.Write(PausedLine);
         Show(_c.Menu, _c.Resume, withKeys);
     }
@@ -236,10 +241,13 @@ public sealed class PauseMenu
         }
         else if (control == _c.WindowSize)
         {
-            (int Width, int Height)[] presets = WindowSettings.SizePresets;
-            int at = Array.IndexOf(presets, _settings.WindowSize ?? CurrentPreset() ?? presets[^1]);
-            (int width, int height) = presets[((at + direction) % presets.Length + presets.Length) % presets.Length];
-            _settings.SetWindowSize((width, height));
+            // Only the sizes that fit the monitor, a preset too large made smaller in its shape.
+            _usable = window?.UsableArea;
+            List<((int Width, int Height) Preset, (int Width, int Height) Size)> offered = WindowSettings.Offered(_usable);
+            int at = IndexOfChosen(offered);
+            at = at < 0 ? (direction > 0 ? -1 : 0) : at;
+            ((int Width, int Height) preset, (int width, int height)) = offered[((at + direction) % offered.Count + offered.Count) % offered.Count];
+            _settings.SetWindowSize(preset);
             _settings.SetFullscreen(false);
             window?.SetWindowSize(width, height);
         }
@@ -262,12 +270,21 @@ public sealed class PauseMenu
         Refresh();
     }
 
-    /// <summary>The preset the window has now, if it has one.</summary>
-    private (int Width, int Height)? CurrentPreset()
+    /// <summary>Where the chosen size stands among those offered: the saved preset's, else the window's own size's; -1 for none.</summary>
+    private int IndexOfChosen(List<((int Width, int Height) Preset, (int Width, int Height) Size)> offered)
     {
+        if (_settings.WindowSize is { } chosen)
+        {
+            (int Width, int Height) fitted = _usable is { } usable ? WindowSettings.Fit(chosen, usable) : chosen;
+            int saved = offered.FindIndex(o => o.Size == fitted);
+            if (saved >= 0)
+            {
+                return saved;
+            }
+        }
+
         System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
-        int at = Array.IndexOf(WindowSettings.SizePresets, ((int)screen.X, (int)screen.Y));
-        return at >= 0 ? WindowSettings.SizePresets[at] : null;
+        return offered.FindIndex(o => o.Size == ((int)screen.X, (int)screen.Y));
     }
 
     /// <summary>The values on the buttons, from the settings as they stand (a steady frame allocates nothing).</summary>
@@ -276,9 +293,7 @@ public sealed class PauseMenu
         _c.VolumeValue.Text = _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)];
         SetValue(_soundText, _settings.Muted ? "Off" : "On");
         SetValue(_fullscreenText, _settings.Fullscreen ? "On" : "Off");
-        (int Width, int Height)? size = _settings.WindowSize ?? CurrentPreset();
-        int preset = size is { } s ? Array.IndexOf(WindowSettings.SizePresets, s) : -1;
-        SetValue(_sizeText, preset >= 0 ? _sizeTexts[preset] : "Custom");
+        SetValue(_sizeText, SizeLabel());
         AntiAliasing mode = _settings.AntiAliasing ?? AntiAliasing.Off;
         SetValue(_aaText, mode switch
         {
@@ -293,6 +308,48 @@ public sealed class PauseMenu
     }
 
     private static void SetValue(UiText value, string text) => value.Text = text;
+
+    /// <summary>The size the window has, or is given, from the chosen preset: "1280x720", a preset made smaller as "607x1080", else "Custom".</summary>
+    private string SizeLabel()
+    {
+        (int Width, int Height)? usable = _usable;
+        (int Width, int Height)? size = null;
+        if (_settings.WindowSize is { } chosen)
+        {
+            size = usable is { } room ? WindowSettings.Fit(chosen, room) : chosen;
+        }
+        else
+        {
+            System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
+            (int, int) now = ((int)screen.X, (int)screen.Y);
+            foreach ((int Width, int Height) each in WindowSettings.SizePresets)
+            {
+                if ((usable is { } room ? WindowSettings.Fit(each, room) : each) == now)
+                {
+                    size = now;
+                }
+            }
+        }
+
+        if (size is not { } s)
+        {
+            return "Custom";
+        }
+
+        int preset = Array.IndexOf(WindowSettings.SizePresets, s);
+        if (preset >= 0)
+        {
+            return _sizeTexts[preset];
+        }
+
+        if (_fittedText is null || _fittedSize != s)
+        {
+            _fittedSize = s;
+            _fittedText = WindowSettings.SizeText(s);
+        }
+
+        return _fittedText;
+    }
 
     private static string[] VolumeTexts()
     {

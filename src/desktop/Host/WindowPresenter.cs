@@ -72,10 +72,12 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
     /// <param name="settings">The window's settings: full screen, the anti-aliasing (probed from the renderer at the first launch), the volume and the mute switch.</param>
     /// <param name="paced">Real-time play: wait for each frame at the monitor's rate.</param>
     /// <param name="antiAliasing">The bench's choice, in place of the settings'.</param>
-    public static WindowPresenter Open(Scene scene, int width, int height, bool fullscreen, ILog log, DesktopHaptics? haptics, WindowSettings? settings, bool paced, bool vsync = true, AntiAliasing? antiAliasing = null)
+    /// <param name="fitToMonitor">The size is the settings' preset, not the command line's: made smaller, in its shape, where the monitor is smaller.</param>
+    public static WindowPresenter Open(Scene scene, int width, int height, bool fullscreen, ILog log, DesktopHaptics? haptics, WindowSettings? settings, bool paced, bool vsync = true, AntiAliasing? antiAliasing = null, bool fitToMonitor = false)
     {
         AntiAliasing? mode = antiAliasing ?? settings?.AntiAliasing;
-        GameWindow window = GameWindow.Open(width, height, fullscreen || settings?.Fullscreen == true, audio: haptics is not null, log.Write, vsync, msaa: mode == AntiAliasing.Msaa4x);
+        GameWindow window = GameWindow.Open(width, height, fullscreen || settings?.Fullscreen == true, audio: haptics is not null, log.Write, vsync, msaa: mode == AntiAliasing.Msaa4x,
+            fitToMonitor);
         if (mode is null && settings is not null)
         {
             // The first launch in a window: the renderer decides the default, kept from now on.
@@ -219,6 +221,8 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
             GameWindow.ToggleFullscreen();
         }
     }
+
+    public (int Width, int Height)? UsableArea => GameWindow.UsableArea;
 
     public void SetWindowSize(int width, int height) => GameWindow.Resize(width, height);
 

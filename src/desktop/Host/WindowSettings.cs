@@ -212,6 +212,40 @@ public sealed class WindowSettings
         _ => "off",
     };
 
+    /// <summary>
+    /// <paramref name="size"/> where it fits in <paramref name="usable"/>, else the largest size of its
+    /// shape that does (720x1280 in a usable 1920x1000 is 562x1000).
+    /// </summary>
+    public static (int Width, int Height) Fit((int Width, int Height) size, (int Width, int Height) usable)
+    {
+        if (size.Width <= usable.Width && size.Height <= usable.Height)
+        {
+            return size;
+        }
+
+        double scale = Math.Min(usable.Width / (double)size.Width, usable.Height / (double)size.Height);
+        return (Math.Max(1, (int)(size.Width * scale)), Math.Max(1, (int)(size.Height * scale)));
+    }
+
+    /// <summary>
+    /// The sizes the settings offer in a usable area (null: every preset as it is): each preset
+    /// fitted to it, in the presets' order, the later of two that fit to the same size left out.
+    /// </summary>
+    public static List<((int Width, int Height) Preset, (int Width, int Height) Size)> Offered((int Width, int Height)? usable)
+    {
+        var offered = new List<((int, int), (int, int))>();
+        foreach ((int Width, int Height) preset in SizePresets)
+        {
+            (int, int) size = usable is { } room ? Fit(preset, room) : preset;
+            if (!offered.Exists(o => o.Item2 == size))
+            {
+                offered.Add((preset, size));
+            }
+        }
+
+        return offered;
+    }
+
     public static string SizeText((int Width, int Height) size) => string.Create(CultureInfo.InvariantCulture, $"{size.Width}x{size.Height}");
 
     /// <summary>

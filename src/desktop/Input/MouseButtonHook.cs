@@ -112,7 +112,7 @@ public static unsafe class MouseButtonHook
     }
 
     /// <summary>The file of the loaded library that holds <paramref name="address"/>, from the process's memory map.</summary>
-    private static string? LibraryPath(nint address)
+    internal static string? LibraryPath(nint address)
     {
         ulong at = (ulong)address;
         foreach (string line in File.ReadLines("/proc/self/maps"))

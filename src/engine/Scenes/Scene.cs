@@ -110,4 +110,34 @@ public sealed partial class Scene
         FillPools();
         Services.Preferences.EndFrame();
     }
+
+    /// <summary>
+    /// Lays the UI out again for the screen as it stands, while the host does not step the game (its
+    /// pause menu shows): the late steps of the components marked <see cref="ILayoutStep"/>, in start
+    /// order, in a frame of no time. No clock, frame count, task or other step moves.
+    /// </summary>
+    public void LayOut()
+    {
+        if (!IsLoaded)
+        {
+            return;
+        }
+
+        Time.HoldStill();
+        try
+        {
+            for (int i = 0; i < _lateSteps.Count; i++)
+            {
+                Component c = _lateSteps[i];
+                if (c is ILayoutStep && c.IsEnabledNow && !c.IsDestroyed)
+                {
+                    c.RunLateFrame();
+                }
+            }
+        }
+        finally
+        {
+            Time.Resume();
+        }
+    }
 }

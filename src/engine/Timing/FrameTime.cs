@@ -31,6 +31,18 @@ public sealed class FrameTime
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    private (float Scaled, float Unscaled) _held;
+
+    /// <summary>The frame's times read 0 until <see cref="Resume"/>, which gives them back; the clocks and the frame count stand.</summary>
+    internal void HoldStill()
+    {
+        _held = (DeltaTime, UnscaledDeltaTime);
+        DeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+    }
+
+    internal void Resume() => (DeltaTime, UnscaledDeltaTime) = _held;
+
     internal void BeginFrame(float unscaledSeconds)
     {
         float unscaled = float.IsFinite(unscaledSeconds) && unscaledSeconds > 0f ? unscaledSeconds : 0f;

@@ -10,7 +10,7 @@ namespace Harbour.Game.Authoring;
 /// the squarish ones in which the top row would run into itself. Worked out again when the screen
 /// changes shape, before the frame is drawn, and whenever the element is shown.
 /// </summary>
-public sealed class AspectPlacement : Component
+public sealed class AspectPlacement : Component, ILayoutStep
 {
     /// <summary>Below this width-to-height ratio the screen counts as narrow.</summary>
     public const float NarrowBelow = 1.35f;

@@ -11,7 +11,7 @@ namespace Harbour.Game.Authoring;
 /// finds them as "ShopPopup/Card1/Buy"; their anchors are worked out again whenever the screen size
 /// or the number of cards changes, before the frame is drawn.
 /// </summary>
-public sealed class ShopGrid : Component
+public sealed class ShopGrid : Component, ILayoutStep
 {
     /// <summary>The popup's content area, inside its panel.</summary>
     public UiRect? area;

@@ -8,7 +8,7 @@ namespace Harbour.Game.Authoring;
 /// Keeps its element the largest square that fits in its parent, centred, so that a square picture
 /// is never stretched whatever shape the parent takes. Resized only when the parent's size changes.
 /// </summary>
-public sealed class SquareFit : Component
+public sealed class SquareFit : Component, ILayoutStep
 {
     private UiRect _rect = null!;
     private UiRect? _parent;

@@ -147,4 +147,55 @@ public class PauseMenuTests
         Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), true, true),
             (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen));
     }
+
+    /// <summary>Late in each frame, or in a layout pass: the frame count, the frame time and the screen's shape as the placement has it.</summary>
+    private sealed class LayoutProbe : Component, ILayoutStep
+    {
+        public AspectPlacement? placement;
+        public readonly List<(long Frame, float Seconds, bool Portrait)> seen = new();
+
+        protected override void OnLateFrame() => seen.Add((Time.FrameCount, Time.UnscaledDeltaTime, placement!.IsPortrait));
+    }
+
+    /// <summary>A late step that is not a layout's.</summary>
+    private sealed class LateCounter : Component
+    {
+        public int steps;
+
+        protected override void OnLateFrame() => steps++;
+    }
+
+    [Fact]
+    public void A_new_window_size_under_the_menu_lays_the_hud_out_at_once_and_moves_nothing_else()
+    {
+        using var dir = new TempDirectory();
+        var built = new Built();
+        LayoutProbe? probe = null;
+        LateCounter? late = null;
+        Func<SceneServices, int, HarbourContent, Scene> plain = Factory(built);
+        Func<SceneServices, int, HarbourContent, Scene> factory = (services, seed, content) =>
+        {
+            Scene scene = plain(services, seed, content);
+            GameObject canvas = scene.Find("Canvas")!;
+            var wide = RectPlacement.Pinned(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 60f));
+            var narrow = RectPlacement.Pinned(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -80f), new Vector2(300f, 60f));
+            GameObject panel = UiBuilder.ByShape(scene, canvas, "Panel", wide, narrow);
+            probe = scene.CreateObject("LayoutProbe").AddComponent<LayoutProbe>(p => p.placement = panel.GetComponent<AspectPlacement>());
+            late = scene.CreateObject("Late").AddComponent<LateCounter>();
+            return scene;
+        };
+
+        // The menu opens in frame 5 (not stepped); the window turns in frame 10 and again in 12; play resumes with frame 21.
+        File.WriteAllText(dir.File("s.txt"), "5 key Escape down\n6 key Escape up\n10 size 720 1280\n12 size 1000 1000\n20 click PauseMenu/Resume\n");
+        string[] args = ["--headless", "--data-dir", dir.File("data"), "--script", dir.File("s.txt"), "--frames", "25"];
+        Assert.Equal(0, new DesktopHost(factory, TextWriter.Null, TextWriter.Null).Run(args));
+
+        // Four frames, two layout passes in frames of no time that count no frame, then the frames after Resume.
+        Assert.Equal(
+            [(1, false), (2, false), (3, false), (4, false), (4, true), (4, true), (5, true), (6, true), (7, true), (8, true), (9, true)],
+            probe!.seen.Select(s => (s.Frame, s.Portrait)));
+        Assert.Equal([0f, 0f], probe.seen.Skip(4).Take(2).Select(s => s.Seconds));
+        Assert.Equal(9, late!.steps);
+        Assert.Equal(9, built.Probe!.held.Count);
+    }
 }

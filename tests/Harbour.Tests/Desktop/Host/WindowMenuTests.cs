@@ -43,6 +43,29 @@ public class WindowMenuTests
         Assert.Single(File.ReadAllLines(dir.File("data/harbour.log")), l => l.StartsWith("Harbour Sweep: renderer", StringComparison.Ordinal));
     }
 
+    [XvfbFact]
+    public void A_portrait_window_taller_than_the_screen_is_chosen_and_reopened_made_smaller_in_its_shape_while_the_command_lines_size_holds()
+    {
+        using var dir = new TempDirectory();
+        // From 1280x720 the size control steps to 1600x900, 1920x1080, then the portrait preset.
+        File.WriteAllText(dir.File("s.txt"), "2 key Escape down\n3 key Escape up\n5 click PauseMenu/Settings\n8 click SettingsPanel/WindowSize\n10 click SettingsPanel/WindowSize\n12 click SettingsPanel/WindowSize\n");
+        string[] Args(params string[] more) => ["--fixed-dt", "0.0166667", "--seed", "2", "--data-dir", dir.File("data"), .. more];
+
+        // The virtual screen is 1920x1080 with no panels: 720x1280 becomes 607x1080.
+        DesktopProcess.Result run = DesktopProcess.Run(Args("--frames", "20", "--script", dir.File("s.txt"), "--screenshot", dir.File("menu.png")), underXvfb: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("\"windowSize\":\"720x1280\"", File.ReadAllText(dir.File("data/settings.json")));
+        Assert.Equal((607, 1080), PngSize(dir.File("menu.png")));
+
+        DesktopProcess.Result again = DesktopProcess.Run(Args("--frames", "3", "--screenshot", dir.File("again.png")), underXvfb: true);
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.Error}");
+        Assert.Equal((607, 1080), PngSize(dir.File("again.png")));
+
+        DesktopProcess.Result asked = DesktopProcess.Run(Args("--frames", "3", "--width", "720", "--height", "1280", "--screenshot", dir.File("asked.png")), underXvfb: true);
+        Assert.True(asked.ExitCode == 0, $"exit {asked.ExitCode}: {asked.Error}");
+        Assert.Equal((720, 1280), PngSize(dir.File("asked.png")));
+    }
+
     private static (int, int) PngSize(string path)
     {
         byte[] head = File.ReadAllBytes(path)[16..24];

@@ -193,6 +193,28 @@ public class WindowSettingsTests
         Assert.Equal((openWidth, openHeight), settings.SizeFor(width, height));
     }
 
+    /// <summary>Usable areas (the monitor less its panels and the window's frame) and the sizes offered there, in order.</summary>
+    public static TheoryData<string, int, int, string> OfferedCases => new()
+    {
+        { "a large monitor: every preset as it is", 2560, 1400, "1280x720 1600x900 1920x1080 720x1280" },
+        { "full HD less a panel and a title bar: the portrait and the full-HD window made smaller in their shapes", 1920, 1010, "1280x720 1600x900 1795x1010 568x1010" },
+        { "a bare 1920x1080 screen, as under Xvfb", 1920, 1080, "1280x720 1600x900 1920x1080 607x1080" },
+        { "a small laptop: the three landscape sizes fit to one", 1366, 700, "1244x700 393x700" },
+        { "a monitor turned upright", 1080, 1850, "1080x607 720x1280" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferedCases))]
+    public void A_preset_larger_than_the_usable_area_is_offered_made_smaller_in_its_shape_and_no_size_twice(string why, int usableWidth, int usableHeight, string offered)
+    {
+        List<((int Width, int Height) Preset, (int Width, int Height) Size)> sizes = WindowSettings.Offered((usableWidth, usableHeight));
+
+        Assert.True(offered == string.Join(" ", sizes.Select(o => WindowSettings.SizeText(o.Size))), why);
+        Assert.All(sizes, o => Assert.True(o.Size.Width <= usableWidth && o.Size.Height <= usableHeight));
+        Assert.All(sizes, o => Assert.Equal(o.Preset.Width / (double)o.Preset.Height, o.Size.Width / (double)o.Size.Height, 2));
+        Assert.Equal(WindowSettings.SizePresets, WindowSettings.Offered(null).Select(o => o.Size));
+    }
+
     private static (bool, int, bool, (int, int)?, AntiAliasing?, bool) Values(WindowSettings s) =>
         (s.Muted, s.Volume, s.Fullscreen, s.WindowSize, s.AntiAliasing, s.FpsCounter);
 }
