@@ -33,9 +33,9 @@ public sealed class CardAffordance : Component
     public Color warning = Color.FromHex("#d9443a");
 
     /// <summary>A dimmed button's face goes this far towards <see cref="dimmedFace"/>, its letters to <see cref="dimmedLetters"/>.</summary>
-    public float dimming = 0.85f;
+    public float dimming = 0.9f;
 
-    public Color dimmedFace = Color.FromHex("#ccd2d8");
+    public Color dimmedFace = Color.FromHex("#dde2e7");
 
     public Color dimmedLetters = Color.FromHex("#6b7580");
 
