@@ -61,7 +61,6 @@ public sealed class CardAffordance : Component
     private Vector2 _selectLabelRest;
     private string _selectText = "";
     private int _shown = -1;
-    private Action<UiButton>? _onClicked;
     private UiRect[] _buyPrice = [];
     private UiRect[] _upgradePrice = [];
     private Vector2[] _buyPriceRest = [];
@@ -95,20 +94,16 @@ public sealed class CardAffordance : Component
         _selectText = selectLabel?.Text ?? "";
         (_buyPrice, _buyPriceRest) = PriceOf(card.costView);
         (_upgradePrice, _upgradePriceRest) = PriceOf(card.upgradeCost);
-        _onClicked = Clicked;
+        // Once for the card's life, which is the scene's: a subscription at each opening of the
+        // store would build the event's list of listeners again each time.
+        Scene.Ui.Clicked += Clicked;
     }
 
-    protected override void OnEnable()
-    {
-        Scene.Ui.Clicked += _onClicked;
-        Show();
-    }
+    protected override void OnEnable() => Show();
 
-    protected override void OnDisable()
-    {
-        Scene.Ui.Clicked -= _onClicked;
-        StopShake();
-    }
+    protected override void OnDisable() => StopShake();
+
+    protected override void OnDestroy() => Scene.Ui.Clicked -= Clicked;
 
     // The shop draws frames while the game is paused; an upgrade or a coin arriving changes the money then.
     protected override void OnFrame()
@@ -167,6 +162,11 @@ public sealed class CardAffordance : Component
     // Raised before the button's own action: the state is still the one the player saw.
     private void Clicked(UiButton button)
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         if (button == card!.buyButton && !CanBuy)
         {
             StartShake(_buyPrice, _buyPriceRest);

@@ -9,9 +9,9 @@ namespace Harbour.Game.Authoring;
 /// <summary>
 /// Says on a card's upgrade button what the next upgrade makes of the boat: its capacity and
 /// speed as the upgrade rule will set them ("Capacity 5 · Speed 5.2"). The letters shrink to fit
-/// a narrow card. It reads the saved boat; it changes nothing.
+/// a narrow card, also while the host's pause menu holds the game still. It reads the saved boat; it changes nothing.
 /// </summary>
-public sealed class UpgradePreview : Component
+public sealed class UpgradePreview : Component, ILayoutStep
 {
     public ProductView? card;
     public UiText? text;
@@ -27,7 +27,8 @@ public sealed class UpgradePreview : Component
 
     protected override void OnEnable() => Show();
 
-    protected override void OnFrame() => Show();
+    // Late, after the store's grid has sized the cards for this frame's screen.
+    protected override void OnLateFrame() => Show();
 
     /// <summary>The capacity and speed one more upgrade gives boat <paramref name="id"/> (0 to 3), from the saved boat.</summary>
     public static (int Cargo, float Speed) Next(int id)
