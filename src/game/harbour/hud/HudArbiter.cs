@@ -21,7 +21,7 @@ namespace Harbour.Game.Authoring;
 /// still pressable; only then does it give up keeping the picture clear, the drop-off last. Of the
 /// tutorial's hints only the newest is drawn at full strength; a note fades out at its end.
 /// </summary>
-public sealed class HudArbiter : Component
+public sealed class HudArbiter : Component, ILayoutStep
 {
     /// <summary>Sizes tried, largest first.</summary>
     private static readonly float[] _scales = [1f, 0.85f, 0.72f, 0.6f];

@@ -16,7 +16,7 @@ namespace Harbour.Game.Authoring;
 /// where it is whole and clear, and where no such place is near it is hidden at once, coming back
 /// with a short fade once it fits again. Its authored place is never lost: each frame starts from it.
 /// </summary>
-public sealed class LabelFit : Component
+public sealed class LabelFit : Component, ILayoutStep
 {
     /// <summary>Kept clear between the label and the screen's edges, a panel or another label, in pixels.</summary>
     public float margin = 8f;
