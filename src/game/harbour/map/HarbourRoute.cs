@@ -23,6 +23,9 @@ public sealed class HarbourRoute
     /// <summary>How far ahead of a boat in a gap its way goes on along the gap's middle.</summary>
     private const float Lead = 3f;
 
+    /// <summary>How far past a gap's first mark its wall's face is, less a length of water kept off it.</summary>
+    private const float OffTheWall = Approach - WallThickness * 0.5f - 1f;
+
     /// <summary>How far a planned way keeps off the pier.</summary>
     private const float PierClearance = 3f;
 
@@ -148,7 +151,9 @@ public sealed class HarbourRoute
     /// Fills <paramref name="points"/> with the way a boat at <paramref name="from"/> sails to
     /// <paramref name="to"/>: where it is, round the pier if the first run would pass it, the gap
     /// marks still ahead, and the target. The mark after a gap lies past the open doors, so the boat
-    /// turns only once clear of them. Once the boat is inside a gap's corridor and beyond the mark
+    /// turns only once clear of them. Which gaps the way takes follows from the boat's water and the
+    /// target's alone; only the marks nearest the boat move with it, and never so that the way turns
+    /// back towards the boat: a boat beside a gap, past its first mark, has that mark brought level. Once the boat is inside a gap's corridor and beyond the mark
     /// before it, that mark moves along the gap's middle line to a little ahead of the boat, so the
     /// way draws the boat to the middle and never turns back as it goes through.
     /// </summary>
@@ -166,9 +171,17 @@ public sealed class HarbourRoute
             Vector3 before = points[i];
             Vector3 along = Vector3.Normalize(points[i + 1] - before);
             (float ahead, float aside) = Offset(from, before, along);
-            if (ahead <= 0f || aside >= GateGap * 0.5f)
+            if (ahead <= 0f)
             {
                 continue;
+            }
+
+            // Beside the gap, nearer its wall than the mark: the mark comes level with the boat (but
+            // off the wall's face), so the way never runs back to it.
+            if (aside >= GateGap * 0.5f)
+            {
+                points[i] = before + along * MathF.Min(ahead, OffTheWall);
+                break;
             }
 
             if (ahead + Lead < Approach + Beyond)
@@ -201,7 +214,10 @@ public sealed class HarbourRoute
 
         points.Insert(0, from);
         points.Add(to);
-        if (CrossesPier(points[0], points[1], PierClearance))
+
+        // Past the pier's tip and sailing on away from it, the boat has the pier behind it.
+        bool clearOfTip = from.Z > PierTip.Z && points[1].Z >= from.Z;
+        if (!clearOfTip && CrossesPier(points[0], points[1], PierClearance))
         {
             points.Insert(1, PierDetour(from, PierClearance));
         }
