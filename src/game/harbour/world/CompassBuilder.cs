@@ -29,6 +29,12 @@ public static class CompassBuilder
     /// <summary>Enough chevrons for the longest way across the harbour at the trail's spacing.</summary>
     private const int RouteDots = 64;
 
+    /// <summary>The arrow as it points over open water.</summary>
+    private static readonly Shape _arrow = ArrowShape("compass-arrow", Palette.Yellow, Palette.Black, 0.16f);
+
+    /// <summary>The arrow faded to the grey of a wet stone with a thinner rim, while land or a closed gate lies on its straight line.</summary>
+    private static readonly Shape _mutedArrow = ArrowShape("compass-arrow-muted", Color.FromHex("#98a6ad"), Color.FromHex("#4a555c"), 0.08f);
+
     /// <summary>A small pale chevron lying on the water, pointing along +z: faint beside the yellow arrow.</summary>
     private static readonly Shape _chevron = ChevronShape();
 
@@ -37,12 +43,19 @@ public static class CompassBuilder
     {
         GameObject view = scene.CreateObject("CompasView");
         view.Transform.Position = boat.Transform.Position + new Vector3(0f, Height, 0f);
-        Shape arrow = ArrowShape();
-        view.AddComponent<MeshRenderer>(r => r.shape = arrow);
+        Shape arrow = _arrow;
+        MeshRenderer drawn = view.AddComponent<MeshRenderer>(r => r.shape = arrow);
 
         GameObject compass = scene.CreateObject("Compas", boat.GameObject);
         compass.Transform.LocalPosition = new Vector3(0f, Height, 0f);
         Compas component = compass.AddComponent<Compas>(c => c.compasView = view.Transform);
+        view.AddComponent<CompassLook>(l =>
+        {
+            l.compass = component;
+            l.arrow = drawn;
+            l.bright = _arrow;
+            l.muted = _mutedArrow;
+        });
         BuildRoute(scene, boat, component, route ?? HarbourRoute.BuiltIn);
         return component;
     }
@@ -74,11 +87,11 @@ public static class CompassBuilder
     /// A flat arrow along +z, in front of its object's origin, so that turning it swings it around
     /// the boat; a dark rim just under it keeps it readable over sand, foam and a white hull.
     /// </summary>
-    private static Shape ArrowShape()
+    private static Shape ArrowShape(string name, Color fill, Color rimColor, float rim)
     {
-        var shape = new Shape("compass-arrow");
-        Arrow(shape, 0f, 0f, Palette.Yellow);
-        Arrow(shape, -0.05f, 0.16f, Palette.Black);
+        var shape = new Shape(name);
+        Arrow(shape, 0f, 0f, fill);
+        Arrow(shape, -0.05f, rim, rimColor);
         return shape;
     }
 
