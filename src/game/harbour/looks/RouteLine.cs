@@ -18,6 +18,12 @@ public sealed class RouteLine : Component
     public Compas? compass;
     public MeshRenderer[] dots = Array.Empty<MeshRenderer>();
 
+    /// <summary>The compass arrow's look: while it is muted the chevrons take on its yellow, the bright guide.</summary>
+    public CompassLook? look;
+
+    /// <summary>The chevrons' tint while the arrow is muted.</summary>
+    public Color guide = Palette.Yellow;
+
     /// <summary>The ways between the harbour's waters, as its map's rows have them.</summary>
     public HarbourRoute route = HarbourRoute.BuiltIn;
 
@@ -143,11 +149,17 @@ public sealed class RouteLine : Component
         }
     }
 
-    private static void Show(MeshRenderer dot, bool on)
+    private void Show(MeshRenderer dot, bool on)
     {
         if (dot.Enabled != on)
         {
             dot.Enabled = on;
+        }
+
+        Color tint = look is { Muted: true } ? guide : Color.White;
+        if (on && dot.tint != tint)
+        {
+            dot.tint = tint;
         }
     }
 

@@ -49,19 +49,19 @@ public static class CompassBuilder
         GameObject compass = scene.CreateObject("Compas", boat.GameObject);
         compass.Transform.LocalPosition = new Vector3(0f, Height, 0f);
         Compas component = compass.AddComponent<Compas>(c => c.compasView = view.Transform);
-        view.AddComponent<CompassLook>(l =>
+        CompassLook look = view.AddComponent<CompassLook>(l =>
         {
             l.compass = component;
             l.arrow = drawn;
             l.bright = _arrow;
             l.muted = _mutedArrow;
         });
-        BuildRoute(scene, boat, component, route ?? HarbourRoute.BuiltIn);
+        BuildRoute(scene, boat, component, look, route ?? HarbourRoute.BuiltIn);
         return component;
     }
 
     /// <summary>The trail on the water that leads the rest of the way, where the arrow alone would point at a wall.</summary>
-    private static void BuildRoute(Scene scene, Player boat, Compas compass, HarbourRoute way)
+    private static void BuildRoute(Scene scene, Player boat, Compas compass, CompassLook look, HarbourRoute way)
     {
         GameObject route = scene.CreateObject(RouteName);
         var dots = new MeshRenderer[RouteDots];
@@ -78,6 +78,7 @@ public static class CompassBuilder
         {
             l.boat = boat.Transform;
             l.compass = compass;
+            l.look = look;
             l.dots = dots;
             l.route = way;
         });

@@ -102,6 +102,10 @@ public class CompassLookTests : GameTest
         Assert.Equal(blocked, look.Muted);
         Assert.Same(blocked ? look.muted : look.bright, arrow.shape);
 
+        // While the arrow is muted the trail's chevrons wear its yellow instead.
+        RouteLine route = scene.Find(CompassBuilder.RouteName)!.GetComponent<RouteLine>()!;
+        Assert.All(route.dots.Where(d => d.IsActiveAndEnabled), d => Assert.Equal(blocked ? route.guide : Color.White, d.tint));
+
         // Only the look changes: the arrow still faces the factory over land or water.
         Vector3 view = compass.compasView.Position;
         Vector3 factory = compass.Target!.Transform.Position;
