@@ -6,11 +6,14 @@ namespace Harbour.Desktop.Input;
 /// <summary>
 /// The built-in player as a source of input: it offers its pointer and its stick, which it decides
 /// in every frame, to the mix as a driver's, so that its stick beats the keys and the gamepad like
-/// any other driver's while it steers.
+/// any other driver's while it steers. It plays the game, not the host's menu: while the pause
+/// menu shows it lets go of the pointer once and then offers nothing, so the menu's buttons are
+/// pressed only by the player or a script, as in a run without it.
 /// </summary>
 public sealed class AutopilotSource : IInputSource
 {
     private readonly int _seed;
+    private bool _letGo;
 
     public AutopilotSource(Scene scene, int seed)
     {
@@ -25,6 +28,18 @@ public sealed class AutopilotSource : IInputSource
     public void Feed(InputMix mix)
     {
         PilotInput offer = Pilot.Decide();
+        if (mix.Menu is { IsOpen: true })
+        {
+            if (!_letGo)
+            {
+                mix.OfferDriverPointer(false, offer.PointerAt);
+                _letGo = true;
+            }
+
+            return;
+        }
+
+        _letGo = false;
         mix.OfferDriverPointer(offer.PointerDown, offer.PointerAt);
         mix.Steer(offer.Stick);
     }

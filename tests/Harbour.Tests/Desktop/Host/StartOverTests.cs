@@ -60,6 +60,28 @@ public class StartOverTests
     }
 
     [Fact]
+    public void With_the_autopilot_at_the_helm_a_script_still_works_the_pause_menu()
+    {
+        // The autopilot plays the game, not the menu: its pointer lets go while the menu shows, so
+        // the script's clicks land where they aim.
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("s.txt"), """
+            600 key Escape down
+            601 key Escape up
+            605 click PauseMenu/Settings
+            610 click SettingsPanel/StartOver
+            615 click StartOverConfirm/Confirm
+            """);
+        var error = new StringWriter();
+
+        int code = new DesktopHost(HarbourScene.Build, TextWriter.Null, error)
+            .Run(["--headless", "--autopilot", "--seed", "7", "--data-dir", dir.File("data"), "--script", dir.File("s.txt"), "--frames", "700"]);
+
+        Assert.True(code == 0, error.ToString());
+        Assert.Contains(File.ReadAllLines(dir.File("data/harbour.log")), l => l.StartsWith("Harbour Sweep: starting over", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Cancel_leaves_the_save_and_the_run_as_they_are()
     {
         using var dir = new TempDirectory();
