@@ -8,8 +8,11 @@ namespace Harbour.Desktop.Host;
 /// <summary>
 /// What an unexpected error in a run (building the scene, a frame) leaves behind: a crash report in
 /// the data folder (<see cref="CrashReport"/>), one line in the log and one on the standard error
-/// saying where the report is. The host then closes the record, the window and the services in
-/// order, which writes the save and the log out, and exits with <see cref="ExitCodes.Crash"/>.
+/// saying where the report is. Then the save is flushed (<see cref="FlushSave"/>) and a marker for
+/// the next launch (<see cref="PendingCrash"/>) says where the report is and whether the progress
+/// was saved; <see cref="Last"/> keeps the same for the crash screen. The host then closes the
+/// record, the window and the services in order, which writes the log out, and exits with
+/// <see cref="ExitCodes.Crash"/>.
 /// </summary>
 public sealed class CrashGuard
 {
@@ -54,7 +57,13 @@ public sealed class CrashGuard
     /// <summary>The run's frames, once the loop exists; the report's frame is 0 before.</summary>
     public FrameLoop? Loop { get; set; }
 
-    /// <summary>Writes the report and says where it is; returns the exit code of a crash.</summary>
+    /// <summary>Writes the save out and answers whether it is on the disk now; set by the host once the services are open.</summary>
+    public Func<bool>? FlushSave { get; set; }
+
+    /// <summary>The last crash reported: where its report is and whether its progress was saved; null before any.</summary>
+    public PendingCrash.Crash? Last { get; private set; }
+
+    /// <summary>Writes the report, says where it is, flushes the save and leaves the marker for the next launch; returns the exit code of a crash.</summary>
     public int Report(Exception error)
     {
         long frame = Loop?.Frame ?? 0;
@@ -85,6 +94,32 @@ public sealed class CrashGuard
             // The report, where there is one, says it all.
         }
 
+        LeaveMarker(written ? _report.WrittenPath : null);
         return ExitCodes.Crash;
+    }
+
+    /// <summary>The save's last flush, then the marker that tells the next launch; "saved" only when that flush worked.</summary>
+    private void LeaveMarker(string? reportPath)
+    {
+        bool saved;
+        try
+        {
+            saved = FlushSave?.Invoke() ?? false;
+        }
+        catch (Exception)
+        {
+            saved = false;
+        }
+
+        try
+        {
+            var crash = new PendingCrash.Crash(reportPath, saved);
+            Last = crash;
+            PendingCrash.Write(_dataDir, crash);
+        }
+        catch (Exception)
+        {
+            // Out of memory still: the report and the line on the standard error are what is left.
+        }
     }
 }

@@ -108,7 +108,14 @@ public sealed class DesktopHost
             }
             catch (Exception e)
             {
-                return guard.Report(e);
+                int crashed = guard.Report(e);
+                if (window is not null && guard.Last is { } last)
+                {
+                    // The broken scene is neither stepped nor drawn again: the screen is a scene of its own.
+                    CrashScreen.TryShow(window.Window, last, services.Log, options.ScreenshotPath);
+                }
+
+                return crashed;
             }
             finally
             {
@@ -322,7 +329,7 @@ public sealed class DesktopHost
             StartupTrace.Mark("services");
             DesktopServices services = start.Services;
             services.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Title} starting: seed {start.Seed}, data in {dataDir}"));
-            start.Guard = new CrashGuard(dataDir, args, start.Seed, start.Recorder?.Path, services.Log, _error);
+            start.Guard = new CrashGuard(dataDir, args, start.Seed, start.Recorder?.Path, services.Log, _error) { FlushSave = services.FlushSave };
             try
             {
                 start.Guard.Trigger?.At(0);
@@ -341,6 +348,7 @@ public sealed class DesktopHost
                 return start.Guard.Report(e);
             }
 
+            TellOfLastCrash(dataDir, services, options.Headless);
             start.Settings = WindowSettings.Load(dataDir, services.Log);
             prepared = start;
             start = null;
@@ -350,6 +358,43 @@ public sealed class DesktopHost
         {
             start?.Dispose();
         }
+    }
+
+    /// <summary>How long the note of the last run's crash stays on the start screen, in seconds of real time.</summary>
+    public const double LastCrashNoticeSeconds = 12;
+
+    /// <summary>The key of that note on the scene's notice board.</summary>
+    public const string LastCrashNoticeKey = "last-crash";
+
+    /// <summary>
+    /// A crash in the last run (<see cref="PendingCrash"/>) is told once, at the next launch in a
+    /// window: a note on the start screen, a line in the log, and the marker goes. A headless run
+    /// (a test, the bench, a script) has nobody to tell: it says it in the log and leaves the marker
+    /// for the player's next window.
+    /// </summary>
+    private static void TellOfLastCrash(string dataDir, DesktopServices services, bool headless)
+    {
+        if (PendingCrash.Read(dataDir, services.Log, take: !headless) is not { } crash)
+        {
+            return;
+        }
+
+        string notice = PendingCrash.Notice(crash);
+        if (headless)
+        {
+            services.Log.Write($"Harbour Sweep: {notice} (told at the next launch in a window)");
+            return;
+        }
+
+        services.Scene.Notices.Post(LastCrashNoticeKey, NoticeLines(crash), LastCrashNoticeSeconds);
+        services.Log.Write($"Harbour Sweep: told the player: {notice}");
+    }
+
+    /// <summary>The note of the last run's crash on a few short lines, so that it fits a portrait window too.</summary>
+    public static string NoticeLines(PendingCrash.Crash crash)
+    {
+        string where = crash.ReportPath is { } report ? "The report is in " + string.Join('\n', Ui.MenuLayout.PathLines(report)) : "No report could be written.";
+        return "The game stopped on an error last time.\n" + where + "\n" + (crash.Saved ? "Your progress was saved." : "The last moments may be lost.");
     }
 
     /// <summary>What the start prepared for the run; closed in the reverse order it was opened.</summary>

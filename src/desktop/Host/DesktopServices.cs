@@ -52,7 +52,7 @@ public sealed class DesktopServices : IDisposable
         string[] own =
         [
             FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TemporaryFileName, FilePreferenceStore.BackupTemporaryFileName,
-            JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp", Platform.InstanceLock.FileName,
+            JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp", Platform.InstanceLock.FileName, Platform.PendingCrash.FileName,
         ];
         StringComparison comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         foreach (string name in own)
@@ -125,6 +125,13 @@ public sealed class DesktopServices : IDisposable
         // The store's own notes (a damaged save loaded from its backup, a disk that is full) reach the player's screen.
         _store.Notices = services.Notices;
         return services;
+    }
+
+    /// <summary>Writes the store out now and answers whether the progress is on the disk (the last write worked and nothing is left behind).</summary>
+    public bool FlushSave()
+    {
+        _store.Flush();
+        return _store.SaveHealthy && !_store.IsDirty;
     }
 
     /// <summary>

@@ -262,6 +262,25 @@ public sealed class GameWindow : IDisposable
         return saved;
     }
 
+    /// <summary>
+    /// Draws a scene's UI alone on the HUD's navy, with no 3D view: the crash screen, which must not
+    /// touch the game scene that failed.
+    /// </summary>
+    /// <param name="screenshotPath">When set, the picture is also saved there as a PNG.</param>
+    /// <returns>False when the screenshot could not be saved.</returns>
+    public bool DrawAlone(Scene ui, double seconds, string? screenshotPath = null)
+    {
+        int width = Width;
+        int height = Height;
+        _ui.Prepare(ui, width, height, null);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 40, 76, 255));
+        _ui.Draw(ui, width, height, null, seconds);
+        bool saved = screenshotPath is null || SaveScreen(screenshotPath);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
     private static bool SaveScreen(string path)
     {
         // Flush what is batched, then read the back buffer before it is swapped away.

@@ -208,6 +208,60 @@ public static class MenuLayout
         return (about, back);
     }
 
+    public const string CrashName = "CrashPanel";
+
+    /// <summary>The most characters on one line of the report's path; a longer path is broken at its folders.</summary>
+    public const int PathLineLength = 52;
+
+    /// <summary>
+    /// The crash screen: one white panel like the pause menu's, saying that the game stopped on an
+    /// error, where the report is, whether the progress was saved, and how to close it.
+    /// </summary>
+    public static GameObject BuildCrash(Scene scene, string? reportPath, bool saved, int seconds)
+    {
+        GameObject canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = new Vector2(1280f, 720f);
+            c.matchWidthOrHeight = 0.5f;
+            c.sortOrder = 100;
+        });
+
+        string[] where = reportPath is null ? ["No report could be written."] : ["The report is in", .. PathLines(reportPath)];
+        const float linePitch = 28f;
+        float pathTop = -134f;
+        float below = pathTop - where.Length * linePitch - 16f;
+        float height = -below + 136f;
+        GameObject panel = Panel(scene, canvas, CrashName, new Vector2(620f, height), "Harbour Sweep stopped");
+        Text(Band(scene, panel, "What", 1f, 34f, offsetY: -84f, pivotY: 1f, sideMargin: 30f), "An unexpected error stopped the game.", 22f, Palette.Navy, bold: true);
+        Text(Band(scene, panel, "Where", 1f, where.Length * linePitch, offsetY: pathTop, pivotY: 1f, sideMargin: 30f), string.Join('\n', where), 18f, Palette.Navy);
+        GameObject progress = Pinned(scene, panel, "Progress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, below), new Vector2(540f, 50f));
+        Image(progress, saved ? _green : Palette.Red, cornerRadius: 14f);
+        Label(scene, progress, saved ? "Your progress was saved." : "The last moments may be lost.", 22f);
+        Text(Band(scene, panel, "Close", 1f, 30f, offsetY: below - 70f, pivotY: 1f, sideMargin: 30f),
+            $"Press any key, or wait {seconds} seconds, to close.", 18f, Palette.Navy);
+        return panel;
+    }
+
+    /// <summary>A path on lines of at most <see cref="PathLineLength"/> characters, broken after a folder's separator where it can be.</summary>
+    public static string[] PathLines(string path)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        while (path.Length - start > PathLineLength)
+        {
+            int end = start + PathLineLength;
+            int cut = path.LastIndexOfAny(['/', '\\'], end - 1, PathLineLength - 1);
+            int next = cut > start ? cut + 1 : end;
+            lines.Add(path[start..next]);
+            start = next;
+        }
+
+        lines.Add(path[start..]);
+        return lines.ToArray();
+    }
+
     private static UiText ValueOf(UiButton button) => Controls.ValueOf(button);
 
     /// <summary>A white panel in the middle of the screen with its title at the top; it takes every press on it.</summary>
