@@ -67,7 +67,17 @@ public sealed class CrashGuard
     public int Report(Exception error)
     {
         long frame = Loop?.Frame ?? 0;
-        bool written = _report.Write(DateTime.Now, frame, error);
+        bool written;
+        try
+        {
+            written = _report.Write(DateTime.Now, frame, error);
+        }
+        catch (OutOfMemoryException)
+        {
+            // Still out of memory somewhere on the way: what was written stays, and the marker follows.
+            written = _report.WrittenPath is not null;
+        }
+
         Trigger?.LetGo();
         string where;
         try

@@ -205,18 +205,34 @@ public sealed class DesktopHost
             PrepareStackBytes)
         { Name = "start" };
         preparing.Start();
+        (int Width, int Height, bool Msaa)? hidden = null;
         try
         {
             if (!options.Headless)
             {
                 WindowSettings glanced = WindowSettings.Glance(DataDirFor(options));
                 (int width, int height) = glanced.SizeFor(options.Width, options.Height);
-                GameWindow.OpenHidden(width, height, msaa: glanced.AntiAliasing == AntiAliasing.Msaa4x);
+                bool msaa = glanced.AntiAliasing == AntiAliasing.Msaa4x;
+                GameWindow.OpenHidden(width, height, msaa: msaa);
+                hidden = (width, height, msaa);
             }
         }
         finally
         {
             preparing.Join();
+        }
+
+        if (_crashedStart is { } crashed)
+        {
+            // The scene failed as it was built: the hidden window shows only the crash screen.
+            _crashedStart = null;
+            using (crashed)
+            {
+                if (hidden is { } size && crashed.Guard.Last is { } last)
+                {
+                    ShowCrashInNewWindow(size.Width, size.Height, size.Msaa, last, crashed.Services.Log, options.ScreenshotPath);
+                }
+            }
         }
 
         if (failure is not null || prepared is null)
@@ -227,6 +243,36 @@ public sealed class DesktopHost
 
         start = prepared;
         return code;
+    }
+
+    /// <summary>A start whose scene failed as it was built, kept open for the crash screen's log; closed once the screen is done.</summary>
+    private Start? _crashedStart;
+
+    /// <summary>Takes the hidden window over for the crash screen alone; whatever fails is said in the log, and the marker still tells.</summary>
+    private static void ShowCrashInNewWindow(int width, int height, bool msaa, PendingCrash.Crash crash, ILog log, string? screenshotPath)
+    {
+        GameWindow? window = null;
+        try
+        {
+            window = GameWindow.Open(width, height, fullscreen: false, audio: false, log.Write, msaa: msaa);
+        }
+        catch (Exception e)
+        {
+            log.Write($"Harbour Sweep: the crash screen could not be shown ({e.GetType().Name}: {e.Message}); the next launch tells of the crash");
+        }
+
+        try
+        {
+            if (window is not null)
+            {
+                CrashScreen.TryShow(window, crash, log, screenshotPath);
+            }
+        }
+        finally
+        {
+            window?.Dispose();
+            GameWindow.CloseHidden();
+        }
     }
 
     private static string DataDirFor(DesktopOptions options) =>
@@ -345,7 +391,15 @@ public sealed class DesktopHost
             }
             catch (Exception e)
             {
-                return start.Guard.Report(e);
+                int crashed = start.Guard.Report(e);
+                if (!options.Headless)
+                {
+                    // Closed after the crash screen, so that the screen's lines reach the log.
+                    _crashedStart = start;
+                    start = null;
+                }
+
+                return crashed;
             }
 
             TellOfLastCrash(dataDir, services, options.Headless);

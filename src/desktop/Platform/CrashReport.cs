@@ -58,6 +58,12 @@ public sealed class CrashReport
         // What the crash would otherwise look up for the first time: the local time zone, the names of the errors.
         _ = DateTime.Now;
         _ = typeof(OutOfMemoryException).FullName;
+
+        // The calls into the C library get their marshalling stubs at the first call, on the heap: made now.
+        if (!OperatingSystem.IsWindows())
+        {
+            Marshal.PrelinkAll(typeof(Libc));
+        }
     }
 
     /// <summary>The facts of the run a report carries.</summary>
@@ -130,26 +136,31 @@ public sealed class CrashReport
         catch (Exception)
         {
             // The error's text needs the heap: with none left, its kind and message stand for it.
+            // Plain blocks, not delegates: a lambda's delegate is made at its first use, on the heap.
             _length = detailsAt;
-            AppendSafely(error, static e => e.GetType().FullName);
+            try
+            {
+                Append(error.GetType().FullName);
+            }
+            catch (Exception)
+            {
+                Append("?");
+            }
+
             Append(": ");
-            AppendSafely(error, static e => e.Message);
+            try
+            {
+                Append(error.Message);
+            }
+            catch (Exception)
+            {
+                Append("?");
+            }
+
             Append(NoStack);
         }
 
         Append("\n");
-    }
-
-    private void AppendSafely(Exception error, Func<Exception, string?> part)
-    {
-        try
-        {
-            Append(part(error));
-        }
-        catch (Exception)
-        {
-            Append("?");
-        }
     }
 
     private void Append(ReadOnlySpan<char> s)

@@ -5,6 +5,7 @@ using Harbour.Desktop.Platform;
 using Harbour.Engine.Services;
 using Harbour.Tests.Desktop;
 using Harbour.Tests.Desktop.Input;
+using Harbour.Tests.Desktop.Rendering;
 using Harbour.Tests.Support;
 
 namespace Harbour.Tests.Reliability;
@@ -138,13 +139,16 @@ public class CrashNoticeTests
         Assert.False(File.Exists(PendingCrash.PathIn(data)));
     }
 
-    [XvfbFact]
-    public void Unanswered_the_crash_screen_closes_after_five_seconds_with_exit_code_1()
+    /// <summary>Frame 0 is the scene's building: the window, still hidden then, shows the crash screen alone.</summary>
+    [XvfbTheory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void Unanswered_the_crash_screen_closes_after_five_seconds_with_exit_code_1(int frame)
     {
         using var dir = new TempDirectory();
         string data = dir.File("data");
 
-        DesktopProcess.Result crash = DesktopProcess.Run(["--seed", "3", "--fixed-dt", "0.02", "--data-dir", data], underXvfb: true, CrashAt(20));
+        DesktopProcess.Result crash = DesktopProcess.Run(["--seed", "3", "--fixed-dt", "0.02", "--data-dir", data], underXvfb: true, CrashAt(frame));
 
         Assert.True(crash.ExitCode == ExitCodes.Crash, crash.Error);
         string[] log = File.ReadAllLines(Path.Combine(data, "harbour.log"));
