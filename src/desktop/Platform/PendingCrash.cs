@@ -30,12 +30,12 @@ public static class PendingCrash
         ReportKey + (crash.ReportPath ?? NoReport) + "\n" + SavedKey + (crash.Saved ? "yes" : "no") + "\n";
 
     /// <summary>Writes the marker; returns false when the folder cannot take it (the report and the log still tell).</summary>
-    public static bool Write(string dataDir, Crash crash, IFileSystem? files = null)
+    public static bool Write(string dataDir, Crash crash)
     {
         try
         {
             // Created anew, whatever has the name: a link there is removed, never written through.
-            (files ?? DiskFileSystem.Instance).WriteDurably(PathIn(dataDir), Encoding.UTF8.GetBytes(Format(crash)));
+            DiskFileSystem.Instance.WriteDurably(PathIn(dataDir), Encoding.UTF8.GetBytes(Format(crash)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

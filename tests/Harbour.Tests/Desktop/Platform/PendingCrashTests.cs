@@ -105,7 +105,7 @@ public class PendingCrashTests
     }
 
     [Fact]
-    public void A_folder_that_takes_no_file_leaves_no_marker_and_says_so()
+    public void A_folder_that_takes_no_file_leaves_no_marker_and_the_write_answers_false()
     {
         using var dir = new TempDirectory();
         Assert.False(PendingCrash.Write(dir.File("gone"), new PendingCrash.Crash(null, false)));
