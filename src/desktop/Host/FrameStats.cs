@@ -10,14 +10,23 @@ namespace Harbour.Desktop.Host;
 ///
 /// The frame is the whole of <see cref="FrameLoop.Step"/> (input, tick, drawing, presenting);
 /// headless it is the tick alone. Allocations are counted for the whole process, so the save's
-/// writer thread counts too: one precise reading at the end of each frame, outside the timed work,
-/// the difference to the reading before being the frame's bytes. Times land in histograms of fixed
-/// size, so that counting allocates nothing however long the run.
+/// writer thread counts too. The process-wide count that is exact to the byte stops every managed
+/// thread to read it, several microseconds a frame and far more while the JIT compiles, so each
+/// frame reads two counts that cost next to nothing instead: this thread's own bytes, exact, and the
+/// process's count of the memory handed out to threads in blocks, which moves whenever any thread
+/// starts a new block. The exact count is read only when that one moved, and every ten seconds of
+/// simulated time besides, so that another thread's bytes that fit in its block are counted in a
+/// frame at most ten seconds after their own (after the first minute the other threads allocate
+/// next to nothing: the save's writer is built not to). Times land in histograms of fixed size, so that
+/// counting allocates nothing however long the run.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Allocations count from this much simulated time on: the start builds what play keeps.</summary>
     public const double WarmupSeconds = 60;
+
+    /// <summary>The exact process-wide count is read at least this often, in simulated seconds.</summary>
+    public const double ExactReadSeconds = 10;
 
     private readonly TimeHistogram _ticks = new();
     private readonly TimeHistogram _frames = new();
@@ -26,7 +35,13 @@ public sealed class FrameStats
     private long _frameStart;
     private long _tickStart;
     private long _lastTicks;
-    private long _allocatedBefore = -1;
+    // This thread's bytes, the process's handed-out blocks and the exact process-wide count at the
+    // last reading; the exact count as it stood is the sum of this thread's and the others'.
+    private long _threadBefore;
+    private long _blocksBefore;
+    private long _othersBefore;
+    private bool _begun;
+    private double _checkedAt;
     private double _simulated;
     private bool _counting;
 
@@ -67,9 +82,10 @@ public sealed class FrameStats
 
     public void BeginFrame()
     {
-        if (_allocatedBefore < 0)
+        if (!_begun)
         {
-            _allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            _begun = true;
+            ReadExact(GC.GetAllocatedBytesForCurrentThread());
         }
 
         _frameStart = Stopwatch.GetTimestamp();
@@ -93,15 +109,36 @@ public sealed class FrameStats
         long end = Stopwatch.GetTimestamp();
         _frames.Add(_headless ? _lastTicks : end - _frameStart);
         Frames++;
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
-        long bytes = allocated - _allocatedBefore;
-        _allocatedBefore = allocated;
+        long thread = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = thread - _threadBefore;
+        if (GC.GetTotalAllocatedBytes(precise: false) != _blocksBefore || _simulated - _checkedAt >= ExactReadSeconds)
+        {
+            // A thread began a block (this one, or another that may have allocated), or it is time.
+            long others = _othersBefore;
+            ReadExact(thread);
+            bytes += _othersBefore - others;
+        }
+        else
+        {
+            _threadBefore = thread;
+        }
+
         if (_counting)
         {
             CountedFrames++;
             AllocatedBytes += bytes;
             AllocatingFrames += bytes > 0 ? 1 : 0;
         }
+    }
+
+    /// <summary>Reads the exact process-wide count, and the two cheap ones as they stand with it.</summary>
+    private void ReadExact(long thread)
+    {
+        long exact = GC.GetTotalAllocatedBytes(precise: true);
+        _blocksBefore = GC.GetTotalAllocatedBytes(precise: false);
+        _threadBefore = thread;
+        _othersBefore = exact - thread;
+        _checkedAt = _simulated;
     }
 
     /// <summary>The one line <c>--stats</c> prints at exit.</summary>

@@ -62,4 +62,62 @@ public class FrameStatsTests
         Assert.InRange(stats.AllocatedBytes, 1000, 1100);
         Assert.StartsWith("stats: frames 320, tick median ", stats.Line());
     }
+
+    /// <summary>
+    /// Another thread's few bytes fit in the block it already has, so the cheap counts cannot see
+    /// them: the reading every ten simulated seconds counts them, once, and no frame before.
+    /// </summary>
+    [Fact]
+    public void Another_threads_allocation_is_counted_once_by_the_next_exact_reading()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        object? kept = null;
+        using var allocate = new ManualResetEvent(false);
+        using var allocated = new ManualResetEvent(false);
+        using var finish = new ManualResetEvent(false);
+        var other = new Thread(() =>
+        {
+            // A first allocation takes the thread its block; the one later fits in it. The thread
+            // lives on till the end: its ending would move the cheap count.
+            kept = new byte[16];
+            allocated.Set();
+            allocate.WaitOne();
+            kept = new byte[500];
+            allocated.Set();
+            finish.WaitOne();
+        });
+        other.Start();
+        allocated.WaitOne();
+        allocated.Reset();
+
+        // Half a simulated second a frame: the first minute, then the allocation, then ten seconds.
+        var stats = new FrameStats(headless: true);
+        void Frame()
+        {
+            stats.BeginFrame();
+            stats.BeginTick();
+            stats.EndTick(0.5f);
+            stats.EndFrame();
+        }
+
+        for (int i = 0; i < 121; i++)
+        {
+            Frame();
+        }
+
+        allocate.Set();
+        allocated.WaitOne();
+        for (int i = 0; i < 20; i++)
+        {
+            Frame();
+        }
+
+        finish.Set();
+        other.Join();
+        GC.KeepAlive(kept);
+        Assert.Equal(21, stats.CountedFrames);
+        Assert.Equal(1, stats.AllocatingFrames);
+        Assert.InRange(stats.AllocatedBytes, 500, 600);
+    }
 }
