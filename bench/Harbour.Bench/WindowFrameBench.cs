@@ -22,7 +22,7 @@ namespace Harbour.Bench;
 /// (closed), the window's presenter; the drawing is timed from the end of the tick to the end of the
 /// step. Each size runs several times; the figures printed last are the medians over those runs.
 ///
-/// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280]</code>
+/// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280] [--aa=off|fxaa]</code>
 /// </summary>
 public static class WindowFrameBench
 {
@@ -42,6 +42,7 @@ public static class WindowFrameBench
         int block = Option(args, "--block=", 20);
         int late = Option(args, "--late=", 108_000);
         string sizes = args.FirstOrDefault(a => a.StartsWith("--sizes=", StringComparison.Ordinal))?["--sizes=".Length..] ?? "1280x720,1920x1080,720x1280";
+        AntiAliasing aa = args.Contains("--aa=fxaa") ? AntiAliasing.Fxaa : AntiAliasing.Off;
         if (!DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -58,7 +59,7 @@ public static class WindowFrameBench
             $"late game: {late} frames played headless in {headless.Elapsed.TotalSeconds:F1} s, level {services.Preferences.GetInt("Level", 0) + 1}"));
 
         var log = new TextWriterLog(Console.Out);
-        using WindowPresenter window = WindowPresenter.Open(scene, 1280, 720, fullscreen: false, log, haptics: null, settings: null, paced: false, vsync: false, antiAliasing: AntiAliasing.Off);
+        using WindowPresenter window = WindowPresenter.Open(scene, 1280, 720, fullscreen: false, log, haptics: null, settings: null, paced: false, vsync: false, antiAliasing: aa);
         var timed = new TimedPresenter(window);
         var loop = new FrameLoop(scene, [new PlayerDevices(), pilot], Dt, timed, menu: new PauseMenu(log, WindowSettings.InMemory(log)));
         foreach (string size in sizes.Split(','))

@@ -97,13 +97,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         View = null;
         if (camera is null)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            GlDirect.Clear(Raylib_cs.Color.Black);
             Stats = stats;
             return;
         }
 
         Vector4 background = ToVector(camera.background);
-        Raylib.ClearBackground(ToRaylib(background));
+        GlDirect.Clear(ToRaylib(background));
         CameraView view = ViewThrough(camera);
         View = view;
         float aspect = width / (float)Math.Max(1, height);
