@@ -27,7 +27,10 @@ public sealed unsafe class FxaaPass : IDisposable
         """;
 
     // Four diagonal neighbours give the edge's direction; two or four taps along it give the
-    // blend, the wider one kept unless it strays out of the neighbourhood's brightness.
+    // blend, the wider one kept unless it strays out of the neighbourhood's brightness. The pixel,
+    // its neighbours and its depth are read whole (texelFetch: the screen's pixel is the texture's,
+    // the picture having been drawn at the window's size), which a software renderer does at a
+    // fraction of a filtered read's cost; only the taps along the edge fall between pixels.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -47,13 +50,15 @@ public sealed unsafe class FxaaPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            gl_FragDepth = texture(depthTexture, uv).r;
-            vec3 middle = texture(texture0, uv).rgb;
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            gl_FragDepth = texelFetch(depthTexture, at, 0).r;
+            vec3 middle = texelFetch(texture0, at, 0).rgb;
             float lm = luma(middle);
-            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float nw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float ne = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float sw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float se = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeMin, hi * EdgeShare))
@@ -104,13 +109,15 @@ public sealed unsafe class FxaaPass : IDisposable
         return true;
     }
 
-    /// <summary>Back to the screen: clears it and draws the smoothed picture over all of it, its depth with it.</summary>
+    /// <summary>Back to the screen: clears its depth and draws the smoothed picture over all of it, its depth with it.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
         int width = _target.Texture.Width;
         int height = _target.Texture.Height;
-        Raylib.ClearBackground(Color.Black);
+
+        // The picture covers every pixel: only the depth it is tested against needs clearing.
+        GlDirect.ClearDepth();
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(_shader);
         var texel = new Vector2(1f / width, 1f / height);

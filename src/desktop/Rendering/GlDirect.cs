@@ -29,6 +29,9 @@ internal static unsafe class GlDirect
         ClearBits(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 
+    /// <summary>Clears the bound frame buffer's depth and stencil; where raylib's clear has to do it, the colour too.</summary>
+    public static void ClearDepth() => ClearBits(DepthBufferBit | StencilBufferBit);
+
     private static void ClearBits(uint bits)
     {
         if (Entry(_clearSlot) is var clear && clear != 0)
