@@ -58,7 +58,24 @@ internal sealed unsafe class TextImages : IDisposable
         _fonts = fonts;
     }
 
+    /// <summary>A white square kept in the atlas, so that the plain panels are drawn from the texts' texture.</summary>
+    private const int WhiteSize = 4;
+
+    private int _whiteX;
+    private int _whiteY;
+
     public int Count => _images.Count;
+
+    /// <summary>
+    /// Whether the atlas is there (it is made with the first text). Then a plain shape can be drawn
+    /// from it at <see cref="WhiteCoordinate"/>, which reads opaque white as raylib's own blank
+    /// texture does: panels and texts one after another then share one draw call, where a turn from
+    /// one texture to the other would end it.
+    /// </summary>
+    public bool HasAtlas => _atlas.Id != 0;
+
+    /// <summary>The texture coordinate of the middle of the atlas's white square.</summary>
+    public Vector2 WhiteCoordinate => new((_whiteX + (WhiteSize / 2f)) / AtlasSize, 1f - ((_whiteY + (WhiteSize / 2f)) / AtlasSize));
 
     /// <summary>The texture every text image is in.</summary>
     public Texture2D Atlas => _atlas;
@@ -207,6 +224,7 @@ internal sealed unsafe class TextImages : IDisposable
         if (_atlas.Id == 0)
         {
             _atlas = LoadAtlas(AtlasSize);
+            PlaceWhite();
         }
 
         if (image.Generation == _generation && width <= image.SlotWidth && height <= image.SlotHeight)
@@ -229,6 +247,7 @@ internal sealed unsafe class TextImages : IDisposable
                 _packer.Reset();
             }
 
+            PlaceWhite();
             _generation++;
             if (!_packer.TryAllocate(slotWidth, slotHeight, out x, out y))
             {
@@ -248,6 +267,16 @@ internal sealed unsafe class TextImages : IDisposable
         Raylib.UnloadTexture(_atlas);
         _packer = new ShelfPacker(AtlasSize * 2, AtlasSize * 2);
         _atlas = LoadAtlas(AtlasSize);
+    }
+
+    /// <summary>The white square, first in an empty atlas: what was queued so far is drawn first, as it may read what was there.</summary>
+    private void PlaceWhite()
+    {
+        _packer.TryAllocate(WhiteSize, WhiteSize, out _whiteX, out _whiteY);
+        byte* white = stackalloc byte[WhiteSize * WhiteSize * 2];
+        new Span<byte>(white, WhiteSize * WhiteSize * 2).Fill(255);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(_whiteX, AtlasSize - _whiteY - WhiteSize, WhiteSize, WhiteSize), white);
     }
 
     /// <summary>

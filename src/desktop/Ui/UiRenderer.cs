@@ -245,10 +245,18 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
+        // A plain shape reads white from the texts' atlas where there is one, so that it shares
+        // their draw call; a picture reads its own texture.
         uint textureId = Rlgl.GetTextureIdDefault();
+        Vector2? white = null;
         if (image.picture is { } id && _pictures.TryGet(id, out Texture2D texture))
         {
             textureId = texture.Id;
+        }
+        else if (_texts.HasAtlas)
+        {
+            textureId = _texts.Atlas.Id;
+            white = _texts.WhiteCoordinate;
         }
 
         float widthPx = Vector2.Distance(c[0], c[1]);
@@ -276,10 +284,10 @@ public sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < count - (fan ? 1 : 0); i++)
         {
             Vector2 next = _points[(i + 1) % count];
-            Vertex(c, center);
-            Vertex(c, _points[i]);
-            Vertex(c, next);
-            Vertex(c, next);
+            Vertex(c, center, white);
+            Vertex(c, _points[i], white);
+            Vertex(c, next, white);
+            Vertex(c, next, white);
         }
 
         Rlgl.End();
@@ -337,11 +345,12 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A point of the unit square (u right, v up) on screen, with the texture coordinate it takes.</summary>
-    private void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv)
+    /// <summary>A point of the unit square (u right, v up) on screen, with the texture coordinate it takes (or <paramref name="fixedCoordinate"/>).</summary>
+    private void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv, Vector2? fixedCoordinate = null)
     {
         Vector2 p = c[0] + (c[1] - c[0]) * uv.X + (c[3] - c[0]) * uv.Y;
-        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Vector2 t = fixedCoordinate ?? new Vector2(uv.X, 1f - uv.Y);
+        Rlgl.TexCoord2f(t.X, t.Y);
         Point(p.X, p.Y);
     }
 
