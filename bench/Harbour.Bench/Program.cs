@@ -43,6 +43,11 @@ public static class Program
             return LongRunBench.Run(args[1..]);
         }
 
+        if (args is ["save-frames", ..])
+        {
+            return SaveFramesBench.Run(args[1..]);
+        }
+
         if (args is ["stats-overhead", ..])
         {
             return StatsOverheadBench.Run(args[1..]);
