@@ -111,9 +111,11 @@ public sealed class FrameStats
         Frames++;
         long thread = GC.GetAllocatedBytesForCurrentThread();
         long bytes = thread - _threadBefore;
-        if (GC.GetTotalAllocatedBytes(precise: false) != _blocksBefore || _simulated - _checkedAt >= ExactReadSeconds)
+        bool lastUncounted = !_counting && _simulated >= WarmupSeconds;
+        if (GC.GetTotalAllocatedBytes(precise: false) != _blocksBefore || _simulated - _checkedAt >= ExactReadSeconds || lastUncounted)
         {
-            // A thread began a block (this one, or another that may have allocated), or it is time.
+            // A thread began a block (this one, or another that may have allocated), or it is time;
+            // and before the counting starts, so that no byte of the first minute is counted after it.
             long others = _othersBefore;
             ReadExact(thread);
             bytes += _othersBefore - others;
