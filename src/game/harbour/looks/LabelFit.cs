@@ -47,12 +47,11 @@ public sealed class LabelFit : Component, ILayoutStep
     /// <summary>A screen text at least this large (in its canvas's units) is a title that labels keep off.</summary>
     public float titleSize = 24f;
 
-    // Room for every HUD graphic with the store open, so that its first opening allocates nothing here.
-    private readonly List<Component> _hud = new(256);
     private readonly List<PixelRect> _panels = new(64);
     private readonly List<Component> _own = new();
     private readonly List<LabelFit> _labels = new();
     private readonly List<Canvas> _canvases = new();
+    private KeptOff _keptOff = null!;
     private Color[] _colors = [];
     private Vector3 _restLocal;
     private Camera? _camera;
@@ -93,6 +92,18 @@ public sealed class LabelFit : Component, ILayoutStep
     {
         _camera = Scene.FindObjectOfType<Camera>();
         Scene.FindObjectsOfType(_labels, includeInactive: true);
+
+        // The labels of a scene share the panels and titles they keep off, found once a frame.
+        foreach (LabelFit other in _labels)
+        {
+            if (other._keptOff is not null)
+            {
+                _keptOff = other._keptOff;
+                break;
+            }
+        }
+
+        _keptOff ??= new KeptOff();
         Scene.FindObjectsOfType(_canvases, includeInactive: true);
         foreach (Canvas c in _canvases)
         {
@@ -234,17 +245,10 @@ public sealed class LabelFit : Component, ILayoutStep
 
         // Out from under a panel, a title or a label before it: down from one in the upper half of
         // the screen, up from one in the lower. They are found once: sliding the label moves none.
-        Scene.Ui.CollectScreenGraphics(_hud);
-        _panels.Clear();
-        for (int i = 0; i < _hud.Count; i++)
-        {
-            if (IsPanel(_hud[i], screen, out PixelRect found) || IsTitle(_hud[i], out found))
-            {
-                _panels.Add(found);
-            }
-        }
-
         long frame = Time.FrameCount;
+        _keptOff.Find(Scene, frame, screen, titleSize);
+        _panels.Clear();
+        _panels.AddRange(_keptOff.Rects);
         foreach (LabelFit other in _labels)
         {
             if (other != this && !other.IsDestroyed && other._boxFrame == frame && other.Box.Width > 0f)
@@ -346,9 +350,6 @@ public sealed class LabelFit : Component, ILayoutStep
         return sized && image.GameObject.GetComponentInParent<MarketingHand>() is null;
     }
 
-    /// <summary>A large shown text of the HUD (the start screen's title and its lines): where its letters lie, not its whole band.</summary>
-    private bool IsTitle(Component c, out PixelRect rect) => TextBlock(c, titleSize, out rect);
-
     /// <summary>Where the letters of a shown screen text of at least <paramref name="minSize"/> canvas units lie, in pixels.</summary>
     public static bool TextBlock(Component c, float minSize, out PixelRect rect)
     {
@@ -378,6 +379,44 @@ public sealed class LabelFit : Component, ILayoutStep
         };
         rect = new PixelRect(x, y, block.X, block.Y);
         return true;
+    }
+
+    /// <summary>
+    /// The HUD's panels and titles on the screen in one frame, found by the first label placed in
+    /// it and read by the rest: what runs between the labels' late steps (the gates' animations,
+    /// the items' stowing) moves nothing of the HUD, and a walk over every HUD graphic, a thousand
+    /// flying coins among them, for each label cost a fifth of the tick.
+    /// </summary>
+    private sealed class KeptOff
+    {
+        // Room for every HUD graphic with the store open, so that its first opening allocates nothing here.
+        private readonly List<Component> _hud = new(256);
+        private long _frame = -1;
+        private Vector2 _screen;
+        private float _titleSize;
+
+        public List<PixelRect> Rects { get; } = new(64);
+
+        public void Find(Scene scene, long frame, Vector2 screen, float titleSize)
+        {
+            if (frame == _frame && screen == _screen && titleSize == _titleSize)
+            {
+                return;
+            }
+
+            _frame = frame;
+            _screen = screen;
+            _titleSize = titleSize;
+            scene.Ui.CollectScreenGraphics(_hud);
+            Rects.Clear();
+            for (int i = 0; i < _hud.Count; i++)
+            {
+                if (IsPanel(_hud[i], screen, out PixelRect found) || TextBlock(_hud[i], titleSize, out found))
+                {
+                    Rects.Add(found);
+                }
+            }
+        }
     }
 
     /// <summary>The shift that brings the span [a, b] inside [lo, hi].</summary>
