@@ -351,10 +351,17 @@ public sealed class UiSystem
         }
 
         UiRect? rect = go.GetComponent<UiRect>();
+        List<Transform> children = go.Transform.ActiveChildList;
+        Component? target = rect is not null && rect.IsActiveAndEnabled ? TargetOf(go) : null;
+        if (children.Count == 0 && target is null)
+        {
+            // Nothing here takes the pointer: its place need not be worked out (a thousand coins may fly).
+            return null;
+        }
+
         UiFrame frame = rect is null || isRoot ? parentFrame : rect.ResolveUnder(parentFrame);
 
         // Children draw over their parent, later siblings over earlier ones.
-        List<Transform> children = go.Transform.ActiveChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             Component? hit = HitTest(children[i].GameObject, frame, point, isRoot: false);
@@ -364,11 +371,12 @@ public sealed class UiSystem
             }
         }
 
-        if (rect is null || !rect.IsActiveAndEnabled || !frame.Contains(point))
-        {
-            return null;
-        }
+        return target is not null && frame.Contains(point) ? target : null;
+    }
 
+    /// <summary>What on an object takes the pointer: its enabled button, else its first enabled raycast image, else none.</summary>
+    private static Component? TargetOf(GameObject go)
+    {
         UiButton? button = go.GetComponent<UiButton>();
         if (button is not null && button.IsActiveAndEnabled)
         {
