@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Harbour.Engine.Math;
 using Harbour.Engine.Scenes;
+using Harbour.Engine.Timing;
 
 namespace Harbour.Game.Authoring;
 
@@ -19,8 +21,14 @@ public sealed class Bobbing : Component
     private Quaternion _restRotation;
     private float _phase;
 
+    // Held here, as ten thousand items may bob: each frame reads them without going through the object.
+    private Transform _transform = null!;
+    private FrameTime _time = null!;
+
     protected override void OnStart()
     {
+        _transform = Transform;
+        _time = Time;
         _restPosition = Transform.LocalPosition;
         _restRotation = Transform.LocalRotation;
         Vector3 at = Transform.Position;
@@ -34,19 +42,31 @@ public sealed class Bobbing : Component
 
     protected override void OnFrame()
     {
-        if (Time.DeltaTime <= 0f)
+        float delta = _time.DeltaTime;
+        if (delta <= 0f)
         {
             return;
         }
 
-        _phase += Time.DeltaTime * MathF.Tau / period;
+        _phase += delta * MathF.Tau / period;
         if (_phase > MathF.Tau)
         {
             _phase -= MathF.Tau;
         }
 
-        Transform.Sway(
-            _restPosition + new Vector3(0f, MathF.Sin(_phase) * height, 0f),
-            _restRotation * VectorMath.Euler(MathF.Sin(_phase * 0.5f + 1f) * rockDegrees * 0.5f, 0f, MathF.Cos(_phase) * rockDegrees));
+        (float sin, float cos) = MathF.SinCos(_phase);
+        float pitch = MathF.Sin(_phase * 0.5f + 1f) * rockDegrees * 0.5f * VectorMath.DegToRad;
+        float roll = cos * rockDegrees * VectorMath.DegToRad;
+
+        // The rock about x then z, with no turn about y: the rotation of VectorMath.Euler(pitch, 0, roll)
+        // worked out from the two half angles alone.
+        (Vector128<float> halfSin, Vector128<float> halfCos) = Vector128.SinCos(Vector128.Create(pitch, roll, 0f, 0f) * 0.5f);
+        float sp = halfSin.GetElement(0);
+        float cp = halfCos.GetElement(0);
+        float sr = halfSin.GetElement(1);
+        float cr = halfCos.GetElement(1);
+        _transform.Sway(
+            _restPosition + new Vector3(0f, sin * height, 0f),
+            _restRotation * new Quaternion(sp * cr, -(sp * sr), cp * sr, cp * cr));
     }
 }
