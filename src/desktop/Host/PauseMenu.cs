@@ -38,6 +38,7 @@ public sealed class PauseMenu
     private (int Width, int Height)? _usable;
     private (int Width, int Height) _fittedSize;
     private string? _fittedText;
+    private int _shownBindings = -1;
 
     public PauseMenu(ILog log, WindowSettings settings)
     {
@@ -56,6 +57,19 @@ public sealed class PauseMenu
         _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
         _c.OpenAbout.OnClick = () => Show(_c.About, _c.AboutBack);
         _c.AboutBack.OnClick = Back;
+        _c.OpenControls.OnClick = () => Show(_c.ControlsPage, _c.ActionKeys[0]);
+        _c.ControlsBack.OnClick = Back;
+        _c.ResetControls.OnClick = ResetControls;
+        for (int i = 0; i < Input.Controls.Bindable.Length; i++)
+        {
+            BoundAction action = Input.Controls.Bindable[i].Action;
+            _c.ActionKeys[i].OnClick = () => StartChoosing(new Choice(action, Button: false));
+            if (_c.ActionButtons[i] is { } button)
+            {
+                button.OnClick = () => StartChoosing(new Choice(action, Button: true));
+            }
+        }
+
         _c.Quit.OnClick = () => QuitRequested = true;
         _c.VolumeDown.OnClick = () => Adjust(_c.VolumeDown, -1);
         _c.VolumeUp.OnClick = () => Adjust(_c.VolumeUp, +1);
@@ -88,6 +102,12 @@ public sealed class PauseMenu
 
     public WindowSettings Settings => _settings;
 
+    /// <summary>What the Controls page waits for: a new key (or, with <paramref name="Button"/>, a gamepad button) for <paramref name="Action"/>.</summary>
+    public readonly record struct Choice(BoundAction Action, bool Button);
+
+    /// <summary>The Controls page waits for a key or a button (the mix hands it the next one, <see cref="Choose"/>); null while it does not.</summary>
+    public Choice? Choosing { get; private set; }
+
     /// <summary>The open window, which the settings change; null headless.</summary>
     public IWindowControls? Window { get; set; }
 
@@ -119,6 +139,8 @@ public sealed class PauseMenu
         _c.Settings.SetActive(false);
         _c.Confirm.SetActive(false);
         _c.About.SetActive(false);
+        _c.ControlsPage.SetActive(false);
+        Choosing = null;
         _focus.FocusOn(null);
         _log.Write(ResumedLine);
     }
@@ -137,6 +159,10 @@ public sealed class PauseMenu
         else if (_c.About.ActiveSelf)
         {
             Show(_c.Menu, _c.OpenAbout);
+        }
+        else if (_c.ControlsPage.ActiveSelf)
+        {
+            Show(_c.Menu, _c.OpenControls);
         }
         else
         {
@@ -214,9 +240,76 @@ public sealed class PauseMenu
         _c.Settings.SetActive(panel == _c.Settings);
         _c.Confirm.SetActive(panel == _c.Confirm);
         _c.About.SetActive(panel == _c.About);
+        _c.ControlsPage.SetActive(panel == _c.ControlsPage);
+        Choosing = null;
+        _shownBindings = -1;
+        _c.ControlsNote.Text = "";
         Refresh();
         _focus.FocusOn(keys ? focus : null);
     }
+
+    /// <summary>The next key or button for the action the page waits on: bound, swapped with the action that had it, or refused, and the note says which.</summary>
+    /// <param name="name">A key's name (<see cref="KeyNames"/>), or a gamepad button's (<see cref="GamepadButtons"/>) while the page waits for a button.</param>
+    public void Choose(string name)
+    {
+        if (Choosing is not { } choice)
+        {
+            return;
+        }
+
+        Choosing = null;
+        _shownBindings = -1;
+        string actionName = Input.Controls.BindableOf(choice.Action).Name;
+        Rebinding done = choice.Button
+            ? _settings.BindButton(choice.Action, name, out BoundAction other)
+            : _settings.BindKey(choice.Action, name, out other);
+        string shown = choice.Button ? name : KeyNames.Shown(name);
+        string otherName = Input.Controls.BindableOf(other).Name;
+        string now = choice.Button ? _settings.Bindings.ButtonText(other) : _settings.Bindings.KeysText(other);
+        _c.ControlsNote.Text = done switch
+        {
+            Rebinding.Swapped => $"{shown} was {otherName}'s: {otherName} is {now} now",
+            Rebinding.Unchanged => $"{actionName} keeps {shown}",
+            Rebinding.Reserved => choice.Button ? $"{shown} is kept for moving the focus" : $"{shown} is kept for {ReservedFor(name)}",
+            _ => $"{actionName} is {shown} now",
+        };
+        _log.Write($"Harbour Sweep: controls: {_c.ControlsNote.Text}");
+        Refresh();
+    }
+
+    /// <summary>Stops waiting for a key or a button; nothing changes.</summary>
+    public void StopChoosing()
+    {
+        Choosing = null;
+        _shownBindings = -1;
+        _c.ControlsNote.Text = "";
+        Refresh();
+    }
+
+    private void StartChoosing(Choice choice)
+    {
+        Choosing = choice;
+        string actionName = Input.Controls.BindableOf(choice.Action).Name;
+        _c.ControlsNote.Text = choice.Button ? $"Press a gamepad button for {actionName}" : $"Press a key for {actionName}";
+        _shownBindings = -1;
+        Refresh();
+    }
+
+    private void ResetControls()
+    {
+        Choosing = null;
+        _settings.ResetBindings();
+        _c.ControlsNote.Text = "Every key and button is back to its default";
+        _log.Write("Harbour Sweep: controls: " + _c.ControlsNote.Text);
+        Refresh();
+    }
+
+    private static string ReservedFor(string key) => key switch
+    {
+        "Tab" or "LeftShift" or "RightShift" => "moving the focus",
+        "F2" => "the radius circles",
+        _ => "screenshots and recordings",
+    };
 
     private void Adjust(UiButton control, int direction)
     {
@@ -305,6 +398,23 @@ public sealed class PauseMenu
         bool msaaNow = Window?.OpenedWithMsaa ?? false;
         _c.Note.Text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
             : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";
+        KeyBindings bindings = _settings.Bindings;
+        if (_shownBindings != bindings.Version)
+        {
+            // Only after a change: the texts are made anew.
+            _shownBindings = bindings.Version;
+            for (int i = 0; i < Input.Controls.Bindable.Length; i++)
+            {
+                BoundAction action = Input.Controls.Bindable[i].Action;
+                bool waitingKey = Choosing is { Button: false } k && k.Action == action;
+                bool waitingButton = Choosing is { Button: true } b && b.Action == action;
+                SetValue(MenuLayout.Controls.ValueOf(_c.ActionKeys[i]), waitingKey ? "Press a key" : bindings.KeysText(action));
+                if (_c.ActionButtons[i] is { } button)
+                {
+                    SetValue(MenuLayout.Controls.ValueOf(button), waitingButton ? "Press one" : bindings.ButtonText(action));
+                }
+            }
+        }
     }
 
     private static void SetValue(UiText value, string text) => value.Text = text;

@@ -135,14 +135,14 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         _scene = scene;
         _sounds?.AfterTick();
         KeyState keys = input.Keys;
-        if (keys.WentDown(FullscreenKey))
+        if (input.ActionWentDown(BoundAction.FullScreen))
         {
             bool fullscreen = !GameWindow.IsFullscreen;
             GameWindow.ToggleFullscreen();
             _settings?.SetFullscreen(fullscreen);
         }
 
-        if (keys.WentDown(MuteKey) && _sounds is not null)
+        if (input.ActionWentDown(BoundAction.Mute) && _sounds is not null)
         {
             bool muted = !_sounds.Muted;
             SetMuted(muted);

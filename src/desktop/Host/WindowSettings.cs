@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Harbour.Desktop.Input;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.IO;
 using Harbour.Engine.Services;
@@ -11,7 +12,7 @@ namespace Harbour.Desktop.Host;
 /// <summary>
 /// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
 /// directory:
-/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true}</code>
+/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
 /// Every key may be missing and takes its default then, so the first file of all,
 /// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
 /// out of its range, or a key this class does not know falls back to the default with one log
@@ -64,6 +65,12 @@ public sealed class WindowSettings
     /// until the player turns it on in Settings: a new player meets no developer's readout.
     /// </summary>
     public bool FpsCounter { get; private set; }
+
+    /// <summary>
+    /// The keys and gamepad buttons the player chose on the Controls page; the file keeps only
+    /// the actions that differ from the defaults (<c>"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}</c>).
+    /// </summary>
+    public KeyBindings Bindings { get; } = new();
 
     /// <summary>Settings that are never written (a bench, a test): the defaults, changed in memory only.</summary>
     public static WindowSettings InMemory(ILog log) => new("", log);
@@ -267,6 +274,33 @@ public sealed class WindowSettings
 
     public void SetFpsCounter(bool shown) => Change(() => FpsCounter = shown);
 
+    /// <summary>Binds a key to an action (see <see cref="KeyBindings.BindKey"/>) and keeps it.</summary>
+    public Rebinding BindKey(BoundAction action, string key, out BoundAction other)
+    {
+        Rebinding done = Bindings.BindKey(action, key, out other);
+        if (done is Rebinding.Bound or Rebinding.Swapped)
+        {
+            Save();
+        }
+
+        return done;
+    }
+
+    /// <summary>Binds a gamepad button to an action (see <see cref="KeyBindings.BindButton"/>) and keeps it.</summary>
+    public Rebinding BindButton(BoundAction action, string button, out BoundAction other)
+    {
+        Rebinding done = Bindings.BindButton(action, button, out other);
+        if (done is Rebinding.Bound or Rebinding.Swapped)
+        {
+            Save();
+        }
+
+        return done;
+    }
+
+    /// <summary>Every key and button back to the defaults, kept.</summary>
+    public void ResetBindings() => Change(Bindings.Reset);
+
     /// <summary>The file's text for the settings as they stand.</summary>
     public string ToJson()
     {
@@ -282,7 +316,7 @@ public sealed class WindowSettings
             text.Append(",\"antiAliasing\":\"").Append(FileValue(mode)).Append('"');
         }
 
-        text.Append(",\"fpsCounter\":").Append(Bool(FpsCounter)).Append("}\n");
+        text.Append(",\"fpsCounter\":").Append(Bool(FpsCounter)).Append(Bindings.ToJson()).Append("}\n");
         return text.ToString();
     }
 
@@ -313,6 +347,12 @@ public sealed class WindowSettings
             case "antiAliasing" when value.TokenType == JsonTokenType.String && ParseMode(value.GetString()) is { } mode:
                 AntiAliasing = mode;
                 return null;
+            case "keys" when value.TokenType == JsonTokenType.EndObject:
+                return ReadBindings(raw, keys: true);
+            case "buttons" when value.TokenType == JsonTokenType.EndObject:
+                return ReadBindings(raw, keys: false);
+            case "keys" or "buttons":
+                return $"{key} is {raw}, not an object of actions";
             case "muted" or "fullscreen" or "fpsCounter":
                 return $"{key} is {raw}, not true or false";
             case "volume":
@@ -324,6 +364,40 @@ public sealed class WindowSettings
             default:
                 return $"{key} is not a setting";
         }
+    }
+
+    /// <summary>
+    /// The <c>keys</c> or <c>buttons</c> object: each action's keys (an array of key names) or its
+    /// button (a button's name, "" for none). An action that is not sound keeps its defaults.
+    /// </summary>
+    private string? ReadBindings(string raw, bool keys)
+    {
+        string what = keys ? "keys" : "buttons";
+        var problems = new List<string>();
+        using JsonDocument document = JsonDocument.Parse(raw);
+        foreach (JsonProperty p in document.RootElement.EnumerateObject())
+        {
+            int at = Array.FindIndex(Controls.Bindable, b => b.FileName == p.Name);
+            if (at < 0)
+            {
+                problems.Add($"{what}.{p.Name} is not an action");
+                continue;
+            }
+
+            BoundAction action = Controls.Bindable[at].Action;
+            bool sound = keys
+                ? p.Value.ValueKind == JsonValueKind.Array && p.Value.EnumerateArray().All(k => k.ValueKind == JsonValueKind.String)
+                    && Bindings.TrySetKeys(action, [.. p.Value.EnumerateArray().Select(k => k.GetString()!)])
+                : p.Value.ValueKind == JsonValueKind.String && Bindings.TrySetButton(action, p.Value.GetString()!);
+            if (!sound)
+            {
+                problems.Add(keys
+                    ? $"keys.{p.Name} is {p.Value.GetRawText()}, not a list of keys the game can bind"
+                    : $"buttons.{p.Name} is {p.Value.GetRawText()}, not a gamepad button the game can bind");
+            }
+        }
+
+        return problems.Count == 0 ? null : string.Join("; ", problems);
     }
 
     private static bool IsBool(Utf8JsonReader value) => value.TokenType is JsonTokenType.True or JsonTokenType.False;

@@ -11,7 +11,8 @@ namespace Harbour.Desktop.Input;
 /// One frame's input as the sources offer it, and the one place that decides how the offers
 /// combine, the same in a window and headless:
 /// <list type="bullet">
-/// <item>keys: the player's keyboard and the script's key events press the same <see cref="Keys"/>;</item>
+/// <item>keys: the player's keyboard and the script's key events press the same <see cref="Keys"/>,
+/// which act through the player's <see cref="Bindings"/> (the defaults named below);</item>
 /// <item>Esc presses the close control of what is open; with nothing open it opens the pause menu
 /// (a run without one ends); a gamepad's Start opens it during play;</item>
 /// <item>the button focus: Tab (Shift+Tab back) or a gamepad's shoulder buttons and d-pad
@@ -41,6 +42,7 @@ public sealed class InputMix
     private bool _gamepadPress;
     private bool _gamepadStart;
     private bool _gamepadBack;
+    private string? _gamepadButton;
     private bool _gamepadWasSteering;
     private bool _playerOffered;
     private bool _playerDown;
@@ -58,6 +60,7 @@ public sealed class InputMix
         _scene = scene;
         _driven = driven;
         _menu = menu;
+        Bindings = menu?.Settings.Bindings ?? new KeyBindings();
         Buttons = new SceneButtonLocator(scene, menu?.Scene);
     }
 
@@ -73,6 +76,9 @@ public sealed class InputMix
 
     /// <summary>The screen's size in pixels this frame, for a source that places its pointer.</summary>
     public Vector2 ScreenSize => _scene.Input.ScreenSize;
+
+    /// <summary>The keys and buttons bound to each action: the settings' when there is a menu, else the defaults.</summary>
+    public KeyBindings Bindings { get; }
 
     /// <summary>The keys down, pressed and released by the sources; the mix hands them to the scene.</summary>
     public KeyState Keys { get; } = new();
@@ -100,6 +106,7 @@ public sealed class InputMix
         _gamepadPress = false;
         _gamepadStart = false;
         _gamepadBack = false;
+        _gamepadButton = null;
         _playerOffered = false;
         _pointerPressed = false;
     }
@@ -131,6 +138,13 @@ public sealed class InputMix
         _gamepadBack = back;
     }
 
+    /// <summary>A gamepad button (a name of <see cref="GamepadButtons"/>) that went down this frame, the first one offered.</summary>
+    public void OfferGamepadButton(string button) => _gamepadButton ??= button;
+
+    /// <summary>A key bound to <paramref name="action"/>, or its gamepad button, went down this frame.</summary>
+    public bool ActionWentDown(BoundAction action) =>
+        Bindings.WentDown(Keys, action) || (_gamepadButton is not null && _gamepadButton == Bindings.ButtonOf(action));
+
     /// <summary>The player's mouse or touch: down or not, where (the engine's pixels, from the bottom-left), and whether it went down this frame.</summary>
     public void OfferPointer(bool down, Vector2 position, bool pressed)
     {
@@ -148,6 +162,7 @@ public sealed class InputMix
     public bool Apply()
     {
         bool started = _play.HasStarted(_scene);
+        _scene.Input.Words = Bindings.Words;
         if (_menu is { IsOpen: true })
         {
             MenuKeys();
@@ -179,12 +194,12 @@ public sealed class InputMix
     /// <summary>The stick of a frame: a driver's while it steers, else the keys', else the gamepad's.</summary>
     public static Vector2 Stick(Vector2? driver, Vector2 keys, Vector2 gamepad) => driver ?? (keys != Vector2.Zero ? keys : gamepad);
 
-    /// <summary>The direction of WASD and the arrow keys.</summary>
-    public static Vector2 KeysStick(KeyState keys) => StickMath.FromKeys(
-        keys.IsDown("A") || keys.IsDown("Left"),
-        keys.IsDown("D") || keys.IsDown("Right"),
-        keys.IsDown("W") || keys.IsDown("Up"),
-        keys.IsDown("S") || keys.IsDown("Down"));
+    /// <summary>The direction of the steering keys (WASD and the arrows, unless the player bound others).</summary>
+    public static Vector2 KeysStick(KeyState keys, KeyBindings bindings) => StickMath.FromKeys(
+        bindings.IsDown(keys, BoundAction.SteerLeft),
+        bindings.IsDown(keys, BoundAction.SteerRight),
+        bindings.IsDown(keys, BoundAction.SteerUp),
+        bindings.IsDown(keys, BoundAction.SteerDown));
 
     /// <summary>The keys and the gamepad at play: the game's focus, Esc, Start.</summary>
     /// <returns>False when the run ends (Esc with nothing to close and no menu).</returns>
@@ -202,7 +217,7 @@ public sealed class InputMix
             step = Keys.IsDown("LeftShift") || Keys.IsDown("RightShift") ? -1 : 1;
         }
 
-        bool press = _gamepadPress || _gamepadStart || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
+        bool press = _gamepadPress || _gamepadStart || Bindings.WentDown(Keys, BoundAction.Confirm);
         bool gamepadSteering = _gamepadStick != Vector2.Zero;
         if (!started && (SteeringKeyWentDown() || (gamepadSteering && !_gamepadWasSteering)))
         {
@@ -211,7 +226,7 @@ public sealed class InputMix
         }
 
         _gamepadWasSteering = gamepadSteering;
-        if (!_focus.Update(_scene, step, press, _pointerPressed, Keys.WentDown("Escape")))
+        if (!_focus.Update(_scene, step, press, _pointerPressed, Bindings.WentDown(Keys, BoundAction.Pause)))
         {
             return true;
         }
@@ -229,9 +244,17 @@ public sealed class InputMix
     private void MenuKeys()
     {
         PauseMenu menu = _menu!;
-        if (Keys.WentDown("Escape") || _gamepadBack || _gamepadStart)
+        if (menu.Choosing is { } choosing)
         {
-            if (_gamepadStart)
+            ChooseFor(menu, choosing);
+            return;
+        }
+
+        bool back = Bindings.WentDown(Keys, BoundAction.Back) || _gamepadBack;
+        bool resume = !back && (Bindings.WentDown(Keys, BoundAction.Pause) || _gamepadStart);
+        if (back || resume)
+        {
+            if (resume)
             {
                 menu.Resume();
             }
@@ -248,23 +271,57 @@ public sealed class InputMix
         {
             step = Keys.IsDown("LeftShift") || Keys.IsDown("RightShift") ? -1 : 1;
         }
-        else if (step == 0 && (Keys.WentDown("Up") || Keys.WentDown("W")))
+        else if (step == 0 && Bindings.WentDown(Keys, BoundAction.SteerUp))
         {
             step = -1;
         }
-        else if (step == 0 && (Keys.WentDown("Down") || Keys.WentDown("S")))
+        else if (step == 0 && Bindings.WentDown(Keys, BoundAction.SteerDown))
         {
             step = 1;
         }
 
-        int sideways = Keys.WentDown("Left") || Keys.WentDown("A") ? -1 : Keys.WentDown("Right") || Keys.WentDown("D") ? 1 : 0;
+        int sideways = Bindings.WentDown(Keys, BoundAction.SteerLeft) ? -1 : Bindings.WentDown(Keys, BoundAction.SteerRight) ? 1 : 0;
         if (sideways != 0 && !menu.Adjust(sideways))
         {
             step = sideways;
         }
 
-        bool press = _gamepadPress || Keys.WentDown("Enter") || Keys.WentDown("KpEnter") || Keys.WentDown("Space");
+        bool press = _gamepadPress || Bindings.WentDown(Keys, BoundAction.Confirm);
         menu.Focus.Update(menu.Scene, step, press, _pointerPressed);
+    }
+
+    /// <summary>
+    /// The Controls page waits for a key or a button: the first that went down this frame is the
+    /// choice; a press of the mouse or a touch gives up the wait (and goes on to what it pressed).
+    /// </summary>
+    private void ChooseFor(PauseMenu menu, PauseMenu.Choice choosing)
+    {
+        if (_pointerPressed)
+        {
+            menu.StopChoosing();
+            menu.Focus.Update(menu.Scene, 0, false, _pointerPressed);
+            return;
+        }
+
+        if (choosing.Button)
+        {
+            if (_gamepadButton is not null)
+            {
+                menu.Choose(_gamepadButton);
+            }
+
+            return;
+        }
+
+        ReadOnlySpan<(Raylib_cs.KeyboardKey Key, string Name)> keys = KeyNames.All;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Keys.WentDown(keys[i].Name))
+            {
+                menu.Choose(keys[i].Name);
+                return;
+            }
+        }
     }
 
     /// <summary>
@@ -319,7 +376,7 @@ public sealed class InputMix
 
     private void SetStick(bool started)
     {
-        Vector2 keys = KeysStick(Keys);
+        Vector2 keys = KeysStick(Keys, Bindings);
         Vector2 gamepad = _gamepadStick;
         if (_menu is { IsOpen: true } || !started)
         {
@@ -344,6 +401,6 @@ public sealed class InputMix
     }
 
     private bool SteeringKeyWentDown() =>
-        Keys.WentDown("W") || Keys.WentDown("A") || Keys.WentDown("S") || Keys.WentDown("D")
-        || Keys.WentDown("Up") || Keys.WentDown("Down") || Keys.WentDown("Left") || Keys.WentDown("Right");
+        Bindings.WentDown(Keys, BoundAction.SteerUp) || Bindings.WentDown(Keys, BoundAction.SteerDown)
+        || Bindings.WentDown(Keys, BoundAction.SteerLeft) || Bindings.WentDown(Keys, BoundAction.SteerRight);
 }

@@ -18,7 +18,37 @@ public static class KeyNames
 
     private static readonly (KeyboardKey Key, string Name)[] _keys = Build();
 
+    private static readonly Dictionary<string, string> _canonical = Canonicals();
+
     public static ReadOnlySpan<(KeyboardKey Key, string Name)> All => _keys;
+
+    /// <summary>The key's own name for <paramref name="name"/> in any case ("w" is "W"), or null for no key the window passes on.</summary>
+    public static string? Canonical(string name) => _canonical.GetValueOrDefault(name);
+
+    /// <summary>A key as the player reads it: "Esc" for Escape, "Keypad Enter", "Left Shift"; letters, digits and the rest as they are.</summary>
+    public static string Shown(string name) => name switch
+    {
+        "Escape" => "Esc",
+        "KpEnter" => "Keypad Enter",
+        "LeftShift" => "Left Shift",
+        "RightShift" => "Right Shift",
+        "LeftControl" => "Left Ctrl",
+        "RightControl" => "Right Ctrl",
+        "LeftAlt" => "Left Alt",
+        "RightAlt" => "Right Alt",
+        _ => name,
+    };
+
+    private static Dictionary<string, string> Canonicals()
+    {
+        var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach ((KeyboardKey _, string name) in _keys)
+        {
+            names[name] = name;
+        }
+
+        return names;
+    }
 
     private static (KeyboardKey, string)[] Build()
     {

@@ -6,8 +6,7 @@ namespace Harbour.Desktop.Input;
 /// <summary>
 /// The player's own devices, read from the window once a frame: the keys that went down or up (by
 /// the names of <see cref="KeyNames"/>), the left mouse button or the first touch as the pointer,
-/// the first gamepad's left stick and its buttons (shoulder buttons and the d-pad move the focus,
-/// A presses, Start presses or pauses, B steps back in the menu). Only a window has them.
+/// the first gamepad through <see cref="GamepadSource"/>. Only a window has them.
 /// <para>Every press and release of a key or the mouse counts, in order, whatever the frame rate
 /// (<see cref="InputEdges"/>): the keys from raylib's queue of the keys pressed since the last
 /// frame and their state now, the mouse from <see cref="MouseButtonHook"/> where it is in place,
@@ -23,6 +22,10 @@ public sealed class PlayerDevices : IInputSource
     private bool _pointerDown;
     private Vector2 _pressedAt;
     private bool _mouseSent;
+    private readonly GamepadSource _gamepad;
+
+    /// <param name="gamepad">The first gamepad; raylib's unless a test gives another.</param>
+    public PlayerDevices(IGamepad? gamepad = null) => _gamepad = new GamepadSource(gamepad ?? new RaylibGamepad());
 
     public bool Drives => false;
 
@@ -64,26 +67,7 @@ public sealed class PlayerDevices : IInputSource
         pressed |= Raylib.IsGestureDetected(Gesture.Tap) && touch;
         mix.OfferPointer(down, new Vector2(at.X, mix.ScreenSize.Y - at.Y), pressed);
 
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            Vector2 stick = StickMath.FromGamepad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            int step = 0;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)
-                || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown))
-            {
-                step = 1;
-            }
-            else if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)
-                || Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp))
-            {
-                step = -1;
-            }
-
-            bool press = Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
-            bool start = Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-            bool back = Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
-            mix.OfferGamepad(stick, step, press, start, back);
-        }
+        _gamepad.Feed(mix);
     }
 
     /// <summary>The keys pressed since the last frame, in order, and those released: as edges, each once.</summary>

@@ -12,8 +12,8 @@ namespace Harbour.Desktop.Ui;
 /// <summary>
 /// The host's own overlay, built in a small scene of its own with the game's look (the store's
 /// white panel on a shade, the HUD's navy and its coloured buttons): the pause button in the
-/// bottom-right corner, the pause menu, the settings panel, the question before starting over and
-/// the about page.
+/// bottom-right corner, the pause menu, the settings panel, the question before starting over, the
+/// Controls page and the about page.
 /// Every part is centred and laid out in the HUD's canvas units (1280x720 scaled to the window),
 /// so it fits a landscape, a portrait and a large window alike. The names are the ones a script
 /// clicks: <c>PauseButton</c>, <c>PauseMenu/Resume</c>, <c>SettingsPanel/Back</c>, ...
@@ -26,6 +26,7 @@ public static class MenuLayout
     public const string SettingsName = "SettingsPanel";
     public const string ConfirmName = "StartOverConfirm";
     public const string AboutName = "AboutPanel";
+    public const string ControlsName = "ControlsPanel";
 
     private const float RowHeight = 50f;
     private const float RowPitch = 60f;
@@ -49,6 +50,25 @@ public static class MenuLayout
         public required GameObject Confirm { get; init; }
 
         public required GameObject About { get; init; }
+
+        public required GameObject ControlsPage { get; init; }
+
+        public required UiButton OpenControls { get; init; }
+
+        /// <summary>Each bindable action's key button, in the order of <see cref="Input.Controls.Bindable"/>.</summary>
+        public required UiButton[] ActionKeys { get; init; }
+
+        /// <summary>Each bindable action's gamepad button, or null where the action takes none (the steering, the left stick's).</summary>
+        public required UiButton?[] ActionButtons { get; init; }
+
+        /// <summary>The gamepad column's words where an action takes no button.</summary>
+        public required UiText?[] ActionButtonTexts { get; init; }
+
+        public required UiText ControlsNote { get; init; }
+
+        public required UiButton ResetControls { get; init; }
+
+        public required UiButton ControlsBack { get; init; }
 
         public required UiButton Pause { get; init; }
 
@@ -112,11 +132,12 @@ public static class MenuLayout
         GameObject shade = Fill(scene, canvas, "Shade", active: false);
         Image(shade, Palette.Black.WithAlpha(0.55f), raycastTarget: true);
 
-        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 456f), "Paused");
+        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 540f), "Paused");
         UiButton resume = Button(scene, menu, "Resume", "Resume", _green, -96f);
         UiButton settingsButton = Button(scene, menu, "Settings", "Settings", _blue, -180f);
-        UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -264f);
-        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -348f);
+        UiButton controlsButton = Button(scene, menu, "Controls", "Controls", _blue, -264f);
+        UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
+        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
 
         GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 640f), "Settings");
         float top = -84f;
@@ -146,8 +167,10 @@ public static class MenuLayout
         UiButton no = Button(scene, confirm, "Cancel", "Cancel", Palette.Navy, -222f, width: 230f, x: 125f);
 
         (GameObject about, UiButton aboutBack) = AboutPage(scene, canvas);
+        ControlsPage page = BuildControlsPage(scene, canvas);
 
         menu.SetActive(false);
+        page.Panel.SetActive(false);
         settings.SetActive(false);
         confirm.SetActive(false);
         about.SetActive(false);
@@ -178,7 +201,63 @@ public static class MenuLayout
             ConfirmStartOver = yes,
             CancelStartOver = no,
             AboutBack = aboutBack,
+            ControlsPage = page.Panel,
+            OpenControls = controlsButton,
+            ActionKeys = page.Keys,
+            ActionButtons = page.Buttons,
+            ActionButtonTexts = page.ButtonTexts,
+            ControlsNote = page.Note,
+            ResetControls = page.Reset,
+            ControlsBack = page.Back,
         };
+    }
+
+    private sealed record ControlsPage(GameObject Panel, UiButton[] Keys, UiButton?[] Buttons, UiText?[] ButtonTexts, UiText Note, UiButton Reset, UiButton Back);
+
+    /// <summary>
+    /// The Controls page: a line for each action of the table of controls, its caption, its keys
+    /// (<c>ControlsPanel/SteerUpKey</c>) and its gamepad button (<c>ControlsPanel/PauseButton</c>;
+    /// the steering's is the left stick, not a button), a note of what the last choice did, and
+    /// "Reset to defaults" and Back below.
+    /// </summary>
+    private static ControlsPage BuildControlsPage(Scene scene, GameObject canvas)
+    {
+        const float pitch = 50f, height = 42f, padWidth = 150f, keyWidth = 280f, side = 30f, top = -110f;
+        Input.Controls.BindableAction[] actions = Input.Controls.Bindable;
+        float noteY = top - actions.Length * pitch - 6f;
+        float buttonsY = noteY - 42f;
+        GameObject panel = Panel(scene, canvas, ControlsName, new Vector2(680f, -buttonsY + 64f + 22f), "Controls");
+        Text(Pinned(scene, panel, "KeyboardHeading", Vector2.One, Vector2.One, new Vector2(-side - padWidth - 14f, -72f), new Vector2(keyWidth, 32f)), "Keyboard", 20f, Palette.Navy, bold: true);
+        Text(Pinned(scene, panel, "GamepadHeading", Vector2.One, Vector2.One, new Vector2(-side, -72f), new Vector2(padWidth, 32f)), "Gamepad", 20f, Palette.Navy, bold: true);
+        var keys = new UiButton[actions.Length];
+        var buttons = new UiButton?[actions.Length];
+        var buttonTexts = new UiText?[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            float y = top - i * pitch;
+            string name = char.ToUpperInvariant(actions[i].FileName[0]) + actions[i].FileName[1..];
+            Text(Pinned(scene, panel, name + "Caption", Vector2.UnitY, Vector2.UnitY, new Vector2(side, y), new Vector2(170f, height)), actions[i].Name, 22f, Palette.Navy, HorizontalAlignment.Left, bold: true);
+            GameObject key = Pinned(scene, panel, name + "Key", Vector2.One, Vector2.One, new Vector2(-side - padWidth - 14f, y), new Vector2(keyWidth, height));
+            Image(key, _blue, cornerRadius: 10f);
+            Label(scene, key, "", 20f);
+            keys[i] = key.AddComponent<UiButton>();
+            GameObject pad = Pinned(scene, panel, name + "Button", Vector2.One, Vector2.One, new Vector2(-side, y), new Vector2(padWidth, height));
+            if (actions[i].TakesButton)
+            {
+                Image(pad, _blue, cornerRadius: 10f);
+                Label(scene, pad, "", 20f);
+                buttons[i] = pad.AddComponent<UiButton>();
+            }
+            else
+            {
+                buttonTexts[i] = Text(pad, "left stick", 20f, Palette.Navy);
+            }
+        }
+
+        UiText note = Text(Band(scene, panel, "Note", 1f, 30f, offsetY: noteY, pivotY: 1f, sideMargin: side), "", 20f, Palette.Navy);
+        UiButton reset = Button(scene, panel, "Reset", "Reset to defaults", Palette.Red, buttonsY, width: 300f, x: -160f);
+        UiButton back = Button(scene, panel, "Back", "Back", Palette.Navy, buttonsY, width: 300f, x: 160f);
+        return new ControlsPage(panel, keys, buttons, buttonTexts, note, reset, back);
     }
 
     /// <summary>

@@ -36,6 +36,9 @@ public sealed class InputState
     /// <summary>The device the player last steered with, set by the host; a pointer until told otherwise.</summary>
     public SteeringDevice LastSteering { get; set; } = SteeringDevice.Pointer;
 
+    /// <summary>The names of the keys and buttons bound now, for the prompts; set by the host.</summary>
+    public ControlWords Words { get; set; } = ControlWords.Default;
+
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
