@@ -292,7 +292,9 @@ public sealed class InputMix
 
     /// <summary>
     /// The Controls page waits for a key or a button: the first that went down this frame is the
-    /// choice; a press of the mouse or a touch gives up the wait (and goes on to what it pressed).
+    /// choice; a press of the mouse or a touch, or of the other device (a key while it waits for a
+    /// button, a button while it waits for a key), gives up the wait; the mouse's press goes on to
+    /// what it pressed.
     /// </summary>
     private void ChooseFor(PauseMenu menu, PauseMenu.Choice choosing)
     {
@@ -303,13 +305,16 @@ public sealed class InputMix
             return;
         }
 
-        if (choosing.Button)
+        if (choosing.Button && _gamepadButton is not null)
         {
-            if (_gamepadButton is not null)
-            {
-                menu.Choose(_gamepadButton);
-            }
+            menu.Choose(_gamepadButton);
+            return;
+        }
 
+        if (!choosing.Button && _gamepadButton is not null)
+        {
+            // The other device gives up the wait.
+            menu.StopChoosing();
             return;
         }
 
@@ -318,7 +323,15 @@ public sealed class InputMix
         {
             if (Keys.WentDown(keys[i].Name))
             {
-                menu.Choose(keys[i].Name);
+                if (choosing.Button)
+                {
+                    menu.StopChoosing();
+                }
+                else
+                {
+                    menu.Choose(keys[i].Name);
+                }
+
                 return;
             }
         }

@@ -199,7 +199,7 @@ public class GamepadBindingTests
     }
 
     [Fact]
-    public void The_shoulder_buttons_stay_the_focus_and_a_gamepad_that_is_not_there_offers_nothing()
+    public void The_shoulder_buttons_stay_the_focus_a_button_gives_up_the_wait_for_a_key_and_a_gamepad_that_is_not_there_offers_nothing()
     {
         Frame("Start");
         Click("HostOverlay/PauseMenu/Controls");
@@ -207,6 +207,13 @@ public class GamepadBindingTests
         Frame("RB");
         Assert.Null(_menu.Choosing);
         Assert.Equal("Start", _menu.Settings.Bindings.ButtonOf(BoundAction.Pause));
+
+        // Waiting for a key, a gamepad button gives up the wait and binds nothing.
+        Click("HostOverlay/ControlsPanel/ConfirmKey");
+        Assert.False(_menu.Choosing is null);
+        Frame("A");
+        Assert.Null(_menu.Choosing);
+        Assert.True(_menu.Settings.Bindings.AreDefaults);
 
         _menu.Resume();
         _pad.IsAvailable = false;
