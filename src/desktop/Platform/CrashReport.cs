@@ -140,7 +140,9 @@ public sealed class CrashReport
             _length = detailsAt;
             try
             {
-                Append(error.GetType().FullName);
+                // The exhausted heap's own error is named from a constant: the type's name is made
+                // on the heap at its first asking.
+                Append(error is OutOfMemoryException ? "System.OutOfMemoryException" : error.GetType().FullName);
             }
             catch (Exception)
             {
