@@ -114,14 +114,7 @@ public static class MenuLayout
 
     public static Controls Build(Scene scene)
     {
-        GameObject canvas = scene.CreateObject(CanvasName);
-        canvas.AddComponent<UiRect>();
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.referenceResolution = new Vector2(1280f, 720f);
-            c.matchWidthOrHeight = 0.5f;
-            c.sortOrder = 100;
-        });
+        GameObject canvas = OverlayCanvas(scene);
 
         GameObject pause = Pinned(scene, canvas, PauseButtonName, Vector2.UnitX, Vector2.UnitX, new Vector2(-16f, 16f), new Vector2(60f, 60f), active: false);
         Image(pause, _panelNavy, cornerRadius: 14f);
@@ -298,14 +291,7 @@ public static class MenuLayout
     /// </summary>
     public static GameObject BuildCrash(Scene scene, string? reportPath, bool saved, int seconds)
     {
-        GameObject canvas = scene.CreateObject(CanvasName);
-        canvas.AddComponent<UiRect>();
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.referenceResolution = new Vector2(1280f, 720f);
-            c.matchWidthOrHeight = 0.5f;
-            c.sortOrder = 100;
-        });
+        GameObject canvas = OverlayCanvas(scene);
 
         string[] where = reportPath is null ? ["No report could be written."] : ["The report is in", .. PathLines(reportPath)];
         const float linePitch = 28f;
@@ -342,6 +328,20 @@ public static class MenuLayout
     }
 
     private static UiText ValueOf(UiButton button) => Controls.ValueOf(button);
+
+    /// <summary>The overlay's canvas: the HUD's 1280x720 units scaled to the window, drawn over the game's UI.</summary>
+    private static GameObject OverlayCanvas(Scene scene)
+    {
+        GameObject canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = new Vector2(1280f, 720f);
+            c.matchWidthOrHeight = 0.5f;
+            c.sortOrder = 100;
+        });
+        return canvas;
+    }
 
     /// <summary>A white panel in the middle of the screen with its title at the top; it takes every press on it.</summary>
     private static GameObject Panel(Scene scene, GameObject canvas, string name, Vector2 size, string title)
