@@ -49,6 +49,8 @@ public static class SceneryBuilder
     /// <param name="areas">The map's rows, whose waters open off the outer bay through their gates.</param>
     public static GameObject Build(Scene scene, IReadOnlyList<AreaSite> areas)
     {
+        // The walks below keep to plain arrays and loops over the game's own types: generic framework
+        // collections over structs are not in the precompiled image and would be compiled as the game starts.
         GameObject root = scene.CreateObject("Environment");
 
         GameObject sea = scene.CreateObject("Sea", root);
@@ -56,44 +58,45 @@ public static class SceneryBuilder
         sea.AddComponent<WaterSurface>(w => w.size = 420f);
 
         GameObject land = scene.CreateObject("Land", root);
-        var open = new List<WaterBounds>(areas.Count * 2 + 1) { OuterBay };
-        var walls = new List<(AreaSite Site, WaterBounds Band, bool AlongX)>(areas.Count);
-        foreach (AreaSite site in areas)
+        int count = areas.Count;
+        var open = new WaterBounds[count * 2 + 1];
+        var waters = new WaterBounds[count + 1];
+        var bands = new WaterBounds[count];
+        var alongXs = new bool[count];
+        open[0] = OuterBay;
+        waters[0] = OuterBay;
+        for (int i = 0; i < count; i++)
         {
-            open.Add(site.Water);
-            (WaterBounds band, bool alongX) = WallBand(site);
-            open.Add(band);
-            walls.Add((site, band, alongX));
+            AreaSite site = areas[i];
+            bands[i] = WallBand(site, out alongXs[i]);
+            open[i * 2 + 1] = site.Water;
+            open[i * 2 + 2] = bands[i];
+            waters[i + 1] = site.Water;
         }
 
         // The land as the boat meets it, unseen: its faces are the waters' edges.
-        Land(scene, land, open, shown: false);
+        Land(scene, land, open, open.Length, shown: false, open);
 
         // The shores, and the land as it is seen: the grass behind the banks and the quays.
-        var waters = new List<WaterBounds>(areas.Count + 1) { OuterBay };
-        foreach (AreaSite site in areas)
+        Bank[] banks = Banks(waters, open, out int bankCount);
+        var ground = new WaterBounds[open.Length + bankCount];
+        Array.Copy(open, ground, open.Length);
+        for (int i = 0; i < bankCount; i++)
         {
-            waters.Add(site.Water);
+            ground[open.Length + i] = banks[i].Footprint;
         }
 
-        List<Bank> banks = Banks(waters, open);
-        var ground = new List<WaterBounds>(open);
-        foreach (Bank bank in banks)
-        {
-            ground.Add(bank.Footprint);
-        }
-
-        Land(scene, scene.CreateObject("Grass", root), ground, shown: true, reachFrom: open);
+        Land(scene, scene.CreateObject("Grass", root), ground, ground.Length, shown: true, open);
         GameObject shores = scene.CreateObject("Shores", root);
-        for (int i = 0; i < banks.Count; i++)
+        for (int i = 0; i < bankCount; i++)
         {
             Shore(scene, shores, "Shore" + i, banks[i], areas);
         }
 
         // Each area's wall to the outer bay, with its gate's gap.
-        foreach ((AreaSite site, WaterBounds band, bool alongX) in walls)
+        for (int i = 0; i < count; i++)
         {
-            Wall(scene, land, site, band, alongX);
+            Wall(scene, land, areas[i], bands[i], alongXs[i]);
         }
 
         BuildPier(scene, root);
@@ -104,17 +107,22 @@ public static class SceneryBuilder
     /// The wall between an area's water and the outer bay: from the one's edge to the other's, along
     /// the stretch where they face each other. It runs along x when the way through its gate is along z.
     /// </summary>
-    private static (WaterBounds Band, bool AlongX) WallBand(AreaSite site)
+    private static WaterBounds WallBand(AreaSite site, out bool alongX)
     {
         WaterBounds w = site.Water;
-        if (MathF.Abs(site.Through.Z) >= MathF.Abs(site.Through.X))
+        alongX = MathF.Abs(site.Through.Z) >= MathF.Abs(site.Through.X);
+        if (alongX)
         {
-            (float zMin, float zMax) = w.MidZ > OuterBay.MidZ ? (OuterBay.ZMax, w.ZMin) : (w.ZMax, OuterBay.ZMin);
-            return (new WaterBounds(MathF.Max(w.XMin, OuterBay.XMin), MathF.Min(w.XMax, OuterBay.XMax), zMin, zMax), true);
+            bool north = w.MidZ > OuterBay.MidZ;
+            float zMin = north ? OuterBay.ZMax : w.ZMax;
+            float zMax = north ? w.ZMin : OuterBay.ZMin;
+            return new WaterBounds(MathF.Max(w.XMin, OuterBay.XMin), MathF.Min(w.XMax, OuterBay.XMax), zMin, zMax);
         }
 
-        (float xMin, float xMax) = w.MidX > OuterBay.MidX ? (OuterBay.XMax, w.XMin) : (w.XMax, OuterBay.XMin);
-        return (new WaterBounds(xMin, xMax, MathF.Max(w.ZMin, OuterBay.ZMin), MathF.Min(w.ZMax, OuterBay.ZMax)), false);
+        bool east = w.MidX > OuterBay.MidX;
+        float xMin = east ? OuterBay.XMax : w.XMax;
+        float xMax = east ? w.XMin : OuterBay.XMin;
+        return new WaterBounds(xMin, xMax, MathF.Max(w.ZMin, OuterBay.ZMin), MathF.Min(w.ZMax, OuterBay.ZMax));
     }
 
     /// <summary>A wall's two pieces on either side of its gate's gap, named after the area and their side.</summary>
@@ -133,6 +141,21 @@ public static class SceneryBuilder
         }
     }
 
+    /// <summary>A run of land along x within a cut, and the z it began at.</summary>
+    private struct Run
+    {
+        public float XMin;
+        public float XMax;
+        public float ZMin;
+    }
+
+    /// <summary>A stretch from one value to another, along x or z.</summary>
+    private struct Span
+    {
+        public float Min;
+        public float Max;
+    }
+
     /// <summary>
     /// The land: the harbour's bounds, grown by <see cref="Reach"/>, less the <paramref name="open"/>
     /// stretches (the waters and the walls' bands). It is cut at every z where a stretch begins or
@@ -140,99 +163,166 @@ public static class SceneryBuilder
     /// cut has alike grows on into it, so each block is as long as its run holds. Blocks that end at
     /// the same z come east first.
     /// </summary>
+    /// <param name="openCount">How many of <paramref name="open"/> are in use.</param>
     /// <param name="shown">Drawn and not colliding (the grass), or colliding and not drawn (the land the boat meets).</param>
-    /// <param name="reachFrom">The stretches whose bounds set how far the land reaches; <paramref name="open"/> when not given.</param>
-    private static void Land(Scene scene, GameObject land, List<WaterBounds> open, bool shown, List<WaterBounds>? reachFrom = null)
+    /// <param name="reachFrom">The stretches whose bounds set how far the land reaches.</param>
+    private static void Land(Scene scene, GameObject land, WaterBounds[] open, int openCount, bool shown, WaterBounds[] reachFrom)
     {
         float xMin = float.MaxValue, xMax = float.MinValue, zMin = float.MaxValue, zMax = float.MinValue;
-        var cuts = new SortedSet<float>();
-        foreach (WaterBounds w in reachFrom ?? open)
+        for (int i = 0; i < reachFrom.Length; i++)
         {
+            WaterBounds w = reachFrom[i];
             xMin = MathF.Min(xMin, w.XMin);
             xMax = MathF.Max(xMax, w.XMax);
             zMin = MathF.Min(zMin, w.ZMin);
             zMax = MathF.Max(zMax, w.ZMax);
         }
 
-        foreach (WaterBounds w in open)
+        // Every z a stretch begins or ends at, once each, in order.
+        var z = new float[openCount * 2 + 2];
+        int cutCount = 0;
+        for (int i = 0; i < openCount; i++)
         {
-            cuts.Add(MathF.Max(w.ZMin, zMin - Reach));
-            cuts.Add(MathF.Min(w.ZMax, zMax + Reach));
+            cutCount = AddCut(z, cutCount, MathF.Max(open[i].ZMin, zMin - Reach));
+            cutCount = AddCut(z, cutCount, MathF.Min(open[i].ZMax, zMax + Reach));
         }
 
         xMin -= Reach;
         xMax += Reach;
-        cuts.Add(zMin - Reach);
-        cuts.Add(zMax + Reach);
+        cutCount = AddCut(z, cutCount, zMin - Reach);
+        cutCount = AddCut(z, cutCount, zMax + Reach);
 
         // The runs still growing, each with the z it began at.
-        var growing = new List<(float XMin, float XMax, float ZMin)>();
-        var next = new List<(float XMin, float XMax, float ZMin)>();
-        var ending = new List<(float XMin, float XMax, float ZMin)>();
-        var covered = new List<(float Min, float Max)>();
-        float[] z = cuts.ToArray();
-        for (int c = 0; c + 1 <= z.Length; c++)
+        var growing = new Run[openCount + 1];
+        var next = new Run[openCount + 1];
+        var ending = new Run[openCount + 1];
+        var covered = new Span[openCount];
+        int growingCount = 0;
+        for (int c = 0; c + 1 <= cutCount; c++)
         {
             // The runs of the cut from z[c] to z[c + 1]; none past the last z.
-            next.Clear();
-            if (c + 1 < z.Length)
+            int nextCount = 0;
+            if (c + 1 < cutCount)
             {
-                covered.Clear();
-                foreach (WaterBounds w in open)
+                int coveredCount = 0;
+                for (int i = 0; i < openCount; i++)
                 {
+                    WaterBounds w = open[i];
                     if (w.ZMin <= z[c] && w.ZMax >= z[c + 1])
                     {
-                        covered.Add((w.XMin, w.XMax));
+                        covered[coveredCount++] = new Span { Min = w.XMin, Max = w.XMax };
                     }
                 }
 
-                covered.Sort((a, b) => a.Min.CompareTo(b.Min));
+                SortByMin(covered, coveredCount);
                 float x = xMin;
-                foreach ((float min, float max) in covered)
+                for (int i = 0; i < coveredCount; i++)
                 {
-                    if (min > x)
+                    if (covered[i].Min > x)
                     {
-                        next.Add((x, min, z[c]));
+                        next[nextCount++] = new Run { XMin = x, XMax = covered[i].Min, ZMin = z[c] };
                     }
 
-                    x = MathF.Max(x, max);
+                    x = MathF.Max(x, covered[i].Max);
                 }
 
                 if (x < xMax)
                 {
-                    next.Add((x, xMax, z[c]));
+                    next[nextCount++] = new Run { XMin = x, XMax = xMax, ZMin = z[c] };
                 }
             }
 
-            ending.Clear();
-            foreach ((float a, float b, float from) in growing)
+            int endingCount = 0;
+            for (int g = 0; g < growingCount; g++)
             {
-                int same = next.FindIndex(r => r.XMin == a && r.XMax == b);
+                Run run = growing[g];
+                int same = -1;
+                for (int i = 0; i < nextCount; i++)
+                {
+                    if (next[i].XMin == run.XMin && next[i].XMax == run.XMax)
+                    {
+                        same = i;
+                        break;
+                    }
+                }
+
                 if (same >= 0)
                 {
-                    next[same] = (a, b, from);
+                    next[same] = run;
                 }
                 else
                 {
-                    ending.Add((a, b, from));
+                    ending[endingCount++] = run;
                 }
             }
 
-            ending.Sort((p, q) => q.XMin.CompareTo(p.XMin));
-            foreach ((float a, float b, float from) in ending)
+            // East first: by where they begin along x, the greatest first.
+            for (int i = 1; i < endingCount; i++)
             {
+                Run run = ending[i];
+                int j = i - 1;
+                while (j >= 0 && ending[j].XMin < run.XMin)
+                {
+                    ending[j + 1] = ending[j];
+                    j--;
+                }
+
+                ending[j + 1] = run;
+            }
+
+            for (int i = 0; i < endingCount; i++)
+            {
+                Run run = ending[i];
                 if (shown)
                 {
-                    LandBlock(scene, land, "Grass" + land.Transform.ChildCount, a, b, from, z[c], Palette.Grass, obstacle: false);
+                    LandBlock(scene, land, "Grass" + land.Transform.ChildCount, run.XMin, run.XMax, run.ZMin, z[c], Palette.Grass, obstacle: false);
                 }
                 else
                 {
-                    LandBlock(scene, land, "Land" + land.Transform.ChildCount, a, b, from, z[c], Palette.Grass, drawn: false);
+                    LandBlock(scene, land, "Land" + land.Transform.ChildCount, run.XMin, run.XMax, run.ZMin, z[c], Palette.Grass, drawn: false);
                 }
             }
 
-            growing.Clear();
-            growing.AddRange(next);
+            Run[] grown = growing;
+            growing = next;
+            next = grown;
+            growingCount = nextCount;
+        }
+    }
+
+    /// <summary>Puts <paramref name="value"/> into the ordered <paramref name="cuts"/> unless a cut equal to it is there already; the new count.</summary>
+    private static int AddCut(float[] cuts, int count, float value)
+    {
+        int at = count;
+        while (at > 0 && cuts[at - 1] > value)
+        {
+            at--;
+        }
+
+        if (at > 0 && cuts[at - 1] == value)
+        {
+            return count;
+        }
+
+        Array.Copy(cuts, at, cuts, at + 1, count - at);
+        cuts[at] = value;
+        return count + 1;
+    }
+
+    /// <summary>Orders the first <paramref name="count"/> spans by where they begin.</summary>
+    private static void SortByMin(Span[] spans, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            Span span = spans[i];
+            int j = i - 1;
+            while (j >= 0 && spans[j].Min > span.Min)
+            {
+                spans[j + 1] = spans[j];
+                j--;
+            }
+
+            spans[j + 1] = span;
         }
     }
 
@@ -249,7 +339,8 @@ public static class SceneryBuilder
             get
             {
                 float back = Line + (AlongX ? Inland.Z : Inland.X) * BankWidth;
-                (float n0, float n1) = (MathF.Min(Line, back), MathF.Max(Line, back));
+                float n0 = MathF.Min(Line, back);
+                float n1 = MathF.Max(Line, back);
                 return AlongX ? new WaterBounds(From, To, n0, n1) : new WaterBounds(n0, n1, From, To);
             }
         }
@@ -260,46 +351,70 @@ public static class SceneryBuilder
     /// stretch's ends as far as the land beside it does, up to a wall or to the bank of another
     /// water, so the grass, set back behind the banks, meets a bank at every corner of land.
     /// </summary>
-    private static List<Bank> Banks(List<WaterBounds> waters, List<WaterBounds> open)
+    private static Bank[] Banks(WaterBounds[] waters, WaterBounds[] open, out int bankCount)
     {
-        var banks = new List<Bank>();
-        var stretches = new List<(float Min, float Max)>();
-        var reach = new List<(float Min, float Max)>();
-        foreach (WaterBounds w in waters)
+        var banks = new Bank[16];
+        bankCount = 0;
+        var stretches = new Span[open.Length + 1];
+        var reach = new Span[open.Length + waters.Length + 1];
+
+        // What stops a bank's reach: the waters and walls, and the other waters' banks.
+        var blocking = new WaterBounds[open.Length + waters.Length];
+        Array.Copy(open, blocking, open.Length);
+        for (int wi = 0; wi < waters.Length; wi++)
         {
-            // What stops a bank's reach: the waters and walls, and the other waters' banks.
-            var blocking = new List<WaterBounds>(open);
-            foreach (WaterBounds o in waters)
+            WaterBounds w = waters[wi];
+            int blockingCount = open.Length;
+            for (int oi = 0; oi < waters.Length; oi++)
             {
-                if (o != w)
+                WaterBounds o = waters[oi];
+                if (!Same(o, w))
                 {
-                    blocking.Add(new WaterBounds(o.XMin - BankWidth, o.XMax + BankWidth, o.ZMin - BankWidth, o.ZMax + BankWidth));
+                    blocking[blockingCount++] = new WaterBounds(o.XMin - BankWidth, o.XMax + BankWidth, o.ZMin - BankWidth, o.ZMax + BankWidth);
                 }
             }
 
             for (int side = 0; side < 4; side++)
             {
                 // The edge's line, the way into the land, and its ends along the edge.
-                (Vector3 inland, float line, float min, float max) = side switch
-                {
-                    0 => (-Vector3.UnitZ, w.ZMin, w.XMin, w.XMax),
-                    1 => (Vector3.UnitZ, w.ZMax, w.XMin, w.XMax),
-                    2 => (-Vector3.UnitX, w.XMin, w.ZMin, w.ZMax),
-                    _ => (Vector3.UnitX, w.XMax, w.ZMin, w.ZMax),
-                };
                 bool alongX = side < 2;
+                Vector3 inland = side switch
+                {
+                    0 => -Vector3.UnitZ,
+                    1 => Vector3.UnitZ,
+                    2 => -Vector3.UnitX,
+                    _ => Vector3.UnitX,
+                };
+                float line = side switch
+                {
+                    0 => w.ZMin,
+                    1 => w.ZMax,
+                    2 => w.XMin,
+                    _ => w.XMax,
+                };
+                float min = alongX ? w.XMin : w.ZMin;
+                float max = alongX ? w.XMax : w.ZMax;
                 float sign = side % 2 == 0 ? -1f : 1f;
 
                 // The land just beyond the edge: what no water or wall covers.
-                LandAlong(open, alongX, line + sign * 0.01f, min, max, stretches);
-                foreach ((float a, float b) in stretches)
+                int stretchCount = LandAlong(open, open.Length, alongX, line + sign * 0.01f, min, max, stretches);
+                for (int s = 0; s < stretchCount; s++)
                 {
+                    float a = stretches[s].Min;
+                    float b = stretches[s].Max;
                     float probe = line + sign * BankWidth * 0.5f;
-                    LandAlong(blocking, alongX, probe, a - BankWidth, a, reach);
-                    float from = reach.Count > 0 && reach[^1].Max >= a ? reach[^1].Min : a;
-                    LandAlong(blocking, alongX, probe, b, b + BankWidth, reach);
-                    float to = reach.Count > 0 && reach[0].Min <= b ? reach[0].Max : b;
-                    banks.Add(new Bank(inland, line, alongX, a, b, from, to));
+                    int reachCount = LandAlong(blocking, blockingCount, alongX, probe, a - BankWidth, a, reach);
+                    float from = reachCount > 0 && reach[reachCount - 1].Max >= a ? reach[reachCount - 1].Min : a;
+                    reachCount = LandAlong(blocking, blockingCount, alongX, probe, b, b + BankWidth, reach);
+                    float to = reachCount > 0 && reach[0].Min <= b ? reach[0].Max : b;
+                    if (bankCount == banks.Length)
+                    {
+                        var more = new Bank[banks.Length * 2];
+                        Array.Copy(banks, more, bankCount);
+                        banks = more;
+                    }
+
+                    banks[bankCount++] = new Bank(inland, line, alongX, a, b, from, to);
                 }
             }
         }
@@ -307,36 +422,48 @@ public static class SceneryBuilder
         return banks;
     }
 
-    /// <summary>The runs of <paramref name="min"/> to <paramref name="max"/>, along x or z on a line, that no stretch of <paramref name="open"/> covers.</summary>
-    private static void LandAlong(List<WaterBounds> open, bool alongX, float line, float min, float max, List<(float Min, float Max)> runs)
+    /// <summary>Whether two stretches are the same, edge for edge.</summary>
+    private static bool Same(WaterBounds p, WaterBounds q) =>
+        p.XMin.Equals(q.XMin) && p.XMax.Equals(q.XMax) && p.ZMin.Equals(q.ZMin) && p.ZMax.Equals(q.ZMax);
+
+    /// <summary>
+    /// The runs of <paramref name="min"/> to <paramref name="max"/>, along x or z on a line, that none of the first
+    /// <paramref name="openCount"/> stretches of <paramref name="open"/> covers, into <paramref name="runs"/>; how many.
+    /// </summary>
+    private static int LandAlong(WaterBounds[] open, int openCount, bool alongX, float line, float min, float max, Span[] runs)
     {
-        var covered = new List<(float Min, float Max)>();
-        foreach (WaterBounds o in open)
+        var covered = new Span[openCount];
+        int coveredCount = 0;
+        for (int i = 0; i < openCount; i++)
         {
-            (float lo, float hi, float across0, float across1) = alongX ? (o.XMin, o.XMax, o.ZMin, o.ZMax) : (o.ZMin, o.ZMax, o.XMin, o.XMax);
+            WaterBounds o = open[i];
+            float across0 = alongX ? o.ZMin : o.XMin;
+            float across1 = alongX ? o.ZMax : o.XMax;
             if (line > across0 && line < across1)
             {
-                covered.Add((lo, hi));
+                covered[coveredCount++] = alongX ? new Span { Min = o.XMin, Max = o.XMax } : new Span { Min = o.ZMin, Max = o.ZMax };
             }
         }
 
-        covered.Sort((p, q) => p.Min.CompareTo(q.Min));
-        runs.Clear();
+        SortByMin(covered, coveredCount);
+        int count = 0;
         float x = min;
-        foreach ((float lo, float hi) in covered)
+        for (int i = 0; i < coveredCount; i++)
         {
-            if (lo > x && x < max)
+            if (covered[i].Min > x && x < max)
             {
-                runs.Add((x, MathF.Min(lo, max)));
+                runs[count++] = new Span { Min = x, Max = MathF.Min(covered[i].Min, max) };
             }
 
-            x = MathF.Max(x, hi);
+            x = MathF.Max(x, covered[i].Max);
         }
 
         if (x < max)
         {
-            runs.Add((x, max));
+            runs[count++] = new Span { Min = x, Max = max };
         }
+
+        return count;
     }
 
     /// <summary>One bank, with the quay of a factory whose intake stands behind the water's own stretch in front of it.</summary>
@@ -345,7 +472,10 @@ public static class SceneryBuilder
         Vector3 inland = bank.Inland;
         float line = bank.Line;
         bool alongX = bank.AlongX;
-        (float a, float b, float from, float to) = (bank.A, bank.B, bank.From, bank.To);
+        float a = bank.A;
+        float b = bank.B;
+        float from = bank.From;
+        float to = bank.To;
         Vector3 Point(float along, float back, float y) => alongX
             ? new Vector3(along, y, line + inland.Z * back)
             : new Vector3(line + inland.X * back, y, along);
@@ -364,8 +494,9 @@ public static class SceneryBuilder
         float middle = (from + to) * 0.5f;
         shape.Box(Vector3.Zero, new Vector3(length, BankThickness, slope), _bank, VectorMath.Euler(pitch, 0f, 0f));
         float flip = alongX ? (inland.Z > 0f ? -1f : 1f) : (inland.X > 0f ? 1f : -1f);
-        foreach (AreaSite site in areas)
+        for (int s = 0; s < areas.Count; s++)
         {
+            AreaSite site = areas[s];
             float at = alongX ? site.Factory.X : site.Factory.Z;
             float back = alongX ? (site.Factory.Z - line) * inland.Z : (site.Factory.X - line) * inland.X;
             if (at >= a && at <= b && back > 0f && back < BankWidth)
