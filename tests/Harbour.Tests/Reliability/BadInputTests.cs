@@ -44,29 +44,19 @@ public class BadInputTests
     private static string Make(string kind, TempDirectory dir)
     {
         string path = dir.File("file.txt");
+        if (Reliability.MakeUnreadable(kind, path))
+        {
+            return path;
+        }
+
         switch (kind)
         {
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return path;
-            case "a FIFO":
-                Reliability.MakeFifo(path);
-                return path;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                return path;
-            case "a 5 MB file":
-                // Comments only: as a script it would be sound, were it not too large.
-                File.WriteAllText(path, string.Concat(Enumerable.Repeat("# " + new string('x', 1021) + "\n", 5 * 1024)));
-                return path;
             case "a file over 64 MB":
                 using (var file = File.Create(path))
                 {
                     file.SetLength(Harbour.Desktop.Platform.HandedFile.MaxScriptBytes + 1);
                 }
 
-                return path;
-            case "a missing file":
                 return path;
             default:
                 return kind;

@@ -181,22 +181,13 @@ public class FileTargetTests
     private static string Make(string kind, TempDirectory dir)
     {
         string path = dir.File("words.rsp");
+        if (Reliability.MakeUnreadable(kind, path))
+        {
+            return path;
+        }
+
         switch (kind)
         {
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return path;
-            case "a FIFO":
-                Reliability.MakeFifo(path);
-                return path;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                return path;
-            case "a 5 MB file":
-                File.WriteAllText(path, string.Concat(Enumerable.Repeat("# " + new string('x', 1021) + "\n", 5 * 1024)));
-                return path;
-            case "a missing file":
-                return path;
             case "a file that names itself":
                 File.WriteAllText(path, "--headless @" + path + "\n");
                 return path;

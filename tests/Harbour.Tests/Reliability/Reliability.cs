@@ -32,6 +32,35 @@ internal static class Reliability
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
+    /// <summary>
+    /// Makes at <paramref name="path"/> one of the files a start must refuse to read: "a link to
+    /// /dev/zero", "a FIFO", "a folder", "a 5 MB file" (comments only, sound but too large) or "a
+    /// missing file" (nothing at all).
+    /// </summary>
+    /// <returns>False when <paramref name="kind"/> is none of these.</returns>
+    public static bool MakeUnreadable(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return true;
+            case "a FIFO":
+                MakeFifo(path);
+                return true;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                return true;
+            case "a 5 MB file":
+                File.WriteAllText(path, string.Concat(Enumerable.Repeat("# " + new string('x', 1021) + "\n", 5 * 1024)));
+                return true;
+            case "a missing file":
+                return true;
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Kills <paramref name="process"/> at once (SIGKILL on Unix), failing the test if it had ended on its own.</summary>
     public static void Kill(Process process)
     {
