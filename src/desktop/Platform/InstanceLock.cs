@@ -15,13 +15,20 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Takes the folder's lock. Returns null, with the line to tell the player on
-    /// <paramref name="problem"/>, when another game holds it or the lock file cannot be opened.
+    /// <paramref name="problem"/>, when another game holds it or the lock file cannot be opened. A
+    /// link in the lock file's place is never followed: opening it would make or lock a file
+    /// wherever it points, so the link itself goes and a plain file takes its place.
     /// </summary>
     public static InstanceLock? TryTake(string dataDir, out string problem)
     {
         string path = Path.Combine(dataDir, FileName);
         try
         {
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                File.Delete(path);
+            }
+
             // FileShare.None is an exclusive, advisory lock on Unix (flock) and a sharing lock on Windows.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             problem = "";

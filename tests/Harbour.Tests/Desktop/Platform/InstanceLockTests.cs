@@ -24,6 +24,32 @@ public class InstanceLockTests
         Assert.NotNull(third);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_in_the_lock_files_place_is_replaced_not_followed(bool targetExists)
+    {
+        using var dir = new TempDirectory();
+        string target = dir.File("elsewhere");
+        if (targetExists)
+        {
+            File.WriteAllText(target, "not the game's");
+        }
+
+        File.CreateSymbolicLink(Path.Combine(dir.Path, InstanceLock.FileName), target);
+
+        using InstanceLock? taken = InstanceLock.TryTake(dir.Path, out string problem);
+
+        Assert.NotNull(taken);
+        Assert.Equal("", problem);
+        Assert.Null(new FileInfo(Path.Combine(dir.Path, InstanceLock.FileName)).LinkTarget);
+        Assert.Equal(targetExists, File.Exists(target));
+        if (targetExists)
+        {
+            Assert.Equal("not the game's", File.ReadAllText(target));
+        }
+    }
+
     [Fact]
     public void Different_folders_do_not_share_a_lock()
     {
