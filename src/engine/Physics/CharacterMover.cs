@@ -44,10 +44,17 @@ public sealed partial class CharacterMover : SphereCollider
     /// </summary>
     public Vector3 Velocity { get; private set; }
 
+    /// <summary>
+    /// Whether the last <see cref="Move"/> was asked to go anywhere, blocked or not: false after a
+    /// move of zero (a released stick, a frame of zero time) and before the first move.
+    /// </summary>
+    public bool AskedToMove { get; private set; }
+
     /// <summary>Moves the object by <paramref name="motion"/> (world units), stopping at obstacles and sliding along them.</summary>
     public void Move(Vector3 motion)
     {
-        if (!IsFinite(motion) || motion == Vector3.Zero)
+        AskedToMove = IsFinite(motion) && motion != Vector3.Zero;
+        if (!AskedToMove)
         {
             Velocity = Vector3.Zero;
             return;

@@ -8,8 +8,10 @@ namespace _Internal.Core.Player;
 /// The shape one boat's hull gives the boat's character mover: a row of spheres along its keel, in
 /// the boat's own space. Each boat's model carries its own, and the shown model hands it to the
 /// mover when it is shown, so the boat collides as the hull it shows. A long hull swings its bow
-/// and stern as the boat turns, after its move: late in the frame the mover pushes it back out of
-/// whatever the swing reached.
+/// and stern as the boat turns, after its move: late in a frame the player steered, the mover pushes
+/// it back out of whatever the swing reached. A boat not steered stays where it lies: with the
+/// stick released it keeps turning and may swing into the pier or a shore, and a hull newly shown
+/// in the store may overlap them, until the next steered frame pushes it out.
 /// </summary>
 public class HullBody : Component
 {
@@ -30,6 +32,9 @@ public class HullBody : Component
 
     protected override void OnLateFrame()
     {
-        _mover?.Depenetrate();
+        if (_mover is not null && _mover.AskedToMove)
+        {
+            _mover.Depenetrate();
+        }
     }
 }
