@@ -25,6 +25,12 @@ public static class BoatBuilder
     /// <summary>The keel's spheres stand this far proud of the hull, so that touching a wall leaves paint between them.</summary>
     private const float SkinMargin = 0.05f;
 
+    /// <summary>
+    /// The radius of the boat's own sphere round its middle: what the scans of the store, the
+    /// factories and the gates find, whichever boat is in use (the hull collides, this is found).
+    /// </summary>
+    public const float FoundRadius = 1.4f;
+
     private static readonly Shape _foam = new Shape("wake-foam").Disc(Vector3.Zero, 0.6f, Color.FromHex("#eaf6fb"), 10);
 
     /// <param name="startCargo">The hold's capacity until the boat in use gives its own.</param>
@@ -35,7 +41,7 @@ public static class BoatBuilder
         boat.Layer = Layers.Boat;
         boat.AddComponent<CharacterMover>(m =>
         {
-            m.radius = 1.4f;
+            m.radius = FoundRadius;
             m.collisionMask = LayerMask.Of(Layers.Land);
         });
 
@@ -110,6 +116,18 @@ public static class BoatBuilder
         }
 
         return (spheres, radius);
+    }
+
+    /// <summary>Half the beam of the slimmest boat's hull as drawn: the least that any hull reaches to either side of its middle.</summary>
+    public static float SlimmestHalfBeam()
+    {
+        float least = float.MaxValue;
+        for (int i = 0; i < Products.Count; i++)
+        {
+            least = MathF.Min(least, BoatLooks.Skin(i).Parts[0].Size.X * 0.5f);
+        }
+
+        return least;
     }
 
     /// <summary>The player's input, which steers the boat.</summary>

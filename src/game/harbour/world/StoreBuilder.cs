@@ -35,7 +35,7 @@ public static class StoreBuilder
         GameObject model = scene.Instantiate(Data.Model!, store);
         model.Transform.LocalPosition = new Vector3(0f, 0.2f, -4.5f);
 
-        float r = content.Scanners.Store.Radius;
+        float r = RingRadius(content);
         GameObject ring = scene.CreateObject("Ring", store);
         ring.Transform.LocalPosition = new Vector3(0f, HarbourLayout.WaterMarkHeight - Player.FloatHeight, 0f);
         Shape ringShape = new Shape("store-ring").Ring(Vector3.Zero, r, r - 0.3f, Palette.White, 32);
@@ -44,6 +44,15 @@ public static class StoreBuilder
         LabelBuilder.Add(scene, store, "Ship store", new Vector3(0f, 5.6f, -4.5f));
         return shipsStore;
     }
+
+    /// <summary>
+    /// The outer radius of the ring on the water. The scan finds the boat once the boat's own sphere
+    /// (<see cref="BoatBuilder.FoundRadius"/> round its middle) reaches it; the ring is drawn where
+    /// the side of the slimmest hull lies then, so that whichever boat comes, from whichever side,
+    /// its hull is inside the ring when the store opens.
+    /// </summary>
+    public static float RingRadius(HarbourContent content) =>
+        content.Scanners.Store.Radius + BoatBuilder.FoundRadius - BoatBuilder.SlimmestHalfBeam();
 
     private static Shape KioskShape()
     {
