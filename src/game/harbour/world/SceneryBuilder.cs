@@ -39,6 +39,21 @@ public static class SceneryBuilder
     /// <summary>Stones on the banks, one every so far along the shore.</summary>
     private const float StoneSpacing = 7f;
 
+    /// <summary>The pier's posts: their radius, and how far their middles stand out from the deck's sides.</summary>
+    public const float PierPostRadius = 0.3f;
+    private const float PierPostOut = 0.2f;
+
+    /// <summary>
+    /// The tip's two posts stand turned so that the corner of each that stands out furthest lies
+    /// behind the tip's line, and the face above it leans back towards the tip: a hull sailing at
+    /// the tip along its line glances off round the tip, where a face square to it held its bow.
+    /// </summary>
+    private const float TipPostYaw = 30f;
+
+    /// <summary>The fender behind each of the tip's posts leaves the deck's side at this angle, and is this thick.</summary>
+    private const float FenderAngle = 30f;
+    private const float FenderThickness = 0.5f;
+
     private static readonly Color _bank = Color.FromHex("#d9c187");
     private static readonly Color _quay = Color.FromHex("#a3a09a");
     private static readonly Color _quayEdge = Color.FromHex("#6f6d69");
@@ -537,25 +552,64 @@ public static class SceneryBuilder
         StaticBox(scene, pier, "Deck", new Vector3(0f, 0.1f, (PierTip.Z + shore) * 0.5f), new Vector3(PierHalfWidth * 2f, 2.2f, length), Palette.Wood, obstacle: true);
         // The deck runs on over the bank to the grass.
         StaticBox(scene, pier, "DeckAshore", new Vector3(0f, 0.1f, shore - BankWidth * 0.5f), new Vector3(PierHalfWidth * 2f, 2.2f, BankWidth), Palette.Wood, obstacle: false);
-        Shape post = new Shape("pier-post").Cylinder(Vector3.Zero, 0.3f, 2.2f, Palette.DarkWood, 6);
+        Shape post = new Shape("pier-post").Cylinder(Vector3.Zero, PierPostRadius, 2.2f, Palette.DarkWood, 6);
         for (int i = 0; i < 4; i++)
         {
             float z = shore + 2f + i * (length - 2f) / 3f;
-            PierPost(scene, pier, "PostWest" + i, new Vector3(-PierHalfWidth - 0.2f, -0.8f, z), post);
-            PierPost(scene, pier, "PostEast" + i, new Vector3(PierHalfWidth + 0.2f, -0.8f, z), post);
+            bool tip = i == 3;
+            PierPost(scene, pier, "PostWest" + i, new Vector3(-PierHalfWidth - PierPostOut, -0.8f, z), post, tip ? TipPostYaw : 0f);
+            PierPost(scene, pier, "PostEast" + i, new Vector3(PierHalfWidth + PierPostOut, -0.8f, z), post, tip ? -TipPostYaw : 0f);
         }
+
+        TipFender(scene, pier, "FenderWest", -1f);
+        TipFender(scene, pier, "FenderEast", 1f);
     }
 
     /// <summary>A post beside the pier's deck, standing out from it: it blocks the boat as the deck does.</summary>
-    private static void PierPost(Scene scene, GameObject pier, string name, Vector3 position, Shape post)
+    private static void PierPost(Scene scene, GameObject pier, string name, Vector3 position, Shape post, float yaw = 0f)
     {
-        GameObject go = Prop(scene, pier, name, position, post);
+        GameObject go = Prop(scene, pier, name, position, post, yaw);
         go.Layer = Layers.Land;
         Vector3 size = post.Parts[0].Size;
         go.AddComponent<BoxCollider>(c =>
         {
             c.size = size;
             c.center = new Vector3(0f, size.Y * 0.5f, 0f);
+            c.isObstacle = true;
+        });
+    }
+
+    /// <summary>
+    /// The corner of the tip's post (turned by <see cref="TipPostYaw"/>) that stands out furthest to
+    /// one side (<paramref name="side"/> -1 west, 1 east), at the height of the deck's top.
+    /// </summary>
+    public static Vector3 TipPostCorner(float side)
+    {
+        float a = (45f - TipPostYaw) * VectorMath.DegToRad;
+        float half = PierPostRadius * MathF.Sqrt(2f);
+        return new Vector3(side * (PierHalfWidth + PierPostOut + half * MathF.Cos(a)), 0f, PierTip.Z - half * MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// A fender, felt and not drawn, from the deck's side back from the tip out to the tip's post:
+    /// a hull sliding along the side towards the tip rides out over it past the post, where the post's
+    /// square face held its bow.
+    /// </summary>
+    private static void TipFender(Scene scene, GameObject pier, string name, float side)
+    {
+        Vector3 corner = TipPostCorner(side);
+        float rise = (MathF.Abs(corner.X) - PierHalfWidth) / MathF.Tan(FenderAngle * VectorMath.DegToRad);
+        var foot = new Vector3(side * PierHalfWidth, 0f, corner.Z - rise);
+        Vector3 along = corner - foot;
+        float length = along.Length();
+        Vector3 outward = side * VectorMath.Normalized(new Vector3(along.Z, 0f, -along.X));
+        GameObject go = scene.CreateObject(name, pier);
+        go.Layer = Layers.Land;
+        go.Transform.Position = (foot + corner) * 0.5f - outward * (FenderThickness * 0.5f) + new Vector3(0f, 0.3f, 0f);
+        go.Transform.Rotation = VectorMath.LookRotation(along, VectorMath.Up);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.size = new Vector3(FenderThickness, 2.2f, length);
             c.isObstacle = true;
         });
     }
