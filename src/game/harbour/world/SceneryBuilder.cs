@@ -40,7 +40,7 @@ public static class SceneryBuilder
     private const float StoneSpacing = 7f;
 
     /// <summary>The pier's posts: their radius, and how far their middles stand out from the deck's sides.</summary>
-    public const float PierPostRadius = 0.3f;
+    private const float PierPostRadius = 0.3f;
     private const float PierPostOut = 0.2f;
 
     /// <summary>
@@ -581,9 +581,9 @@ public static class SceneryBuilder
 
     /// <summary>
     /// The corner of the tip's post (turned by <see cref="TipPostYaw"/>) that stands out furthest to
-    /// one side (<paramref name="side"/> -1 west, 1 east), at the height of the deck's top.
+    /// one side (<paramref name="side"/> -1 west, 1 east), on the sea's plane.
     /// </summary>
-    public static Vector3 TipPostCorner(float side)
+    private static Vector3 TipPostCorner(float side)
     {
         float a = (45f - TipPostYaw) * VectorMath.DegToRad;
         float half = PierPostRadius * MathF.Sqrt(2f);
