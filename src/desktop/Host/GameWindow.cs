@@ -47,6 +47,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>The button the keyboard or gamepad has in focus, drawn with a ring; null for none.</summary>
     public Harbour.Engine.Ui.UiButton? Focused { get; set; }
 
+    /// <summary>The language the UI's texts are drawn in.</summary>
+    public Language.Translation Translation
+    {
+        get => _ui.Translation;
+        set => _ui.Translation = value;
+    }
+
     /// <summary>The host's overlay (the pause menu), drawn over the game's UI; null for none.</summary>
     public Scene? Overlay { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Language;
 using Harbour.Desktop.Rendering;
 using Harbour.Desktop.Ui;
 using Harbour.Engine.Scenes;
@@ -34,6 +35,7 @@ public sealed class PauseMenu
     private readonly UiText _sizeText;
     private readonly UiText _aaText;
     private readonly UiText _fpsText;
+    private readonly UiText _languageText;
     private Scene? _game;
     private (int Width, int Height)? _usable;
     private (int Width, int Height) _fittedSize;
@@ -46,12 +48,13 @@ public sealed class PauseMenu
         _settings = settings;
         Scene = new Scene(new SceneServices(log, new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics()));
         _c = MenuLayout.Build(Scene);
-        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter];
+        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language];
         _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
         _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
         _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
         _aaText = MenuLayout.Controls.ValueOf(_c.AntiAliasing);
         _fpsText = MenuLayout.Controls.ValueOf(_c.FpsCounter);
+        _languageText = MenuLayout.Controls.ValueOf(_c.Language);
         _c.Pause.OnClick = () => Open(withKeys: false);
         _c.Resume.OnClick = Resume;
         _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
@@ -78,6 +81,7 @@ public sealed class PauseMenu
         _c.WindowSize.OnClick = () => Adjust(_c.WindowSize, +1);
         _c.AntiAliasing.OnClick = () => Adjust(_c.AntiAliasing, +1);
         _c.FpsCounter.OnClick = () => Adjust(_c.FpsCounter, +1);
+        _c.Language.OnClick = () => Adjust(_c.Language, +1);
         _c.StartOver.OnClick = () => Show(_c.Confirm, _c.CancelStartOver);
         _c.Back.OnClick = Back;
         _c.ConfirmStartOver.OnClick = () => StartOverRequested = true;
@@ -351,6 +355,13 @@ public sealed class PauseMenu
             _settings.SetAntiAliasing(mode);
             window?.SetAntiAliasing(mode);
         }
+        else if (control == _c.Language)
+        {
+            // From the language in use, which is the system's until one is chosen.
+            int count = GameLanguages.All.Length;
+            var language = (GameLanguage)((((int)_settings.LanguageInUse + direction) % count + count) % count);
+            _settings.SetLanguage(language);
+        }
         else if (control == _c.FpsCounter)
         {
             _settings.SetFpsCounter(!_settings.FpsCounter);
@@ -395,6 +406,7 @@ public sealed class PauseMenu
             _ => "Off",
         });
         SetValue(_fpsText, _settings.FpsCounter ? "Shown" : "Hidden");
+        SetValue(_languageText, GameLanguages.OwnName(_settings.LanguageInUse));
         bool msaaNow = Window?.OpenedWithMsaa ?? false;
         _c.Note.Text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
             : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";

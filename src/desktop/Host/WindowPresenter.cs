@@ -160,6 +160,7 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         _window.Focused = input.Focused;
         _window.Overlay = input.Menu?.Scene;
         _window.OverlayFocused = input.Menu?.Focus.Focused;
+        _window.Translation = Language.Translation.For((_settings ?? input.Menu?.Settings)?.LanguageInUse ?? Language.GameLanguage.English);
         bool saved = _window.Draw(scene, _clock, shot);
         if (shot is not null)
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Harbour.Desktop.Input;
+using Harbour.Desktop.Language;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.IO;
 using Harbour.Engine.Services;
@@ -12,7 +13,7 @@ namespace Harbour.Desktop.Host;
 /// <summary>
 /// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
 /// directory:
-/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
+/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
 /// Every key may be missing and takes its default then, so the first file of all,
 /// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
 /// out of its range, or a key this class does not know falls back to the default with one log
@@ -34,6 +35,7 @@ public sealed class WindowSettings
     private readonly string _path;
     private readonly ILog _log;
     private bool _writeFailed;
+    private GameLanguage? _systemLanguage;
 
     private WindowSettings(string path, ILog log)
     {
@@ -65,6 +67,12 @@ public sealed class WindowSettings
     /// until the player turns it on in Settings: a new player meets no developer's readout.
     /// </summary>
     public bool FpsCounter { get; private set; }
+
+    /// <summary>The language the texts are drawn in; null while the player has chosen none (the system's then, <see cref="SystemLanguage"/>).</summary>
+    public GameLanguage? Language { get; private set; }
+
+    /// <summary>The language to draw in: the chosen one, else the system's (read once).</summary>
+    public GameLanguage LanguageInUse => Language ?? (_systemLanguage ??= SystemLanguage.Find());
 
     /// <summary>
     /// The keys and gamepad buttons the player chose on the Controls page; the file keeps only
@@ -274,6 +282,8 @@ public sealed class WindowSettings
 
     public void SetFpsCounter(bool shown) => Change(() => FpsCounter = shown);
 
+    public void SetLanguage(GameLanguage language) => Change(() => Language = language);
+
     /// <summary>Binds a key to an action (see <see cref="KeyBindings.BindKey"/>) and keeps it.</summary>
     public Rebinding BindKey(BoundAction action, string key, out BoundAction other)
     {
@@ -316,7 +326,13 @@ public sealed class WindowSettings
             text.Append(",\"antiAliasing\":\"").Append(FileValue(mode)).Append('"');
         }
 
-        text.Append(",\"fpsCounter\":").Append(Bool(FpsCounter)).Append(Bindings.ToJson()).Append("}\n");
+        text.Append(",\"fpsCounter\":").Append(Bool(FpsCounter));
+        if (Language is { } language)
+        {
+            text.Append(",\"language\":\"").Append(GameLanguages.Code(language)).Append('"');
+        }
+
+        text.Append(Bindings.ToJson()).Append("}\n");
         return text.ToString();
     }
 
@@ -347,6 +363,9 @@ public sealed class WindowSettings
             case "antiAliasing" when value.TokenType == JsonTokenType.String && ParseMode(value.GetString()) is { } mode:
                 AntiAliasing = mode;
                 return null;
+            case "language" when value.TokenType == JsonTokenType.String && GameLanguages.OfCode(value.GetString()) is { } language:
+                Language = language;
+                return null;
             case "keys" when value.TokenType == JsonTokenType.EndObject:
                 return ReadBindings(raw, keys: true);
             case "buttons" when value.TokenType == JsonTokenType.EndObject:
@@ -361,6 +380,8 @@ public sealed class WindowSettings
                 return $"windowSize is {raw}, not one of {string.Join(", ", SizePresets.Select(SizeText))}";
             case "antiAliasing":
                 return $"antiAliasing is {raw}, not \"off\", \"fxaa\" or \"msaa4x\"";
+            case "language":
+                return $"language is {raw}, not \"en\", \"de\", \"fr\" or \"es\"";
             default:
                 return $"{key} is not a setting";
         }

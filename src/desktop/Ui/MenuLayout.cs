@@ -96,6 +96,8 @@ public static class MenuLayout
 
         public required UiButton FpsCounter { get; init; }
 
+        public required UiButton Language { get; init; }
+
         public required UiButton StartOver { get; init; }
 
         public required UiButton Back { get; init; }
@@ -132,7 +134,7 @@ public static class MenuLayout
         UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
         UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
 
-        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 640f), "Settings");
+        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 700f), "Settings");
         float top = -84f;
         GameObject volume = Row(scene, settings, "Volume", "Volume", top);
         UiButton down = Pinned(scene, volume, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
@@ -148,10 +150,11 @@ public static class MenuLayout
         UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 3 * RowPitch);
         UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 4 * RowPitch);
         UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 5 * RowPitch);
-        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 6 * RowPitch, Palette.Red);
+        UiButton language = ValueButton(scene, settings, "Language", "Language", top - 6 * RowPitch);
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 7 * RowPitch, Palette.Red);
         ValueOf(startOver).Text = "Start over";
-        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 7 * RowPitch - 18f, sideMargin: 30f), "", 20f, Palette.Navy);
-        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -552f);
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 8 * RowPitch - 18f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -612f);
 
         GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
         Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
@@ -188,6 +191,7 @@ public static class MenuLayout
             WindowSize = size,
             AntiAliasing = aa,
             FpsCounter = fps,
+            Language = language,
             StartOver = startOver,
             Back = back,
             Note = note,

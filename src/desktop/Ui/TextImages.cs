@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Harbour.Desktop.Language;
 using Harbour.Engine.Ui;
 using Raylib_cs;
 
@@ -47,6 +48,7 @@ internal sealed unsafe class TextImages : IDisposable
     private Texture2D _atlas;
     private int _generation = 1;
     private long _frame;
+    private Translation _drawnIn = Translation.English;
 
     public const int MaxAtlasSize = 2048;
 
@@ -115,6 +117,11 @@ internal sealed unsafe class TextImages : IDisposable
     /// <summary>The image of <paramref name="text"/> at <paramref name="pixels"/> per line, drawn again if it changed; null when it cannot fit the atlas.</summary>
     public TextImage? Get(UiText text, float pixels)
     {
+        if (Translation != _drawnIn)
+        {
+            Retranslate();
+        }
+
         if (!_images.TryGetValue(text, out TextImage? image))
         {
             image = _spare.TryPop(out TextImage? spare) ? spare : new TextImage();
@@ -149,10 +156,27 @@ internal sealed unsafe class TextImages : IDisposable
         _slotCapacity = 0;
     }
 
+    /// <summary>The words the texts are drawn in; the game writes them in English.</summary>
+    public Translation Translation { get; set; } = Translation.English;
+
+    /// <summary>Another language: every text is drawn again, in its words, into an emptied atlas.</summary>
+    private void Retranslate()
+    {
+        _drawnIn = Translation;
+        if (_atlas.Id != 0)
+        {
+            _packer.Reset();
+            PlaceWhite();
+        }
+
+        _generation++;
+    }
+
+    /// <summary>Draws the text in the words of the language in use (the game writes it in English, <see cref="Translation"/>).</summary>
     private bool Render(TextImage image, UiText text, float pixels)
     {
         GlyphSet font = _fonts.Get(pixels, text.bold);
-        ReadOnlySpan<char> all = text.Chars;
+        ReadOnlySpan<char> all = _drawnIn.Shown(text.Chars);
         int lines = all.Count('\n') + 1;
         float outline = text.outline ? MathF.Max(1f, pixels / 16f) : 0f;
         float pad = MathF.Ceiling(outline) + 1f;

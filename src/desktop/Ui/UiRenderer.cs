@@ -41,6 +41,13 @@ public sealed unsafe class UiRenderer : IDisposable
         _texts = new TextImages(fonts);
     }
 
+    /// <summary>The language the texts are drawn in (<see cref="TextImages.Translation"/>).</summary>
+    public Language.Translation Translation
+    {
+        get => _texts.Translation;
+        set => _texts.Translation = value;
+    }
+
     /// <summary>
     /// Draws the images of the texts that changed, before the frame's drawing starts: drawing a text
     /// is a turn to another render target, which makes the software renderer finish all that is
