@@ -108,6 +108,9 @@ public sealed class Translation
         return shown;
     }
 
+    /// <summary>Whether the table has words for <paramref name="english"/>, itself or by a pattern.</summary>
+    public bool Knows(string english) => _exact.ContainsKey(english) || Match(english, depth: 0) is not null;
+
     /// <summary>The words for <paramref name="english"/> as a string (for tests and the fit check).</summary>
     public string ShownText(string english) => Shown(english).ToString();
 

@@ -82,10 +82,13 @@ public sealed class FontSet : IDisposable
         _boldFile.Dispose();
     }
 
-    /// <summary>ASCII, Latin-1 and the few symbols a HUD uses (dashes, quotes, bullet, ellipsis, arrows, euro, check mark).</summary>
+    /// <summary>The letters the text atlas can draw; any other is drawn as a question mark.</summary>
+    internal static int[] AtlasCodepoints() => _index.Codepoints;
+
+    /// <summary>ASCII, Latin-1 (the letters of German, French and Spanish among them) and the few symbols a HUD uses (dashes, quotes, German low quotes, bullet, ellipsis, arrows, euro, check mark).</summary>
     private static int[] Codepoints()
     {
-        int[] symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605];
+        int[] symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605];
         int[] all = new int[(127 - 32) + (256 - 160) + symbols.Length];
         int n = 0;
         for (int c = 32; c < 127; c++)

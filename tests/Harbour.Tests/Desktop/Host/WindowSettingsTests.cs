@@ -29,6 +29,25 @@ public class WindowSettingsTests
         Assert.False(File.Exists(dir.File(WindowSettings.FileName + ".tmp")));
     }
 
+    [Fact]
+    public void A_chosen_language_is_kept_and_a_file_without_one_leaves_it_to_the_system()
+    {
+        using var dir = new TempDirectory();
+        var log = new RecordingLog();
+        WindowSettings first = WindowSettings.Load(dir.Path, log);
+        Assert.Null(first.Language);
+        first.SetMuted(true);
+        Assert.DoesNotContain("language", File.ReadAllText(dir.File(WindowSettings.FileName)));
+
+        first.SetLanguage(Harbour.Desktop.Language.GameLanguage.Spanish);
+
+        Assert.Contains("\"language\":\"es\"", File.ReadAllText(dir.File(WindowSettings.FileName)));
+        WindowSettings again = WindowSettings.Load(dir.Path, log);
+        Assert.Equal(Harbour.Desktop.Language.GameLanguage.Spanish, again.Language);
+        Assert.Equal(Harbour.Desktop.Language.GameLanguage.Spanish, again.LanguageInUse);
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData("{\"muted\":true}", true)]
     [InlineData("{\"muted\":false}", false)]
@@ -135,6 +154,9 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":true,\"fpsCounter\":1}", "fpsCounter is 1")]
     [InlineData("{\"muted\":true,\"volume\":{\"level\": [1, 2]}}", "volume is {\"level\": [1, 2]}")]
     [InlineData("{\"muted\":true,\"colour\":\"blue\"}", "colour is not a setting")]
+    [InlineData("{\"muted\":true,\"language\":\"it\"}", "language is \"it\", not \"en\", \"de\", \"fr\" or \"es\"")]
+    [InlineData("{\"muted\":true,\"language\":\"\"}", "language is \"\"")]
+    [InlineData("{\"muted\":true,\"language\":7}", "language is 7")]
     public void A_damaged_or_unknown_value_falls_back_to_its_default_with_one_log_line_and_the_file_is_kept_aside(string text, string said)
     {
         using var dir = new TempDirectory();
