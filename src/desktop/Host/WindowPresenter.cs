@@ -52,9 +52,21 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         _settings = settings;
         _bank = bank;
         _sounds = sounds;
+        KeepLanguage(settings);
     }
 
     public GameWindow Window => _window;
+
+    /// <summary>The texts drawn in the language the settings give (a choice in the menu takes effect here); the panels cut round their letters are cut round these words from the next frame on.</summary>
+    private void KeepLanguage(WindowSettings? settings)
+    {
+        Language.Translation words = Language.Translation.For(settings?.LanguageInUse ?? Language.GameLanguage.English);
+        if (words != _window.Translation)
+        {
+            _window.Translation = words;
+            Harbour.Engine.Ui.ShownWords.Use(words == Language.Translation.English ? null : words.Shown);
+        }
+    }
 
     public Vector2 ScreenSize => new(_window.Width, _window.Height);
 
@@ -160,7 +172,7 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         _window.Focused = input.Focused;
         _window.Overlay = input.Menu?.Scene;
         _window.OverlayFocused = input.Menu?.Focus.Focused;
-        _window.Translation = Language.Translation.For((_settings ?? input.Menu?.Settings)?.LanguageInUse ?? Language.GameLanguage.English);
+        KeepLanguage(_settings ?? input.Menu?.Settings);
         bool saved = _window.Draw(scene, _clock, shot);
         if (shot is not null)
         {

@@ -419,13 +419,13 @@ public sealed class HudArbiter : Component, ILayoutStep
         return parent?.ScreenRect ?? new PixelRect(0f, 0f, screen.X, screen.Y);
     }
 
-    /// <summary>A note's size in canvas units: its longest line, about as wide as the bold letters run, and its padding.</summary>
+    /// <summary>A note's size in canvas units: the longest line of the words it is drawn in, about as wide as the bold letters run, and its padding.</summary>
     private Vector2 NoteSize(string text)
     {
         int lines = 1;
         float widest = 0f;
         float line = 0f;
-        foreach (char c in text)
+        foreach (char c in ShownWords.Of(text))
         {
             if (c == '\n')
             {

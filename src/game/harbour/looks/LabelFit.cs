@@ -60,6 +60,7 @@ public sealed class LabelFit : Component, ILayoutStep
     private UiRect? _rect;
     private UiText? _text;
     private string? _fittedText;
+    private int _fittedWords;
     private float _baseUnitsPerPixel;
     private float _fade = 1f;
     private float _held = 1f;
@@ -185,17 +186,18 @@ public sealed class LabelFit : Component, ILayoutStep
         _boxFrame = Time.FrameCount;
     }
 
-    /// <summary>The plate cut to the text, whenever the text is new: its letters and the padding round them.</summary>
+    /// <summary>The plate cut to the text, whenever the text or the words it is drawn in are new: its letters and the padding round them.</summary>
     private void FitPlate()
     {
-        if (_text is null || ReferenceEquals(_text.Text, _fittedText))
+        if (_text is null || (ReferenceEquals(_text.Text, _fittedText) && _fittedWords == ShownWords.Version))
         {
             return;
         }
 
         _fittedText = _text.Text;
+        _fittedWords = ShownWords.Version;
         float size = _text.fontSize;
-        ReadOnlySpan<char> chars = _text.Chars;
+        ReadOnlySpan<char> chars = ShownWords.Of(_text.Chars);
         _rect!.sizeDelta = new Vector2(
             LetterWidths.Widest(chars, size, _text.bold) + 2f * padding.X * size,
             LetterWidths.Lines(chars) * size * 1.2f + 2f * padding.Y * size);
@@ -361,7 +363,7 @@ public sealed class LabelFit : Component, ILayoutStep
 
         PixelRect band = r.ScreenRect;
         float scale = r.Canvas?.ScaleFactor ?? 1f;
-        ReadOnlySpan<char> chars = text.Chars;
+        ReadOnlySpan<char> chars = ShownWords.Of(text.Chars);
         var block = new Vector2(
             MathF.Min(band.Width, LetterWidths.Widest(chars, text.fontSize, text.bold) * scale),
             MathF.Min(band.Height, LetterWidths.Lines(chars) * text.fontSize * scale));

@@ -8,8 +8,8 @@ namespace Harbour.Game.Authoring;
 
 /// <summary>
 /// Says on a card's upgrade button what the next upgrade makes of the boat: its capacity and
-/// speed as the upgrade rule will set them ("Capacity 5 · Speed 5.2"). The letters shrink to fit
-/// a narrow card, also while the host's pause menu holds the game still. It reads the saved boat; it changes nothing.
+/// speed as the upgrade rule will set them ("Capacity 5 · Speed 5.2"). The letters, in the words
+/// they are drawn in (<see cref="ShownWords"/>), shrink to fit a narrow card, also while the host's pause menu holds the game still. It reads the saved boat; it changes nothing.
 /// </summary>
 public sealed class UpgradePreview : Component, ILayoutStep
 {
@@ -24,6 +24,7 @@ public sealed class UpgradePreview : Component, ILayoutStep
     private int _cargo = -1;
     private float _speed = float.NaN;
     private float _laidOutWidth = -1f;
+    private int _laidOutWords;
 
     protected override void OnEnable() => Show();
 
@@ -77,10 +78,11 @@ public sealed class UpgradePreview : Component, ILayoutStep
         }
 
         float width = text.Rect?.Size.X ?? 0f;
-        if (width != _laidOutWidth && width > 0f)
+        if ((width != _laidOutWidth || _laidOutWords != ShownWords.Version) && width > 0f)
         {
             _laidOutWidth = width;
-            text.fontSize = Math.Clamp(width / Ems(text.Chars), minFontSize, fontSize);
+            _laidOutWords = ShownWords.Version;
+            text.fontSize = Math.Clamp(width / Ems(ShownWords.Of(text.Chars)), minFontSize, fontSize);
         }
     }
 
