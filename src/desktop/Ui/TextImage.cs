@@ -38,16 +38,30 @@ internal sealed class TextImage
 
     internal long LastUsed { get; set; }
 
-    public bool Matches(UiText text, float pixels) =>
+    /// <summary>The letters' size the text was drawn at: the size asked for, or less where its line was wider than its room.</summary>
+    public float DrawnPixels { get; private set; }
+
+    /// <summary>The room across the text was drawn for, in pixels; infinite for none.</summary>
+    private float _room = float.PositiveInfinity;
+
+    /// <summary>Its widest line at the size asked for.</summary>
+    private float _natural;
+
+    public bool Matches(UiText text, float pixels, float room = float.PositiveInfinity) =>
         _length >= 0
         && text.Chars.SequenceEqual(_chars.AsSpan(0, _length))
         && MathF.Abs(_pixels - pixels) < 0.01f
+        && (DrawnPixels < pixels ? MathF.Abs(_room - room) < 0.5f : room + 0.5f >= _natural)
         && _bold == text.bold
         && _outline == text.outline
         && _alignment == text.horizontalAlignment;
 
-    internal void Remember(UiText text, float pixels, float pad, float width, float height)
+    /// <param name="drawnPixels">The size the letters were drawn at, when less than <paramref name="pixels"/> as their line was wider than <paramref name="room"/>.</param>
+    internal void Remember(UiText text, float pixels, float pad, float width, float height, float? drawnPixels = null, float room = float.PositiveInfinity, float natural = 0f)
     {
+        DrawnPixels = drawnPixels ?? pixels;
+        _room = room;
+        _natural = natural;
         ReadOnlySpan<char> chars = text.Chars;
         if (_chars.Length < chars.Length)
         {

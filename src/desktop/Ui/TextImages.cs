@@ -115,8 +115,15 @@ internal sealed unsafe class TextImages : IDisposable
     }
 
     /// <summary>The image of <paramref name="text"/> at <paramref name="pixels"/> per line, drawn again if it changed; null when it cannot fit the atlas.</summary>
-    public TextImage? Get(UiText text, float pixels)
+    /// <param name="room">The width its lines have, in pixels: a wider line is drawn with smaller letters, made at that size, so that it fits.</param>
+    public TextImage? Get(UiText text, float pixels, float room = float.PositiveInfinity)
     {
+        if (room <= 0f)
+        {
+            // A rectangle of no width holds no line: its text is drawn at its size, as it runs.
+            room = float.PositiveInfinity;
+        }
+
         if (Translation != _drawnIn)
         {
             Retranslate();
@@ -129,9 +136,9 @@ internal sealed unsafe class TextImages : IDisposable
         }
 
         image.LastUsed = _frame;
-        if (image.Generation != _generation || !image.Matches(text, pixels))
+        if (image.Generation != _generation || !image.Matches(text, pixels, room))
         {
-            if (!Render(image, text, pixels))
+            if (!Render(image, text, pixels, room))
             {
                 return null;
             }
@@ -173,26 +180,25 @@ internal sealed unsafe class TextImages : IDisposable
     }
 
     /// <summary>Draws the text in the words of the language in use (the game writes it in English, <see cref="Translation"/>).</summary>
-    private bool Render(TextImage image, UiText text, float pixels)
+    private bool Render(TextImage image, UiText text, float pixels, float room)
     {
-        GlyphSet font = _fonts.Get(pixels, text.bold);
         ReadOnlySpan<char> all = _drawnIn.Shown(text.Chars);
         int lines = all.Count('\n') + 1;
+        float asked = pixels;
+        GlyphSet font = _fonts.Get(pixels, text.bold);
+        float natural = Widest(font, all, pixels);
+        float widest = natural;
+        if (natural > room + 0.5f)
+        {
+            // Smaller letters, made at their own size (never a picture scaled down); a font made at
+            // another size advances a little differently, so the width is measured again.
+            pixels = MathF.Max(1f, MathF.Floor(pixels * room / natural * 4f) / 4f);
+            font = _fonts.Get(pixels, text.bold);
+            widest = Widest(font, all, pixels);
+        }
+
         float outline = text.outline ? MathF.Max(1f, pixels / 16f) : 0f;
         float pad = MathF.Ceiling(outline) + 1f;
-
-        float widest = 0f;
-        for (ReadOnlySpan<char> rest = all; ;)
-        {
-            int newline = rest.IndexOf('\n');
-            widest = MathF.Max(widest, font.Measure(newline < 0 ? rest : rest[..newline], pixels));
-            if (newline < 0)
-            {
-                break;
-            }
-
-            rest = rest[(newline + 1)..];
-        }
 
         int width = (int)MathF.Ceiling(widest + 2f * pad);
         int height = (int)MathF.Ceiling(lines * pixels + 2f * pad);
@@ -201,7 +207,7 @@ internal sealed unsafe class TextImages : IDisposable
             return false;
         }
 
-        image.Remember(text, pixels, pad, widest, lines * pixels);
+        image.Remember(text, asked, pad, widest, lines * pixels, pixels, room, natural);
 
         // Clear to the colour that the edges fade to, so that they blend without a fringe.
         Color clear = text.outline ? new Color(OutlineColor.R, OutlineColor.G, OutlineColor.B, (byte)0) : new Color(255, 255, 255, 0);
@@ -240,6 +246,22 @@ internal sealed unsafe class TextImages : IDisposable
 
         CopyToSlot(image);
         return true;
+    }
+
+    private static float Widest(GlyphSet font, ReadOnlySpan<char> all, float pixels)
+    {
+        float widest = 0f;
+        for (ReadOnlySpan<char> rest = all; ;)
+        {
+            int newline = rest.IndexOf('\n');
+            widest = MathF.Max(widest, font.Measure(newline < 0 ? rest : rest[..newline], pixels));
+            if (newline < 0)
+            {
+                return widest;
+            }
+
+            rest = rest[(newline + 1)..];
+        }
     }
 
     /// <summary>Keeps the image's place in the atlas when the text still fits it, else finds a new one (clearing a full atlas once).</summary>

@@ -433,7 +433,9 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         float drawn = exact ? size : FontSet.SizeFor(size);
-        TextImage? image = _texts.Get(text, drawn);
+        // A text drawn at its own size keeps within its rectangle's width: a line too wide for it
+        // (a longer word in another language, a narrow window) is drawn with smaller letters.
+        TextImage? image = exact ? _texts.Get(text, drawn, (c[2] - c[3]).Length()) : _texts.Get(text, drawn);
         if (image is null || _preparing)
         {
             return;

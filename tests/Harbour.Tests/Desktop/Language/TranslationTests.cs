@@ -54,7 +54,7 @@ public class TranslationTests
         { GameLanguage.German, "Use IJKL or the arrows to steer\nPick up the garbage floating in the harbour", "Steuere mit IJKL oder die Pfeiltasten\nSammle den M\u00fcll im Hafen ein" },
         { GameLanguage.Spanish, "Press the confirm button to play", "Pulsa el bot\u00f3n de confirmar para jugar" },
         // A name the table lacks is kept as it is.
-        { GameLanguage.Spanish, "Click or press Keypad Enter to play", "Haz clic o pulsa Keypad Enter para jugar" },
+        { GameLanguage.Spanish, "Click or press Keypad Enter to play", "Clic o Keypad Enter para jugar" },
         { GameLanguage.German, "Progress cannot be saved: No space left on device", "Fortschritt kann nicht gespeichert werden: No space left on device" },
         { GameLanguage.French, "The game stopped on an error last time.\nThe report is in /home/a/b/\ncrash-1.txt\nYour progress was saved.", "Le jeu s'est arr\u00eat\u00e9 sur une erreur la derni\u00e8re fois.\nLe rapport est dans /home/a/b/\ncrash-1.txt\nTa progression a \u00e9t\u00e9 sauvegard\u00e9e." },
     };
