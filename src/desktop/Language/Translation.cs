@@ -21,7 +21,7 @@ public sealed class Translation
     /// <summary>The most texts with numbers remembered at once, before they are all forgotten: counters that keep changing never grow the memory.</summary>
     private const int MadeLimit = 2048;
 
-    private static readonly ResourceManager _resources = new(ResourceName, typeof(Translation).Assembly);
+    private static ResourceManager? _resourceManager;
     private static readonly Translation?[] _loaded = new Translation?[GameLanguages.All.Length];
 
     private readonly Dictionary<string, string> _exact;
@@ -38,6 +38,9 @@ public sealed class Translation
         _patterns = patterns;
         _madeBySpan = _made.GetAlternateLookup<ReadOnlySpan<char>>();
     }
+
+    /// <summary>The resources, made the first time another language is asked for: English never touches them.</summary>
+    private static ResourceManager Resources => _resourceManager ??= new(ResourceName, typeof(Translation).Assembly);
 
     /// <summary>The game's own words: every text drawn as it is, without the resources read.</summary>
     public static Translation English { get; } = new(GameLanguage.English, new Dictionary<string, string>(StringComparer.Ordinal), []);
@@ -74,7 +77,7 @@ public sealed class Translation
 
     /// <summary>The resource named <paramref name="name"/> in <paramref name="language"/>: its own file's words, else the English.</summary>
     public static string Resource(string name, GameLanguage language) =>
-        _resources.GetString(name, CultureFor(language)) ?? throw new KeyNotFoundException(name);
+        Resources.GetString(name, CultureFor(language)) ?? throw new KeyNotFoundException(name);
 
     /// <summary>
     /// The words to draw for <paramref name="english"/>: the table's, else the text itself. A text
@@ -146,7 +149,7 @@ public sealed class Translation
         foreach (DictionaryEntry entry in Neutral())
         {
             string english = (string)entry.Value!;
-            string words = _resources.GetString((string)entry.Key, culture) ?? english;
+            string words = Resources.GetString((string)entry.Key, culture) ?? english;
             if (english.Contains("{0}", StringComparison.Ordinal))
             {
                 patterns.Add(new Pattern(english, words));
@@ -163,7 +166,7 @@ public sealed class Translation
     }
 
     private static ResourceSet Neutral() =>
-        _resources.GetResourceSet(CultureInfo.InvariantCulture, createIfNotExists: true, tryParents: false)
+        Resources.GetResourceSet(CultureInfo.InvariantCulture, createIfNotExists: true, tryParents: false)
         ?? throw new MissingManifestResourceException(ResourceName);
 
     /// <summary>
