@@ -25,18 +25,25 @@ public sealed class Translation
     private static readonly Translation?[] _loaded = new Translation?[GameLanguages.All.Length];
 
     private readonly Dictionary<string, string> _exact;
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _exactBySpan;
     private readonly Pattern[] _patterns;
     private readonly Dictionary<string, string> _made = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _madeBySpan;
+
+    // Looked up by the characters a text is drawn from, without a string made of them. Not made
+    // for English, which looks nothing up: the lookups' code would be compiled while the game starts.
+    private readonly Lookups? _lookups;
+
+    private sealed class Lookups(Dictionary<string, string> exact, Dictionary<string, string> made)
+    {
+        public readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Exact = exact.GetAlternateLookup<ReadOnlySpan<char>>();
+        public readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Made = made.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
 
     private Translation(GameLanguage language, Dictionary<string, string> exact, Pattern[] patterns)
     {
         Language = language;
         _exact = exact;
-        _exactBySpan = exact.GetAlternateLookup<ReadOnlySpan<char>>();
         _patterns = patterns;
-        _madeBySpan = _made.GetAlternateLookup<ReadOnlySpan<char>>();
+        _lookups = exact.Count > 0 ? new Lookups(exact, _made) : null;
     }
 
     /// <summary>The resources, made the first time another language is asked for: English never touches them.</summary>
@@ -85,17 +92,17 @@ public sealed class Translation
     /// </summary>
     public ReadOnlySpan<char> Shown(ReadOnlySpan<char> english)
     {
-        if (_exact.Count == 0)
+        if (_lookups is null)
         {
             return english;
         }
 
-        if (_exactBySpan.TryGetValue(english, out string? exact))
+        if (_lookups.Exact.TryGetValue(english, out string? exact))
         {
             return exact;
         }
 
-        if (_madeBySpan.TryGetValue(english, out string? made))
+        if (_lookups.Made.TryGetValue(english, out string? made))
         {
             return made;
         }

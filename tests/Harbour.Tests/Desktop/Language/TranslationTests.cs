@@ -51,7 +51,7 @@ public class TranslationTests
         { GameLanguage.German, "W was Steer up's: Steer up is S now", "W geh\u00f6rte zu \u201eNach oben\u201c: \u201eNach oben\u201c ist jetzt S" },
         { GameLanguage.French, "Mute is K now", "\u00ab Muet \u00bb est maintenant K" },
         // A hole filled by a text with a hole of its own.
-        { GameLanguage.German, "Use IJKL or the arrows to steer\nPick up the garbage floating in the harbour", "Steuere mit IJKL oder die Pfeiltasten\nSammle den M\u00fcll im Hafen ein" },
+        { GameLanguage.German, "Use IJKL or the arrows to steer\nPick up the garbage floating in the harbour", "Steuere mit IJKL oder den Pfeiltasten\nSammle den M\u00fcll im Hafen ein" },
         { GameLanguage.Spanish, "Press the confirm button to play", "Pulsa el bot\u00f3n de confirmar para jugar" },
         // A name the table lacks is kept as it is.
         { GameLanguage.Spanish, "Click or press Keypad Enter to play", "Clic o Keypad Enter para jugar" },
