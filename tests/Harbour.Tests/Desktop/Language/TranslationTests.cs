@@ -1,8 +1,11 @@
 using System.Text.RegularExpressions;
 using Harbour.Desktop.Language;
+using Harbour.Tests.Game;
 
 namespace Harbour.Tests.Desktop.Language;
 
+/// <summary>The table of words; with the game's tests, which share its memory of texts made from patterns (the window's thread alone uses it in play).</summary>
+[Collection(GameCollection.Name)]
 public class TranslationTests
 {
     public static TheoryData<GameLanguage> Translated => new() { GameLanguage.German, GameLanguage.French, GameLanguage.Spanish };
