@@ -76,6 +76,25 @@ public class TranslationTests
         Assert.Equal("Steer up keeps", t.ShownText("Steer up keeps"));
     }
 
+    /// <summary>A screen drawn again in another language looks its texts up without a string made: the words, and those made from a pattern once, are kept.</summary>
+    [Fact]
+    public void Texts_looked_up_again_allocate_nothing()
+    {
+        Translation t = Translation.For(GameLanguage.French);
+        char[] level = "Level 7!".ToCharArray();
+        char[] resume = "Resume".ToCharArray();
+        char[] other = "Cargo: 3 / 12".ToCharArray();
+        int length = t.Shown(level).Length + t.Shown(resume).Length + t.Shown(other).Length;
+        Assert.Equal(0, Harbour.Tests.Support.Allocations.OfSteady(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                length += t.Shown(level).Length + t.Shown(resume).Length + t.Shown(other).Length;
+            }
+        }));
+        Assert.True(length > 0);
+    }
+
     [Fact]
     public void English_draws_every_text_as_it_is_without_reading_the_resources()
     {
