@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Harbour.Engine.Scenes;
 
 /// <summary>
@@ -9,6 +12,10 @@ namespace Harbour.Engine.Scenes;
 /// </summary>
 internal sealed class StepList
 {
+    // How far ahead of the walk a component is fetched into the cache: with tens of thousands of
+    // items afloat their components no longer fit it, and each would otherwise be waited for.
+    private const int FetchAhead = 8;
+
     private readonly List<Component> _items = new();
     private readonly bool _late;
 
@@ -65,6 +72,11 @@ internal sealed class StepList
         {
             for (_cursor = 0; _cursor < _end; _cursor++)
             {
+                if (Sse.IsSupported && _cursor + FetchAhead < _items.Count)
+                {
+                    Fetch(_items[_cursor + FetchAhead]);
+                }
+
                 Component c = _items[_cursor];
                 if (c.IsEnabledNow && !c.IsDestroyed)
                 {
@@ -83,6 +95,19 @@ internal sealed class StepList
         {
             _cursor = -1;
         }
+    }
+
+    /// <summary>
+    /// Asks the processor to bring the first two cache lines of a component's object into the cache
+    /// (the flags the walk reads lie past the first 48 bytes); it waits for nothing, and an address
+    /// the collector has since moved costs a wasted fetch, never a fault.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Fetch(Component c)
+    {
+        byte* at = (byte*)Unsafe.As<Component, nint>(ref c);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
     }
 
     /// <summary>
