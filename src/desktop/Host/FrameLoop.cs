@@ -146,6 +146,7 @@ public sealed class FrameLoop
             return false;
         }
 
+        bool rescaled = false;
         float seconds = _schedule?.SecondsOf(Frame) ?? _fixedSeconds ?? Math.Clamp(_presenter!.RealFrameSeconds, 0f, MaxFrameSeconds);
         if (_menu is not null)
         {
@@ -161,6 +162,8 @@ public sealed class FrameLoop
             {
                 Replace(StartOver(_scene));
             }
+
+            rescaled = _menu.FitUiScale(_scene);
         }
 
         if (_menu is not { IsOpen: true })
@@ -172,9 +175,9 @@ public sealed class FrameLoop
             _menu?.AfterGameTick();
             _laidOutFor = screen;
         }
-        else if (screen != _laidOutFor)
+        else if (screen != _laidOutFor || rescaled)
         {
-            // A new window size under the menu: the HUD takes its new places now, not when play resumes.
+            // A new window size or UI scale under the menu: the HUD takes its new places now, not when play resumes.
             _scene.LayOut();
             _laidOutFor = screen;
         }

@@ -6,6 +6,7 @@ using Harbour.Desktop.Ui;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
+using Harbour.Game.Authoring;
 
 namespace Harbour.Desktop.Host;
 
@@ -36,11 +37,17 @@ public sealed class PauseMenu
     private readonly UiText _aaText;
     private readonly UiText _fpsText;
     private readonly UiText _languageText;
+    private readonly UiText _uiScaleText;
     private Scene? _game;
     private (int Width, int Height)? _usable;
     private (int Width, int Height) _fittedSize;
     private string? _fittedText;
     private int _shownBindings = -1;
+    private Scene? _scaledGame;
+    private System.Numerics.Vector2 _scaledFor;
+    private int _menuScaleFor = -1;
+    private string? _uiScaleLabel;
+    private (int Setting, int Cap) _uiScaleLabelFor;
 
     public PauseMenu(ILog log, WindowSettings settings)
     {
@@ -48,13 +55,14 @@ public sealed class PauseMenu
         _settings = settings;
         Scene = new Scene(new SceneServices(log, new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics()));
         _c = MenuLayout.Build(Scene);
-        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language];
+        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale];
         _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
         _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
         _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
         _aaText = MenuLayout.Controls.ValueOf(_c.AntiAliasing);
         _fpsText = MenuLayout.Controls.ValueOf(_c.FpsCounter);
         _languageText = MenuLayout.Controls.ValueOf(_c.Language);
+        _uiScaleText = MenuLayout.Controls.ValueOf(_c.UiScale);
         _c.Pause.OnClick = () => Open(withKeys: false);
         _c.Resume.OnClick = Resume;
         _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
@@ -82,6 +90,7 @@ public sealed class PauseMenu
         _c.AntiAliasing.OnClick = () => Adjust(_c.AntiAliasing, +1);
         _c.FpsCounter.OnClick = () => Adjust(_c.FpsCounter, +1);
         _c.Language.OnClick = () => Adjust(_c.Language, +1);
+        _c.UiScale.OnClick = () => Adjust(_c.UiScale, +1);
         _c.StartOver.OnClick = () => Show(_c.Confirm, _c.CancelStartOver);
         _c.Back.OnClick = Back;
         _c.ConfirmStartOver.OnClick = () => StartOverRequested = true;
@@ -111,6 +120,15 @@ public sealed class PauseMenu
 
     /// <summary>The Controls page waits for a key or a button (the mix hands it the next one, <see cref="Choose"/>); null while it does not.</summary>
     public Choice? Choosing { get; private set; }
+
+    /// <summary>The largest UI scale, in percent, the game's HUD and store hold in the window as it is now (<see cref="UiScaleFit.Cap"/>).</summary>
+    public int UiScaleCap { get; private set; } = UiScaleFit.Largest;
+
+    /// <summary>The UI scale the game's HUD, store and world labels are drawn at, in percent: the setting under the cap.</summary>
+    public int UiScaleInUse => UiScaleFit.InUse(_settings.UiScale, UiScaleCap);
+
+    /// <summary>The UI scale the menus are drawn at, in percent: the one in use, or less where a panel would not fit the window.</summary>
+    public int MenuScale { get; private set; } = UiScaleFit.Default;
 
     /// <summary>The open window, which the settings change; null headless.</summary>
     public IWindowControls? Window { get; set; }
@@ -224,6 +242,41 @@ public sealed class PauseMenu
         }
 
         Scene.Tick(seconds);
+    }
+
+    /// <summary>
+    /// Puts the UI scale in use on <paramref name="game"/> and on the menus, for the window's size
+    /// now: the cap is worked out again when the size or the game scene is new, the scales whenever
+    /// the setting or the cap changes. Allocates nothing while nothing changes.
+    /// </summary>
+    /// <returns>True when the game's scale changed: its HUD is to be laid out again.</returns>
+    public bool FitUiScale(Scene game)
+    {
+        System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
+        bool resized = game != _scaledGame || screen != _scaledFor;
+        if (resized)
+        {
+            _scaledGame = game;
+            _scaledFor = screen;
+            UiScaleCap = UiScaleFit.Cap(game);
+        }
+
+        int inUse = UiScaleInUse;
+        if (resized || inUse != _menuScaleFor)
+        {
+            _menuScaleFor = inUse;
+            MenuScale = MenuLayout.Fit(Scene, inUse);
+            Scene.Ui.Scale = MenuScale / 100f;
+        }
+
+        float scale = inUse / 100f;
+        if (game.Ui.Scale == scale)
+        {
+            return false;
+        }
+
+        game.Ui.Scale = scale;
+        return true;
     }
 
     /// <summary>After the game's frame: the game's own FPS toggle is remembered for the next launch.</summary>
@@ -362,6 +415,13 @@ public sealed class PauseMenu
             var language = (GameLanguage)((((int)_settings.LanguageInUse + direction) % count + count) % count);
             _settings.SetLanguage(language);
         }
+        else if (control == _c.UiScale)
+        {
+            int[] steps = UiScaleFit.Steps;
+            int at = Array.IndexOf(steps, _settings.UiScale);
+            at = at < 0 ? Array.IndexOf(steps, UiScaleFit.Default) : at;
+            _settings.SetUiScale(steps[((at + direction) % steps.Length + steps.Length) % steps.Length]);
+        }
         else if (control == _c.FpsCounter)
         {
             _settings.SetFpsCounter(!_settings.FpsCounter);
@@ -407,6 +467,7 @@ public sealed class PauseMenu
         });
         SetValue(_fpsText, _settings.FpsCounter ? "Shown" : "Hidden");
         SetValue(_languageText, GameLanguages.OwnName(_settings.LanguageInUse));
+        SetValue(_uiScaleText, UiScaleLabel());
         bool msaaNow = Window?.OpenedWithMsaa ?? false;
         _c.Note.Text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
             : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";
@@ -430,6 +491,21 @@ public sealed class PauseMenu
     }
 
     private static void SetValue(UiText value, string text) => value.Text = text;
+
+    /// <summary>The chosen scale, and beside it the cap where the window holds less: "125%", "200% (120% fits)"; made anew only when either changes.</summary>
+    private string UiScaleLabel()
+    {
+        (int Setting, int Cap) now = (_settings.UiScale, UiScaleCap);
+        if (_uiScaleLabel is null || _uiScaleLabelFor != now)
+        {
+            _uiScaleLabelFor = now;
+            _uiScaleLabel = now.Setting <= now.Cap
+                ? string.Create(CultureInfo.InvariantCulture, $"{now.Setting}%")
+                : string.Create(CultureInfo.InvariantCulture, $"{now.Setting}% ({now.Cap}% fits)");
+        }
+
+        return _uiScaleLabel;
+    }
 
     /// <summary>The size the window has, or is given, from the chosen preset: "1280x720", a preset made smaller as "607x1080", else "Custom".</summary>
     private string SizeLabel()

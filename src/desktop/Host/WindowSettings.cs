@@ -7,13 +7,14 @@ using Harbour.Desktop.Language;
 using Harbour.Desktop.Rendering;
 using Harbour.Engine.IO;
 using Harbour.Engine.Services;
+using Harbour.Game.Authoring;
 
 namespace Harbour.Desktop.Host;
 
 /// <summary>
 /// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
 /// directory:
-/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
+/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","uiScale":150,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
 /// Every key may be missing and takes its default then, so the first file of all,
 /// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
 /// out of its range, or a key this class does not know falls back to the default with one log
@@ -73,6 +74,12 @@ public sealed class WindowSettings
 
     /// <summary>The language to draw in: the chosen one, else the system's (read once).</summary>
     public GameLanguage LanguageInUse => Language ?? (_systemLanguage ??= SystemLanguage.Find());
+
+    /// <summary>
+    /// The UI scale the player chose, in percent: one of <see cref="UiScaleFit.Steps"/>. Written to
+    /// the file only when it is not the default 100.
+    /// </summary>
+    public int UiScale { get; private set; } = UiScaleFit.Default;
 
     /// <summary>
     /// The keys and gamepad buttons the player chose on the Controls page; the file keeps only
@@ -284,6 +291,9 @@ public sealed class WindowSettings
 
     public void SetLanguage(GameLanguage language) => Change(() => Language = language);
 
+    /// <summary>Chooses a UI scale, one of <see cref="UiScaleFit.Steps"/>.</summary>
+    public void SetUiScale(int percent) => Change(() => UiScale = percent);
+
     /// <summary>Binds a key to an action (see <see cref="KeyBindings.BindKey"/>) and keeps it.</summary>
     public Rebinding BindKey(BoundAction action, string key, out BoundAction other)
     {
@@ -332,6 +342,11 @@ public sealed class WindowSettings
             text.Append(",\"language\":\"").Append(GameLanguages.Code(language)).Append('"');
         }
 
+        if (UiScale != UiScaleFit.Default)
+        {
+            text.Append(CultureInfo.InvariantCulture, $",\"uiScale\":{UiScale}");
+        }
+
         text.Append(Bindings.ToJson()).Append("}\n");
         return text.ToString();
     }
@@ -357,6 +372,9 @@ public sealed class WindowSettings
             case "volume" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
                 Volume = volume;
                 return null;
+            case "uiScale" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int scale) && Array.IndexOf(UiScaleFit.Steps, scale) >= 0:
+                UiScale = scale;
+                return null;
             case "windowSize" when value.TokenType == JsonTokenType.String && PresetNamed(value.GetString()) is int at and >= 0:
                 WindowSize = SizePresets[at];
                 return null;
@@ -376,6 +394,8 @@ public sealed class WindowSettings
                 return $"{key} is {raw}, not true or false";
             case "volume":
                 return $"volume is {raw}, not a whole number from 0 to 100";
+            case "uiScale":
+                return $"uiScale is {raw}, not one of {string.Join(", ", UiScaleFit.Steps)}";
             case "windowSize":
                 return $"windowSize is {raw}, not one of {string.Join(", ", SizePresets.Select(SizeText))}";
             case "antiAliasing":

@@ -13,8 +13,10 @@ public sealed class FontSet : IDisposable
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    // Close enough that a text is never drawn more than a sixth smaller than its font was made.
-    private static readonly int[] _sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
+    // Close enough that a text is never drawn more than a sixth smaller than its font was made; up
+    // to the start screen's title at twice the UI's scale in a full-HD window. A size is made only
+    // when a text first needs it.
+    private static readonly int[] _sizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 144, 160, 192, 224, 256];
     private static readonly GlyphIndex _index = new(Codepoints());
 
     private readonly FontFile _regularFile;

@@ -28,9 +28,11 @@ public static class MenuLayout
     public const string AboutName = "AboutPanel";
     public const string ControlsName = "ControlsPanel";
 
-    private const float RowHeight = 50f;
-    private const float RowPitch = 60f;
+    private const float RowHeight = 44f;
+    private const float RowPitch = 52f;
     private const float ValueWidth = 230f;
+
+    private static readonly string[] _panels = [MenuName, SettingsName, ConfirmName, AboutName, ControlsName];
 
     private static readonly Color _green = Color.FromHex("#3bb273");
     private static readonly Color _blue = Color.FromHex("#2e86c1");
@@ -97,6 +99,7 @@ public static class MenuLayout
         public required UiButton FpsCounter { get; init; }
 
         public required UiButton Language { get; init; }
+        public required UiButton UiScale { get; init; }
 
         public required UiButton StartOver { get; init; }
 
@@ -134,7 +137,7 @@ public static class MenuLayout
         UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
         UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
 
-        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 700f), "Settings");
+        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 688f), "Settings");
         float top = -84f;
         GameObject volume = Row(scene, settings, "Volume", "Volume", top);
         UiButton down = Pinned(scene, volume, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
@@ -151,10 +154,12 @@ public static class MenuLayout
         UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 4 * RowPitch);
         UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 5 * RowPitch);
         UiButton language = ValueButton(scene, settings, "Language", "Language", top - 6 * RowPitch);
-        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 7 * RowPitch, Palette.Red);
+        UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 7 * RowPitch);
+        ValueOf(uiScale).fontSize = 20f;
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 8 * RowPitch, Palette.Red);
         ValueOf(startOver).Text = "Start over";
-        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 8 * RowPitch - 18f, sideMargin: 30f), "", 20f, Palette.Navy);
-        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -612f);
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 9 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -600f);
 
         GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
         Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
@@ -192,6 +197,7 @@ public static class MenuLayout
             AntiAliasing = aa,
             FpsCounter = fps,
             Language = language,
+            UiScale = uiScale,
             StartOver = startOver,
             Back = back,
             Note = note,
@@ -282,6 +288,58 @@ public static class MenuLayout
         Text(Band(scene, about, "FullTexts", 1f, 30f, offsetY: below, pivotY: 1f, sideMargin: 30f), Credits.FullTexts, 18f, Palette.Navy);
         UiButton back = Button(scene, about, "Back", "Back", Palette.Navy, below - 56f);
         return (about, back);
+    }
+
+    /// <summary>Room kept between a panel and the window's edge, in pixels.</summary>
+    private const float FitMargin = 8f;
+
+    /// <summary>
+    /// The largest UI scale in percent, a multiple of <see cref="UiScaleFit.Grain"/> from
+    /// <paramref name="wanted"/> down to <see cref="UiScaleFit.Smallest"/>, at which every panel of
+    /// the overlay (the pause menu, the settings, the Controls and about pages, the question before
+    /// starting over) lies whole in <paramref name="overlay"/>'s screen, <see cref="FitMargin"/>
+    /// from its edges; <see cref="UiScaleFit.Smallest"/> when none does. Each panel stands alone in
+    /// the middle of the window, so this is the scale the menus take. The scene keeps the scale it had.
+    /// </summary>
+    public static int Fit(Scene overlay, int wanted)
+    {
+        Vector2 screen = overlay.Input.ScreenSize;
+        float had = overlay.Ui.Scale;
+        GameObject? canvas = overlay.FindByName(CanvasName);
+        try
+        {
+            for (int percent = wanted; percent > UiScaleFit.Smallest; percent -= UiScaleFit.Grain)
+            {
+                overlay.Ui.Scale = percent / 100f;
+                if (canvas is null || PanelsFit(canvas.Transform, screen))
+                {
+                    return percent;
+                }
+            }
+
+            return Math.Min(wanted, UiScaleFit.Smallest);
+        }
+        finally
+        {
+            overlay.Ui.Scale = had;
+        }
+    }
+
+    private static bool PanelsFit(Transform canvas, Vector2 screen)
+    {
+        foreach (string name in _panels)
+        {
+            if (canvas.Find(name)?.GameObject.GetComponent<UiRect>() is { } rect)
+            {
+                PixelRect r = rect.ScreenRect;
+                if (r.X < FitMargin || r.Y < FitMargin || r.X + r.Width > screen.X - FitMargin || r.Y + r.Height > screen.Y - FitMargin)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     public const string CrashName = "CrashPanel";

@@ -34,7 +34,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Pixels per canvas unit. Screen space: 2 ^ lerp(log2(screen w / reference w),
-    /// log2(screen h / reference h), match). World space: 1 (see <see cref="worldUnitsPerPixel"/>).
+    /// log2(screen h / reference h), match), times the UI's scale (<see cref="UiSystem.Scale"/>).
+    /// World space: 1 (see <see cref="worldUnitsPerPixel"/>).
     /// </summary>
     public float ScaleFactor
     {
@@ -45,16 +46,17 @@ public sealed class Canvas : Component
                 return 1f;
             }
 
+            float scale = Scene.Ui.Scale;
             Vector2 screen = Scene.Input.ScreenSize;
             if (screen.X <= 0f || screen.Y <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
             {
-                return 1f;
+                return scale;
             }
 
             float logWidth = MathF.Log2(screen.X / referenceResolution.X);
             float logHeight = MathF.Log2(screen.Y / referenceResolution.Y);
             float match = Harbour.Engine.Math.VectorMath.Clamp01(matchWidthOrHeight);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match) * scale;
         }
     }
 

@@ -45,6 +45,13 @@ public sealed class UiSystem
 
     public Scene Scene => _scene;
 
+    /// <summary>
+    /// The player's UI scale: every screen-space canvas's pixels per canvas unit are multiplied by
+    /// it, so its panels and letters grow or shrink together (1 draws them as authored). World-space
+    /// canvases are left as they are.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>True when a raycast target lies under the pointer in this frame.</summary>
     public bool PointerOverUi { get; private set; }
 

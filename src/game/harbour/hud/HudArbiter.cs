@@ -334,7 +334,7 @@ public sealed class HudArbiter : Component, ILayoutStep
         _planner.Begin(screen, gap * unitsToPixels, margin * unitsToPixels);
         AddFixedParts();
         AddKeptAreas(screen);
-        bool narrow = screen.X < screen.Y * AspectPlacement.NarrowBelow;
+        bool narrow = AspectPlacement.IsNarrow(screen, Scene.Ui.Scale);
 
         // Those that keep their places first; a held button stays under the finger, in pixels,
         // whatever the canvas's scale now.

@@ -34,6 +34,12 @@ public static class ShopCardBuilder
     private const float RowsBottom = 8f + UpgradeHeight + 6f + ButtonHeight + 10f;
     private const float RowsTop = RowsBottom + 4f * RowStep;
 
+    /// <summary>
+    /// The least a card needs, in canvas units: room for its widest row ("Upgrade price" and a
+    /// four-figure price after its coin) and, above its rows and buttons, an icon 48 units high.
+    /// </summary>
+    public static readonly Vector2 LeastSize = new(200f, RowsTop + 6f + 8f + 48f);
+
     private static readonly Color _cardColor = Color.FromHex("#e3edf7");
     private static readonly Color _ink = Palette.Navy;
     private static readonly Color _buyColor = Color.FromHex("#3a9d4a");

@@ -8,8 +8,8 @@ namespace Harbour.Game.Authoring;
 /// Lays the shop's cards over the popup's content area: side by side while each card gets at least
 /// <see cref="minCardWidth"/> canvas units of width (any common landscape window), otherwise two by
 /// two (portrait and near-square windows). The cards are children of the popup, so that a script
-/// finds them as "ShopPopup/Card1/Buy"; their anchors are worked out again whenever the screen size
-/// or the number of cards changes, before the frame is drawn.
+/// finds them as "ShopPopup/Card1/Buy"; their anchors are worked out again whenever the screen size,
+/// the UI's scale or the number of cards changes, before the frame is drawn.
 /// </summary>
 public sealed class ShopGrid : Component, ILayoutStep
 {
@@ -22,6 +22,7 @@ public sealed class ShopGrid : Component, ILayoutStep
     public float gap = 12f;
 
     private Vector2 _laidOutFor;
+    private float _laidOutScale;
     private int _laidOutChildren = -1;
 
     /// <summary>True when the cards stand in one row, false when they stand two by two.</summary>
@@ -30,15 +31,27 @@ public sealed class ShopGrid : Component, ILayoutStep
     protected override void OnLateFrame()
     {
         Vector2 screen = Scene.Input.ScreenSize;
+        float scale = Scene.Ui.Scale;
         int children = Transform.ChildCount;
-        if (screen == _laidOutFor && children == _laidOutChildren)
+        if (screen == _laidOutFor && scale == _laidOutScale && children == _laidOutChildren)
         {
             return;
         }
 
         _laidOutFor = screen;
+        _laidOutScale = scale;
         _laidOutChildren = children;
         Layout();
+    }
+
+    private static bool IsSideBySide(Vector2 area, int cards, float minCardWidth) => area.X / cards >= minCardWidth;
+
+    /// <summary>The size of each of <paramref name="cards"/> cards in a content area of <paramref name="area"/>, in canvas units, laid out as <see cref="OnLateFrame"/> lays them.</summary>
+    public Vector2 CardSize(Vector2 area, int cards)
+    {
+        int columns = IsSideBySide(area, cards, minCardWidth) ? cards : (cards + 1) / 2;
+        int rows = (cards + columns - 1) / columns;
+        return new Vector2(area.X / columns - gap, area.Y / rows - gap);
     }
 
     private void Layout()
@@ -64,7 +77,7 @@ public sealed class ShopGrid : Component, ILayoutStep
             return;
         }
 
-        SideBySide = area.Size.X / cards >= minCardWidth;
+        SideBySide = IsSideBySide(area.Size, cards, minCardWidth);
         int columns = SideBySide ? cards : (cards + 1) / 2;
         int rows = (cards + columns - 1) / columns;
         int k = 0;

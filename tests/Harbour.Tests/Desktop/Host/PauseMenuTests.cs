@@ -1,5 +1,7 @@
 using System.Numerics;
 using Harbour.Desktop.Host;
+using Harbour.Desktop.Ui;
+using Harbour.Engine.Testing;
 using Harbour.Engine.Scenes;
 using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
@@ -197,5 +199,74 @@ public class PauseMenuTests
         Assert.Equal([0f, 0f], probe.seen.Skip(4).Take(2).Select(s => s.Seconds));
         Assert.Equal(9, late!.steps);
         Assert.Equal(9, built.Probe!.held.Count);
+    }
+}
+
+/// <summary>The UI scale row of the settings over the real harbour, headless.</summary>
+[Collection(GameCollection.Name)]
+public class UiScaleRowTests
+{
+    private static (PauseMenu Menu, Scene Game) Open(WindowSettings settings, int width, int height)
+    {
+        var menu = new PauseMenu(new RecordingLog(), settings);
+        Scene game = HarbourScene.Build(new TestServices(new MemoryPreferenceStore()), 1);
+        var screen = new Vector2(width, height);
+        game.Input.ScreenSize = screen;
+        menu.Scene.Input.ScreenSize = screen;
+        game.Tick(1f / 64f);
+        menu.Open(withKeys: false);
+        menu.Scene.Find("HostOverlay/PauseMenu/Settings")!.GetComponent<UiButton>()!.Click();
+        menu.FitUiScale(game);
+        menu.Tick(1f / 64f, playStarted: true);
+        return (menu, game);
+    }
+
+    private static string Shown(PauseMenu menu) => MenuLayout.Controls.ValueOf(menu.Scene.Find("HostOverlay/SettingsPanel/UiScale")!.GetComponent<UiButton>()!).Text;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(400, 300)]
+    public void A_setting_beyond_the_cap_shows_the_cap_beside_it_and_the_game_takes_the_cap(int width, int height)
+    {
+        WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
+        settings.SetUiScale(UiScaleFit.Largest);
+        (PauseMenu menu, Scene game) = Open(settings, width, height);
+
+        Assert.InRange(menu.UiScaleCap, UiScaleFit.Default, UiScaleFit.Largest - 1);
+        Assert.Equal($"200% ({menu.UiScaleCap}% fits)", Shown(menu));
+        Assert.Equal(menu.UiScaleCap / 100f, game.Ui.Scale);
+
+        // The menus as large as the scale in use, or as they fit: the settings panel whole on the screen.
+        Assert.InRange(menu.MenuScale, UiScaleFit.Smallest, menu.UiScaleCap);
+        PixelRect panel = menu.Scene.Find("HostOverlay/SettingsPanel")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(panel.X >= 0f && panel.Y >= 0f && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"{panel}");
+    }
+
+    [Fact]
+    public void A_press_steps_the_scale_keeps_it_and_the_game_takes_it_at_once_the_last_step_wrapping_to_the_first()
+    {
+        WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
+        (PauseMenu menu, Scene game) = Open(settings, 1280, 720);
+        Assert.Equal("100%", Shown(menu));
+        Assert.Equal(1f, game.Ui.Scale);
+        UiButton row = menu.Scene.Find("HostOverlay/SettingsPanel/UiScale")!.GetComponent<UiButton>()!;
+
+        row.Click();
+        Assert.True(menu.FitUiScale(game));
+        menu.Tick(1f / 64f, playStarted: true);
+        Assert.Equal(110, settings.UiScale);
+        Assert.Equal("110%", Shown(menu));
+        Assert.Equal(1.1f, game.Ui.Scale);
+        Assert.False(menu.FitUiScale(game));
+
+        while (settings.UiScale != UiScaleFit.Largest)
+        {
+            row.Click();
+        }
+
+        row.Click();
+        Assert.Equal(UiScaleFit.Smallest, settings.UiScale);
+        Assert.True(menu.FitUiScale(game));
+        Assert.Equal(0.75f, game.Ui.Scale);
     }
 }

@@ -23,8 +23,12 @@ public class WindowSettingsTests
         first.SetWindowSize((720, 1280));
         first.SetAntiAliasing(AntiAliasing.Msaa4x);
         first.SetFpsCounter(true);
+        Assert.DoesNotContain("uiScale", first.ToJson());
+        first.SetUiScale(175);
 
-        Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, true), Values(WindowSettings.Load(dir.Path, log)));
+        WindowSettings second = WindowSettings.Load(dir.Path, log);
+        Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, true), Values(second));
+        Assert.Equal(175, second.UiScale);
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(dir.File(WindowSettings.FileName + ".tmp")));
     }
@@ -157,6 +161,10 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":true,\"language\":\"it\"}", "language is \"it\", not \"en\", \"de\", \"fr\" or \"es\"")]
     [InlineData("{\"muted\":true,\"language\":\"\"}", "language is \"\"")]
     [InlineData("{\"muted\":true,\"language\":7}", "language is 7")]
+    [InlineData("{\"muted\":true,\"uiScale\":80}", "uiScale is 80, not one of 75, 90, 100, 110, 125, 150, 175, 200")]
+    [InlineData("{\"muted\":true,\"uiScale\":250}", "uiScale is 250")]
+    [InlineData("{\"muted\":true,\"uiScale\":1.5}", "uiScale is 1.5")]
+    [InlineData("{\"muted\":true,\"uiScale\":\"150%\"}", "uiScale is \"150%\"")]
     public void A_damaged_or_unknown_value_falls_back_to_its_default_with_one_log_line_and_the_file_is_kept_aside(string text, string said)
     {
         using var dir = new TempDirectory();
@@ -166,6 +174,7 @@ public class WindowSettingsTests
         WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
 
         Assert.Equal((true, 100, false, null, null, false), Values(settings));
+        Assert.Equal(100, settings.UiScale);
         string line = Assert.Single(log.Lines);
         Assert.Contains(said, line);
         Assert.Contains("settings.json.damaged-20250304-050607", line);

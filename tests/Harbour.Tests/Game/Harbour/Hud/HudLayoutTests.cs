@@ -27,6 +27,70 @@ public class HudLayoutTests : GameTest
         Scene scene = HarbourScene.Build(Services, 1);
         scene.Input.ScreenSize = new Vector2(width, height);
         Run(scene, 2);
+        AssertClear(scene, width, height);
+    }
+
+    /// <summary>Small windows at the UI scales a player may choose: 200 % is capped at what the window holds.</summary>
+    public static TheoryData<int, int, int> ScaledSizes => new()
+    {
+        { 640, 480, 75 }, { 640, 480, 100 }, { 640, 480, 200 }, { 400, 300, 75 }, { 400, 300, 100 }, { 400, 300, 200 },
+        { 1280, 720, 200 }, { 720, 1280, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledSizes))]
+    public void At_the_scale_in_use_no_two_parts_of_the_hud_overlap_and_every_one_lies_on_the_screen(int width, int height, int setting)
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        scene.Input.ScreenSize = new Vector2(width, height);
+        Run(scene, 2);
+        int cap = UiScaleFit.Cap(scene);
+        int inUse = UiScaleFit.InUse(setting, cap);
+        Assert.InRange(cap, UiScaleFit.Default, UiScaleFit.Largest - 1);
+        UiScaleFit.LayOutAt(scene, inUse / 100f);
+        Assert.True(UiScaleFit.Holds(scene));
+        AssertClear(scene, width, height);
+
+        // The cap is the largest that holds: a step more and something no longer does.
+        UiScaleFit.LayOutAt(scene, (cap + UiScaleFit.Grain) / 100f);
+        Assert.False(UiScaleFit.Holds(scene));
+    }
+
+    [Theory]
+    [MemberData(nameof(HudLayoutTests.ScreenSizes), MemberType = typeof(HudLayoutTests))]
+    public void The_default_scale_is_never_capped_at_the_common_window_shapes(int width, int height)
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        scene.Input.ScreenSize = new Vector2(width, height);
+        Run(scene, 2);
+        Assert.True(UiScaleFit.Cap(scene) >= UiScaleFit.Default);
+        Assert.Equal(1f, scene.Ui.Scale);
+    }
+
+    [Fact]
+    public void The_hud_its_letters_and_the_world_labels_cap_grow_with_the_scale_and_a_new_scale_lays_the_hud_out_in_the_next_frame()
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        Run(scene, 2);
+        scene.FindByName(HudBuilder.GameScreenName)!.SetActive(true);
+        Run(scene, 1);
+        UiRect level = scene.FindByName("LevelPanel")!.GetComponent<UiRect>()!;
+        LabelFit label = scene.FindObjectOfType<LabelFit>()!;
+        float letters = label.HudLetterPixels;
+        Assert.Equal(72f, level.ScreenRect.Height, 0.01f);
+        Assert.False(scene.FindByName("CargoPanel")!.GetComponent<AspectPlacement>()!.IsPortrait);
+
+        scene.Ui.Scale = 1.5f;
+        Run(scene, 1);
+        Assert.Equal(108f, level.ScreenRect.Height, 0.01f);
+        Assert.Equal(letters * 1.5f, label.HudLetterPixels, 0.01f);
+
+        // The top row no longer fits across: the cargo panel stands under the level panel.
+        Assert.True(scene.FindByName("CargoPanel")!.GetComponent<AspectPlacement>()!.IsPortrait);
+    }
+
+    private void AssertClear(Scene scene, int width, int height)
+    {
         foreach (string name in _parts)
         {
             // Shown with its parents, as the moments that show them do.

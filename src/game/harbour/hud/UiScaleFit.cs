@@ -1,0 +1,177 @@
+using System.Numerics;
+using Harbour.Engine.Scenes;
+using Harbour.Engine.Ui;
+
+namespace Harbour.Game.Authoring;
+
+/// <summary>
+/// The UI scale a player chooses and the largest one the screen holds. The scale multiplies the
+/// HUD, the store and the world labels' sizes together (<see cref="UiSystem.Scale"/>); the scale in
+/// use is the chosen one, capped at the largest at which the HUD's parts that never move lie whole
+/// on the screen and clear of each other, the start screen's lines fit across it and the store's
+/// cards keep room for their rows, buttons and icon. The panels that come and go are placed by the
+/// HUD's arbiter, which makes them smaller where it must.
+/// <para>
+/// To lay a scene out at a scale without a window (a test, a fit check): set its screen size, then
+/// <see cref="LayOutAt"/>; the rectangles read after it are those that scale draws.
+/// </para>
+/// </summary>
+public static class UiScaleFit
+{
+    /// <summary>The scales the settings offer, in percent.</summary>
+    public static readonly int[] Steps = [75, 90, 100, 110, 125, 150, 175, 200];
+
+    public const int Default = 100;
+
+    public const int Smallest = 75;
+
+    public const int Largest = 200;
+
+    /// <summary>The cap is a whole multiple of this, in percent.</summary>
+    public const int Grain = 5;
+
+    /// <summary>How far, in pixels, a part may pass the screen's edge or another part and still count as clear (rounding).</summary>
+    private const float Slack = 0.5f;
+
+    /// <summary>
+    /// Lays <paramref name="scene"/>'s UI out at <paramref name="scale"/> (1 is 100 %) for the screen
+    /// size it has: the UI's scale set and every layout step run again, in a frame of no time.
+    /// </summary>
+    public static void LayOutAt(Scene scene, float scale)
+    {
+        scene.Ui.Scale = scale;
+        ApplyPlacements(scene);
+        scene.LayOut();
+    }
+
+    /// <summary>
+    /// The largest scale in percent, a multiple of <see cref="Grain"/> from <see cref="Largest"/> down
+    /// to <see cref="Smallest"/>, at which <paramref name="scene"/>'s HUD holds at the screen size it
+    /// has (<see cref="Holds"/>); <see cref="Smallest"/> when none does. The scene is left at the
+    /// scale it had, its placements as they were.
+    /// </summary>
+    public static int Cap(Scene scene)
+    {
+        float had = scene.Ui.Scale;
+        try
+        {
+            for (int percent = Largest; percent > Smallest; percent -= Grain)
+            {
+                scene.Ui.Scale = percent / 100f;
+                ApplyPlacements(scene);
+                if (Holds(scene))
+                {
+                    return percent;
+                }
+            }
+
+            return Smallest;
+        }
+        finally
+        {
+            scene.Ui.Scale = had;
+            ApplyPlacements(scene);
+        }
+    }
+
+    /// <summary>The scale in use for the chosen <paramref name="setting"/> under <paramref name="cap"/>, both in percent.</summary>
+    public static int InUse(int setting, int cap) => Math.Min(setting, cap);
+
+    /// <summary>
+    /// Whether the HUD of <paramref name="scene"/>, at the UI scale and the screen size it has now,
+    /// holds: the parts that never move (shown or not) whole on the screen and clear of each other,
+    /// each start screen line as wide as its band at most, and room in each store card for its parts.
+    /// </summary>
+    public static bool Holds(Scene scene)
+    {
+        Vector2 screen = scene.Input.ScreenSize;
+        if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is not { } arbiter)
+        {
+            return true;
+        }
+
+        UiRect[] parts = arbiter.fixedParts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            PixelRect a = parts[i].ScreenRect;
+            if (a.X < -Slack || a.Y < -Slack || a.X + a.Width > screen.X + Slack || a.Y + a.Height > screen.Y + Slack)
+            {
+                return false;
+            }
+
+            for (int k = i + 1; k < parts.Length; k++)
+            {
+                if (Overlap(a, parts[k].ScreenRect))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return StartScreenFits(scene) && StoreFits(scene);
+    }
+
+    private static bool StartScreenFits(Scene scene)
+    {
+        if (scene.FindByName(HudBuilder.StartScreenName) is not { } start)
+        {
+            return true;
+        }
+
+        var texts = new List<UiText>();
+        start.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (UiText text in texts)
+        {
+            UiRect? rect = text.GetComponent<UiRect>();
+            if (rect is not null && LetterWidths.Widest(text.Chars, text.fontSize, text.bold) > rect.Size.X)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The cards as the store's grid would lay them in its content area now, each at least <see cref="ShopCardBuilder.LeastSize"/>; the balance and the close button clear of the title.</summary>
+    private static bool StoreFits(Scene scene)
+    {
+        if (scene.Find(HudBuilder.ShopContentPath)?.GetComponent<UiRect>() is not { } content
+            || scene.FindByName(HudBuilder.ShopPopupName)?.GetComponent<ShopGrid>() is not { } grid
+            || content.GameObject.Parent?.GetComponent<UiRect>() is not { } panel)
+        {
+            return true;
+        }
+
+        int cards = Math.Max(1, scene.FindByName(HudBuilder.ShopPopupName)!.GetComponent<global::ShopView>()?.productDatas.Length ?? 4);
+        Vector2 card = grid.CardSize(content.Size, cards);
+        if (card.X < ShopCardBuilder.LeastSize.X || card.Y < ShopCardBuilder.LeastSize.Y)
+        {
+            return false;
+        }
+
+        PixelRect balance = panel.Transform.Find(ShopBuilder.BalanceName)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        PixelRect close = panel.Transform.Find("Close")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        UiText? title = panel.Transform.Find("Title")?.GameObject.GetComponent<UiText>();
+        float titleWidth = title is null ? 0f : LetterWidths.Widest(title.Chars, title.fontSize, title.bold) * panel.Canvas!.ScaleFactor;
+        PixelRect own = panel.ScreenRect;
+        float middle = own.X + own.Width * 0.5f;
+        return balance.X + balance.Width <= middle - titleWidth * 0.5f && close.X >= middle + titleWidth * 0.5f;
+    }
+
+    /// <summary>The parts laid out one way on a wide screen and another on a narrow one, for the scale set now, shown or not.</summary>
+    private static void ApplyPlacements(Scene scene)
+    {
+        if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is not { } arbiter)
+        {
+            return;
+        }
+
+        foreach (UiRect part in arbiter.fixedParts)
+        {
+            part.GetComponent<AspectPlacement>()?.Apply();
+        }
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width - Slack && b.X < a.X + a.Width - Slack && a.Y < b.Y + b.Height - Slack && b.Y < a.Y + a.Height - Slack;
+}
