@@ -40,7 +40,7 @@ public static class UiScaleFit
     public static void LayOutAt(Scene scene, float scale)
     {
         scene.Ui.Scale = scale;
-        ApplyPlacements(scene);
+        new Parts(scene).ApplyPlacements();
         scene.LayOut();
     }
 
@@ -53,13 +53,14 @@ public static class UiScaleFit
     public static int Cap(Scene scene)
     {
         float had = scene.Ui.Scale;
+        var parts = new Parts(scene);
         try
         {
             for (int percent = Largest; percent > Smallest; percent -= Grain)
             {
                 scene.Ui.Scale = percent / 100f;
-                ApplyPlacements(scene);
-                if (Holds(scene))
+                parts.ApplyPlacements();
+                if (parts.Hold(scene.Input.ScreenSize))
                 {
                     return percent;
                 }
@@ -70,7 +71,7 @@ public static class UiScaleFit
         finally
         {
             scene.Ui.Scale = had;
-            ApplyPlacements(scene);
+            parts.ApplyPlacements();
         }
     }
 
@@ -82,93 +83,107 @@ public static class UiScaleFit
     /// holds: the parts that never move (shown or not) whole on the screen and clear of each other,
     /// each start screen line as wide as its band at most, and room in each store card for its parts.
     /// </summary>
-    public static bool Holds(Scene scene)
-    {
-        Vector2 screen = scene.Input.ScreenSize;
-        if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is not { } arbiter)
-        {
-            return true;
-        }
+    public static bool Holds(Scene scene) => new Parts(scene).Hold(scene.Input.ScreenSize);
 
-        UiRect[] parts = arbiter.fixedParts;
-        for (int i = 0; i < parts.Length; i++)
+    /// <summary>The parts of a HUD the fit is checked on, found once.</summary>
+    private sealed class Parts
+    {
+        private readonly UiRect[] _fixed = [];
+        private readonly AspectPlacement?[] _placements = [];
+        private readonly List<UiText> _startTexts = new();
+        private readonly UiRect? _content;
+        private readonly ShopGrid? _grid;
+        private readonly UiRect? _panel;
+        private readonly UiRect? _balance;
+        private readonly UiRect? _close;
+        private readonly UiText? _title;
+        private readonly int _cards = 4;
+
+        public Parts(Scene scene)
         {
-            PixelRect a = parts[i].ScreenRect;
-            if (a.X < -Slack || a.Y < -Slack || a.X + a.Width > screen.X + Slack || a.Y + a.Height > screen.Y + Slack)
+            if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is { } arbiter)
             {
-                return false;
+                _fixed = arbiter.fixedParts;
+                _placements = Array.ConvertAll(_fixed, p => p.GetComponent<AspectPlacement>());
             }
 
-            for (int k = i + 1; k < parts.Length; k++)
+            scene.FindByName(HudBuilder.StartScreenName)?.GetComponentsInChildren(_startTexts, includeInactive: true);
+            GameObject? popup = scene.FindByName(HudBuilder.ShopPopupName);
+            _content = scene.Find(HudBuilder.ShopContentPath)?.GetComponent<UiRect>();
+            _grid = popup?.GetComponent<ShopGrid>();
+            _panel = _content?.GameObject.Parent?.GetComponent<UiRect>();
+            if (_panel is not null)
             {
-                if (Overlap(a, parts[k].ScreenRect))
+                _balance = _panel.Transform.Find(ShopBuilder.BalanceName)?.GameObject.GetComponent<UiRect>();
+                _close = _panel.Transform.Find("Close")?.GameObject.GetComponent<UiRect>();
+                _title = _panel.Transform.Find("Title")?.GameObject.GetComponent<UiText>();
+            }
+
+            if (popup?.GetComponent<global::ShopView>() is { productDatas.Length: > 0 } view)
+            {
+                _cards = view.productDatas.Length;
+            }
+        }
+
+        /// <summary>The parts laid out one way on a wide screen and another on a narrow one, for the scale set now, shown or not.</summary>
+        public void ApplyPlacements()
+        {
+            foreach (AspectPlacement? placement in _placements)
+            {
+                placement?.Apply();
+            }
+        }
+
+        public bool Hold(Vector2 screen)
+        {
+            for (int i = 0; i < _fixed.Length; i++)
+            {
+                PixelRect a = _fixed[i].ScreenRect;
+                if (a.X < -Slack || a.Y < -Slack || a.X + a.Width > screen.X + Slack || a.Y + a.Height > screen.Y + Slack)
+                {
+                    return false;
+                }
+
+                for (int k = i + 1; k < _fixed.Length; k++)
+                {
+                    if (Overlap(a, _fixed[k].ScreenRect))
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            foreach (UiText text in _startTexts)
+            {
+                if (text.GetComponent<UiRect>() is { } rect && LetterWidths.Widest(text.Chars, text.fontSize, text.bold) > rect.Size.X)
                 {
                     return false;
                 }
             }
+
+            return StoreFits();
         }
 
-        return StartScreenFits(scene) && StoreFits(scene);
-    }
-
-    private static bool StartScreenFits(Scene scene)
-    {
-        if (scene.FindByName(HudBuilder.StartScreenName) is not { } start)
+        /// <summary>The cards as the store's grid would lay them in its content area now, each at least <see cref="ShopCardBuilder.LeastSize"/>; the balance and the close button clear of the title.</summary>
+        private bool StoreFits()
         {
-            return true;
-        }
+            if (_content is null || _grid is null || _panel is null || _balance is null || _close is null)
+            {
+                return true;
+            }
 
-        var texts = new List<UiText>();
-        start.GetComponentsInChildren(texts, includeInactive: true);
-        foreach (UiText text in texts)
-        {
-            UiRect? rect = text.GetComponent<UiRect>();
-            if (rect is not null && LetterWidths.Widest(text.Chars, text.fontSize, text.bold) > rect.Size.X)
+            Vector2 card = _grid.CardSize(_content.Size, _cards);
+            if (card.X < ShopCardBuilder.LeastSize.X || card.Y < ShopCardBuilder.LeastSize.Y)
             {
                 return false;
             }
-        }
 
-        return true;
-    }
-
-    /// <summary>The cards as the store's grid would lay them in its content area now, each at least <see cref="ShopCardBuilder.LeastSize"/>; the balance and the close button clear of the title.</summary>
-    private static bool StoreFits(Scene scene)
-    {
-        if (scene.Find(HudBuilder.ShopContentPath)?.GetComponent<UiRect>() is not { } content
-            || scene.FindByName(HudBuilder.ShopPopupName)?.GetComponent<ShopGrid>() is not { } grid
-            || content.GameObject.Parent?.GetComponent<UiRect>() is not { } panel)
-        {
-            return true;
-        }
-
-        int cards = Math.Max(1, scene.FindByName(HudBuilder.ShopPopupName)!.GetComponent<global::ShopView>()?.productDatas.Length ?? 4);
-        Vector2 card = grid.CardSize(content.Size, cards);
-        if (card.X < ShopCardBuilder.LeastSize.X || card.Y < ShopCardBuilder.LeastSize.Y)
-        {
-            return false;
-        }
-
-        PixelRect balance = panel.Transform.Find(ShopBuilder.BalanceName)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
-        PixelRect close = panel.Transform.Find("Close")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
-        UiText? title = panel.Transform.Find("Title")?.GameObject.GetComponent<UiText>();
-        float titleWidth = title is null ? 0f : LetterWidths.Widest(title.Chars, title.fontSize, title.bold) * panel.Canvas!.ScaleFactor;
-        PixelRect own = panel.ScreenRect;
-        float middle = own.X + own.Width * 0.5f;
-        return balance.X + balance.Width <= middle - titleWidth * 0.5f && close.X >= middle + titleWidth * 0.5f;
-    }
-
-    /// <summary>The parts laid out one way on a wide screen and another on a narrow one, for the scale set now, shown or not.</summary>
-    private static void ApplyPlacements(Scene scene)
-    {
-        if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is not { } arbiter)
-        {
-            return;
-        }
-
-        foreach (UiRect part in arbiter.fixedParts)
-        {
-            part.GetComponent<AspectPlacement>()?.Apply();
+            PixelRect balance = _balance.ScreenRect;
+            PixelRect close = _close.ScreenRect;
+            float titleWidth = _title is null ? 0f : LetterWidths.Widest(_title.Chars, _title.fontSize, _title.bold) * (_panel.Canvas?.ScaleFactor ?? 1f);
+            PixelRect own = _panel.ScreenRect;
+            float middle = own.X + own.Width * 0.5f;
+            return balance.X + balance.Width <= middle - titleWidth * 0.5f && close.X >= middle + titleWidth * 0.5f;
         }
     }
 
