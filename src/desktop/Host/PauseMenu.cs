@@ -121,10 +121,10 @@ public sealed class PauseMenu
     /// <summary>The Controls page waits for a key or a button (the mix hands it the next one, <see cref="Choose"/>); null while it does not.</summary>
     public Choice? Choosing { get; private set; }
 
-    /// <summary>The largest UI scale, in percent, the game's HUD and store hold in the window as it is now (<see cref="UiScaleFit.Cap"/>).</summary>
+    /// <summary>The largest UI scale, in percent, the game's HUD holds in the window as it is now (<see cref="UiScaleFit.Cap"/>); the store takes less where it must (<see cref="UiScaleFit.StoreCap"/>).</summary>
     public int UiScaleCap { get; private set; } = UiScaleFit.Largest;
 
-    /// <summary>The UI scale the game's HUD, store and world labels are drawn at, in percent: the setting under the cap.</summary>
+    /// <summary>The UI scale the game's HUD and world labels are drawn at, in percent: the setting under the cap.</summary>
     public int UiScaleInUse => UiScaleFit.InUse(_settings.UiScale, UiScaleCap);
 
     /// <summary>The UI scale the menus are drawn at, in percent: the one in use, or less where a panel would not fit the window.</summary>
@@ -246,8 +246,9 @@ public sealed class PauseMenu
 
     /// <summary>
     /// Puts the UI scale in use on <paramref name="game"/> and on the menus, for the window's size
-    /// now: the cap is worked out again when the size or the game scene is new, the scales whenever
-    /// the setting or the cap changes. Allocates nothing while nothing changes.
+    /// now: the caps (the HUD's and the store's) are worked out again when the size or the game
+    /// scene is new, the scales whenever the setting or the cap changes. Allocates nothing while
+    /// nothing changes.
     /// </summary>
     /// <returns>True when the game's scale changed: its HUD is to be laid out again.</returns>
     public bool FitUiScale(Scene game)
@@ -259,6 +260,7 @@ public sealed class PauseMenu
             _scaledGame = game;
             _scaledFor = screen;
             UiScaleCap = UiScaleFit.Cap(game);
+            UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game));
         }
 
         int inUse = UiScaleInUse;

@@ -379,6 +379,56 @@ public sealed class HudArbiter : Component, ILayoutStep
     }
 
     /// <summary>
+    /// Whether every panel that comes and goes would find a place clear of the parts that never move,
+    /// of the water round the boat (and the drop-off, while the boat is at a factory) and of each
+    /// other, at one of its sizes, were all shown at once, at the screen size and the UI's scale now,
+    /// as <see cref="Plan"/> would place them. The notes, which last a moment and may lie over the
+    /// others, are left out. A dry run: no panel moves.
+    /// </summary>
+    public bool AllFit()
+    {
+        Vector2 screen = Scene.Input.ScreenSize;
+        _canvas ??= GameObject.GetComponentInParent<Canvas>();
+        float unitsToPixels = _canvas?.ScaleFactor ?? 1f;
+        _planner.Begin(screen, gap * unitsToPixels, margin * unitsToPixels);
+        foreach (UiRect part in fixedParts)
+        {
+            _planner.AddFixed(part.ScreenRect);
+        }
+
+        AddKeptAreas(screen);
+        int clear = _planner.KeepClearCount;
+        bool narrow = AspectPlacement.IsNarrow(screen, Scene.Ui.Scale);
+        foreach (HudSlot slot in slots)
+        {
+            if (Array.IndexOf(notes, slot) >= 0)
+            {
+                continue;
+            }
+
+            PixelRect own = (narrow ? slot.portrait : slot.landscape).Resolve(ParentRect(slot.holder!, screen), unitsToPixels);
+            bool found = false;
+            foreach (float scale in _scales)
+            {
+                Vector2 size = own.Size * (scale * slot.footprint);
+                if (_planner.TryFind(own.Center, size, clear, ofTaken: true, out Vector2 centre))
+                {
+                    _planner.Take(PixelRect.FromMinSize(centre - size * 0.5f, size));
+                    found = true;
+                    break;
+                }
+            }
+
+            if (!found)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// The nearest place clear of every other panel that keeps the picture clear, at the largest size
     /// that has one; else one over older panels that still keeps it clear; only then one that gives
     /// up the water round the boat, and last the drop-off.

@@ -27,6 +27,9 @@ public static class ShopBuilder
         GameObject popupObject = Fill(scene, canvas, HudBuilder.ShopPopupName);
         Popup popup = popupObject.AddComponent<Popup>();
 
+        // Laid out before the cards' grid, which then sees the popup's size for the frame.
+        popupObject.AddComponent<PopupScale>();
+
         // The shade takes every press, so nothing behind the shop steers while it is open.
         Image(Fill(scene, popupObject, "Shade"), Palette.Black.WithAlpha(0.55f), raycastTarget: true);
 

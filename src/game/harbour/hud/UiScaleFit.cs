@@ -8,9 +8,11 @@ namespace Harbour.Game.Authoring;
 /// The UI scale a player chooses and the largest one the screen holds. The scale multiplies the
 /// HUD, the store and the world labels' sizes together (<see cref="UiSystem.Scale"/>); the scale in
 /// use is the chosen one, capped at the largest at which the HUD's parts that never move lie whole
-/// on the screen and clear of each other, the start screen's lines fit across it and the store's
-/// cards keep room for their rows, buttons and icon. The panels that come and go are placed by the
-/// HUD's arbiter, which makes them smaller where it must.
+/// on the screen and clear of each other, the panels that come and go would all find places clear
+/// of them and of each other at one of the sizes the HUD's arbiter tries, and the start screen's
+/// lines fit across it (<see cref="Cap"/>). The store, which covers the screen while it is open, takes the scale in use or, where its
+/// cards would have no room for their rows, buttons and icon, the largest at which they have it
+/// (<see cref="StoreCap"/>, <see cref="LimitStore"/>).
 /// <para>
 /// To lay a scene out at a scale without a window (a test, a fit check): set its screen size, then
 /// <see cref="LayOutAt"/>; the rectangles read after it are those that scale draws.
@@ -75,13 +77,60 @@ public static class UiScaleFit
         }
     }
 
+    /// <summary>
+    /// The largest scale in percent, as <see cref="Cap"/> searches, at which the store's cards, laid
+    /// out by its grid at that scale, each keep <see cref="ShopCardBuilder.LeastSize"/> and the
+    /// store's balance and close button stay clear of its title. The scene is left as it was.
+    /// </summary>
+    public static int StoreCap(Scene scene)
+    {
+        float had = scene.Ui.Scale;
+        var parts = new Parts(scene);
+        float limit = parts.StoreLimit;
+        try
+        {
+            parts.StoreLimit = float.PositiveInfinity;
+            for (int percent = Largest; percent > Smallest; percent -= Grain)
+            {
+                scene.Ui.Scale = percent / 100f;
+                parts.ApplyPlacements();
+                if (parts.StoreFits())
+                {
+                    return percent;
+                }
+            }
+
+            return Smallest;
+        }
+        finally
+        {
+            scene.Ui.Scale = had;
+            parts.StoreLimit = limit;
+            parts.ApplyPlacements();
+        }
+    }
+
+    /// <summary>Draws the store at no more than <paramref name="percent"/>, whatever the UI's scale (<see cref="PopupScale"/>).</summary>
+    public static void LimitStore(Scene scene, int percent)
+    {
+        var parts = new Parts(scene)
+        {
+            StoreLimit = percent / 100f,
+        };
+        parts.ApplyPlacements();
+    }
+
+    /// <summary>Whether the store's cards have room for their parts as the store is laid out now.</summary>
+    public static bool StoreHolds(Scene scene) => new Parts(scene).StoreFits();
+
     /// <summary>The scale in use for the chosen <paramref name="setting"/> under <paramref name="cap"/>, both in percent.</summary>
     public static int InUse(int setting, int cap) => Math.Min(setting, cap);
 
     /// <summary>
     /// Whether the HUD of <paramref name="scene"/>, at the UI scale and the screen size it has now,
     /// holds: the parts that never move (shown or not) whole on the screen and clear of each other,
-    /// each start screen line as wide as its band at most, and room in each store card for its parts.
+    /// the panels that come and go with room beside them (<see cref="HudArbiter.AllFit"/>), and each
+    /// start screen line as wide as its band at most.
     /// </summary>
     public static bool Holds(Scene scene) => new Parts(scene).Hold(scene.Input.ScreenSize);
 
@@ -89,6 +138,7 @@ public static class UiScaleFit
     private sealed class Parts
     {
         private readonly UiRect[] _fixed = [];
+        private readonly HudArbiter? _arbiter;
         private readonly AspectPlacement?[] _placements = [];
         private readonly List<UiText> _startTexts = new();
         private readonly UiRect? _content;
@@ -97,12 +147,14 @@ public static class UiScaleFit
         private readonly UiRect? _balance;
         private readonly UiRect? _close;
         private readonly UiText? _title;
+        private readonly PopupScale? _popupScale;
         private readonly int _cards = 4;
 
         public Parts(Scene scene)
         {
             if (scene.FindByName(HudBuilder.ArbiterName)?.GetComponent<HudArbiter>() is { } arbiter)
             {
+                _arbiter = arbiter;
                 _fixed = arbiter.fixedParts;
                 _placements = Array.ConvertAll(_fixed, p => p.GetComponent<AspectPlacement>());
             }
@@ -111,6 +163,7 @@ public static class UiScaleFit
             GameObject? popup = scene.FindByName(HudBuilder.ShopPopupName);
             _content = scene.Find(HudBuilder.ShopContentPath)?.GetComponent<UiRect>();
             _grid = popup?.GetComponent<ShopGrid>();
+            _popupScale = popup?.GetComponent<PopupScale>();
             _panel = _content?.GameObject.Parent?.GetComponent<UiRect>();
             if (_panel is not null)
             {
@@ -125,13 +178,28 @@ public static class UiScaleFit
             }
         }
 
-        /// <summary>The parts laid out one way on a wide screen and another on a narrow one, for the scale set now, shown or not.</summary>
+        /// <summary>The largest scale the store is drawn at (<see cref="PopupScale.limit"/>); no limit without a store.</summary>
+        public float StoreLimit
+        {
+            get => _popupScale?.limit ?? float.PositiveInfinity;
+            set
+            {
+                if (_popupScale is not null)
+                {
+                    _popupScale.limit = value;
+                }
+            }
+        }
+
+        /// <summary>The parts laid out by the screen's shape and the store's scale, for the scale set now, shown or not.</summary>
         public void ApplyPlacements()
         {
             foreach (AspectPlacement? placement in _placements)
             {
                 placement?.Apply();
             }
+
+            _popupScale?.Apply();
         }
 
         public bool Hold(Vector2 screen)
@@ -153,6 +221,11 @@ public static class UiScaleFit
                 }
             }
 
+            if (_arbiter is not null && !_arbiter.AllFit())
+            {
+                return false;
+            }
+
             foreach (UiText text in _startTexts)
             {
                 if (text.GetComponent<UiRect>() is { } rect && LetterWidths.Widest(text.Chars, text.fontSize, text.bold) > rect.Size.X)
@@ -161,11 +234,11 @@ public static class UiScaleFit
                 }
             }
 
-            return StoreFits();
+            return true;
         }
 
         /// <summary>The cards as the store's grid would lay them in its content area now, each at least <see cref="ShopCardBuilder.LeastSize"/>; the balance and the close button clear of the title.</summary>
-        private bool StoreFits()
+        public bool StoreFits()
         {
             if (_content is null || _grid is null || _panel is null || _balance is null || _close is null)
             {
@@ -180,8 +253,9 @@ public static class UiScaleFit
 
             PixelRect balance = _balance.ScreenRect;
             PixelRect close = _close.ScreenRect;
-            float titleWidth = _title is null ? 0f : LetterWidths.Widest(_title.Chars, _title.fontSize, _title.bold) * (_panel.Canvas?.ScaleFactor ?? 1f);
             PixelRect own = _panel.ScreenRect;
+            float pixelsPerUnit = own.Width / MathF.Max(_panel.Size.X, 1e-3f);
+            float titleWidth = _title is null ? 0f : LetterWidths.Widest(_title.Chars, _title.fontSize, _title.bold) * pixelsPerUnit;
             float middle = own.X + own.Width * 0.5f;
             return balance.X + balance.Width <= middle - titleWidth * 0.5f && close.X >= middle + titleWidth * 0.5f;
         }

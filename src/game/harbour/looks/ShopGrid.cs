@@ -9,7 +9,8 @@ namespace Harbour.Game.Authoring;
 /// <see cref="minCardWidth"/> canvas units of width (any common landscape window), otherwise two by
 /// two (portrait and near-square windows). The cards are children of the popup, so that a script
 /// finds them as "ShopPopup/Card1/Buy"; their anchors are worked out again whenever the screen size,
-/// the UI's scale or the number of cards changes, before the frame is drawn.
+/// the content area's size in canvas units (the UI's scale) or the number of cards changes, before
+/// the frame is drawn.
 /// </summary>
 public sealed class ShopGrid : Component, ILayoutStep
 {
@@ -22,7 +23,7 @@ public sealed class ShopGrid : Component, ILayoutStep
     public float gap = 12f;
 
     private Vector2 _laidOutFor;
-    private float _laidOutScale;
+    private Vector2 _laidOutArea;
     private int _laidOutChildren = -1;
 
     /// <summary>True when the cards stand in one row, false when they stand two by two.</summary>
@@ -31,15 +32,15 @@ public sealed class ShopGrid : Component, ILayoutStep
     protected override void OnLateFrame()
     {
         Vector2 screen = Scene.Input.ScreenSize;
-        float scale = Scene.Ui.Scale;
+        Vector2 area = this.area!.Size;
         int children = Transform.ChildCount;
-        if (screen == _laidOutFor && scale == _laidOutScale && children == _laidOutChildren)
+        if (screen == _laidOutFor && area == _laidOutArea && children == _laidOutChildren)
         {
             return;
         }
 
         _laidOutFor = screen;
-        _laidOutScale = scale;
+        _laidOutArea = area;
         _laidOutChildren = children;
         Layout();
     }

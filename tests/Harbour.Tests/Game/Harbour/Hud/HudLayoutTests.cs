@@ -46,14 +46,19 @@ public class HudLayoutTests : GameTest
         Run(scene, 2);
         int cap = UiScaleFit.Cap(scene);
         int inUse = UiScaleFit.InUse(setting, cap);
-        Assert.InRange(cap, UiScaleFit.Default, UiScaleFit.Largest - 1);
+        Assert.InRange(cap, UiScaleFit.Default, UiScaleFit.Largest);
+        UiScaleFit.LimitStore(scene, UiScaleFit.StoreCap(scene));
         UiScaleFit.LayOutAt(scene, inUse / 100f);
         Assert.True(UiScaleFit.Holds(scene));
+        Assert.True(UiScaleFit.StoreHolds(scene));
         AssertClear(scene, width, height);
 
         // The cap is the largest that holds: a step more and something no longer does.
-        UiScaleFit.LayOutAt(scene, (cap + UiScaleFit.Grain) / 100f);
-        Assert.False(UiScaleFit.Holds(scene));
+        if (cap < UiScaleFit.Largest)
+        {
+            UiScaleFit.LayOutAt(scene, (cap + UiScaleFit.Grain) / 100f);
+            Assert.False(UiScaleFit.Holds(scene));
+        }
     }
 
     [Theory]

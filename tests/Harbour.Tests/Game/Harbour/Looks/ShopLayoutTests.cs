@@ -58,6 +58,44 @@ public class ShopLayoutTests : GameTest
         Assert.True(icon.Height > 80f * f.Scene.Ui.FindButton("Close")!.Rect!.ScreenRect.Height / 56f, "the icon keeps a good size");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(400, 300)]
+    public void Under_a_ui_scale_beyond_its_own_the_store_still_covers_the_screen_with_room_in_each_card_and_its_buttons_take_presses(int width, int height)
+    {
+        var f = new ShopFixture(Services);
+        f.Scene.Input.ScreenSize = new Vector2(width, height);
+        int limit = UiScaleFit.StoreCap(f.Scene);
+        Assert.InRange(limit, UiScaleFit.Default, UiScaleFit.Largest - 1);
+        UiScaleFit.LimitStore(f.Scene, limit);
+        f.Scene.Ui.Scale = UiScaleFit.Largest / 100f;
+        f.StartAndOpen();
+        Assert.True(UiScaleFit.StoreHolds(f.Scene));
+
+        PixelRect popup = Drawn(f.Popup);
+        Assert.Equal(new PixelRect(0f, 0f, width, height), popup with { X = MathF.Round(popup.X, 3), Y = MathF.Round(popup.Y, 3), Width = MathF.Round(popup.Width, 3), Height = MathF.Round(popup.Height, 3) });
+        PixelRect content = Drawn(f.Scene.Find(HudBuilder.ShopContentPath)!);
+        PixelRect card = Drawn(f.Card(1).GameObject);
+        Assert.True(Inside(card, content), $"{card} lies outside {content}");
+        string[] parts = { "PriceRow", "CargoRow", "SpeedRow", "UpgradeRow", ShopCardBuilder.BuyName, ShopCardBuilder.UpgradeName };
+        PixelRect[] rects = parts.Select(p => Drawn(Part(f.Card(1), p))).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Inside(rects[i], card), $"{parts[i]} {rects[i]} lies outside its card {card}");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                Assert.False(Overlap(rects[i], rects[j]), $"{parts[i]} and {parts[j]} overlap");
+            }
+        }
+
+        // Drawn at the store's own scale: a card's button as high as it is at that scale.
+        float perUnit = Drawn(f.Scene.Find(HudBuilder.CanvasName)!).Height / f.Scene.Find(HudBuilder.CanvasName)!.GetComponent<UiRect>()!.Size.Y;
+        Assert.Equal(42f * perUnit * limit / UiScaleFit.Largest, rects[4].Height, 0.05f);
+        UiButton buy = f.Scene.Ui.FindButton(ShopFixture.CardPath(3, ShopCardBuilder.BuyName))!;
+        Assert.Same(buy, f.Scene.Ui.HitTest(f.Scene.Ui.ScreenCenterOf(buy)));
+    }
+
     [Fact]
     public void The_cards_follow_the_window_when_it_turns()
     {
@@ -89,6 +127,9 @@ public class ShopLayoutTests : GameTest
         name == "Icon" ? card.iconView!.GameObject : card.GameObject.Transform.Find(name)!.GameObject;
 
     private static PixelRect RectOf(GameObject go) => go.GetComponent<UiRect>()!.ScreenRect;
+
+    /// <summary>As drawn, the scales of the object and its parents included.</summary>
+    private static PixelRect Drawn(GameObject go) => global::Harbour.Tests.Game.Harbour.Hud.DrawnRect.Of(go.GetComponent<UiRect>()!);
 
     private static bool Inside(PixelRect inner, PixelRect outer) =>
         inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f
