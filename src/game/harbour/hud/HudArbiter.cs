@@ -245,6 +245,21 @@ public sealed class HudArbiter : Component, ILayoutStep
         }
     }
 
+    /// <summary>
+    /// The water kept clear round the boat as the camera following it shows it, in pixels, whatever
+    /// the camera does now (at the start, or flying to a new area): 0.46 by 0.38 of the screen's
+    /// shorter side round the screen's middle, which holds what <see cref="AddKeptAreas"/> finds in
+    /// play with the camera's authored follow (about 0.44 by 0.32, with the boat where it is and
+    /// where it comes to rest), with a little room over.
+    /// </summary>
+    private static PixelRect FollowedBoat(Vector2 screen)
+    {
+        float side = MathF.Min(screen.X, screen.Y);
+        var size = new Vector2(0.46f * side, 0.38f * side);
+        var middle = new Vector2(screen.X * 0.5f, screen.Y * 0.505f);
+        return PixelRect.FromMinSize(middle - size * 0.5f, size);
+    }
+
     /// <summary>Where the boat will be in the picture once the camera has caught up with it: the point the camera follows, at the boat's height.</summary>
     private static Vector3 RestingPoint(Vector3 boat)
     {
@@ -380,12 +395,16 @@ public sealed class HudArbiter : Component, ILayoutStep
 
     /// <summary>
     /// Whether every panel that comes and goes would find a place clear of the parts that never move,
-    /// of the water round the boat (and the drop-off, while the boat is at a factory) and of each
-    /// other, at one of its sizes, were all shown at once, at the screen size and the UI's scale now,
-    /// as <see cref="Plan"/> would place them. The notes, which last a moment and may lie over the
-    /// others, are left out. A dry run: no panel moves.
+    /// of the water round the boat as the following camera shows it (<see cref="FollowedBoat"/>) and
+    /// of each other, at one of its sizes, were all shown at once, at the screen size and the UI's scale now,
+    /// as <see cref="Plan"/> would place them: all coming at once, and the start hint first with the
+    /// others coming after it. The notes, which last a moment and may lie over the others, are left
+    /// out. A dry run: no panel moves.
     /// </summary>
-    public bool AllFit()
+    public bool AllFit() => AllFit(lastFirst: false) && AllFit(lastFirst: true);
+
+    /// <param name="lastFirst">The last panel (the start hint, the first shown in play) placed before the others, as it is when they come later; else all come at once, in order.</param>
+    private bool AllFit(bool lastFirst)
     {
         Vector2 screen = Scene.Input.ScreenSize;
         _canvas ??= GameObject.GetComponentInParent<Canvas>();
@@ -396,11 +415,12 @@ public sealed class HudArbiter : Component, ILayoutStep
             _planner.AddFixed(part.ScreenRect);
         }
 
-        AddKeptAreas(screen);
+        _planner.AddKeepClear(FollowedBoat(screen));
         int clear = _planner.KeepClearCount;
         bool narrow = AspectPlacement.IsNarrow(screen, Scene.Ui.Scale);
-        foreach (HudSlot slot in slots)
+        for (int n = 0; n < slots.Length; n++)
         {
+            HudSlot slot = slots[lastFirst ? (n + slots.Length - 1) % slots.Length : n];
             if (Array.IndexOf(notes, slot) >= 0)
             {
                 continue;

@@ -72,6 +72,24 @@ public class HudLayoutTests : GameTest
         Assert.Equal(1f, scene.Ui.Scale);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(400, 300)]
+    public void The_cap_is_the_same_before_the_first_frame_and_in_play_whatever_the_camera_shows(int width, int height)
+    {
+        Scene scene = HarbourScene.Build(Services, 1);
+        scene.Input.ScreenSize = new Vector2(width, height);
+        scene.Load();
+        int first = UiScaleFit.Cap(scene);
+
+        Run(scene, 2);
+        scene.Input.SetPointer(true, new Vector2(width / 2f, height / 2f));
+        scene.Tick(Dt);
+        scene.Input.SetPointer(false, new Vector2(width / 2f, height / 2f));
+        Run(scene, 300);
+        Assert.Equal(first, UiScaleFit.Cap(scene));
+    }
+
     [Fact]
     public void The_hud_its_letters_and_the_world_labels_cap_grow_with_the_scale_and_a_new_scale_lays_the_hud_out_in_the_next_frame()
     {
