@@ -45,6 +45,8 @@ public sealed class PauseMenu
     private int _shownBindings = -1;
     private Scene? _scaledGame;
     private System.Numerics.Vector2 _scaledFor;
+    private int _cappedSetting = -1;
+    private bool _rescaled;
     private int _menuScaleFor = -1;
     private string? _uiScaleLabel;
     private (int Setting, int Cap) _uiScaleLabelFor;
@@ -121,8 +123,12 @@ public sealed class PauseMenu
     /// <summary>The Controls page waits for a key or a button (the mix hands it the next one, <see cref="Choose"/>); null while it does not.</summary>
     public Choice? Choosing { get; private set; }
 
-    /// <summary>The largest UI scale, in percent, the game's HUD holds in the window as it is now (<see cref="UiScaleFit.Cap"/>); the store takes less where it must (<see cref="UiScaleFit.StoreCap"/>).</summary>
-    public int UiScaleCap { get; private set; } = UiScaleFit.Largest;
+    /// <summary>
+    /// The largest UI scale, in percent, up to the setting, that the game's HUD holds in the window
+    /// as it is now (<see cref="UiScaleFit.Cap"/>); the store takes less where it must
+    /// (<see cref="UiScaleFit.StoreCap"/>). Below the setting only where the window holds less.
+    /// </summary>
+    public int UiScaleCap { get; private set; } = UiScaleFit.Default;
 
     /// <summary>The UI scale the game's HUD and world labels are drawn at, in percent: the setting under the cap.</summary>
     public int UiScaleInUse => UiScaleFit.InUse(_settings.UiScale, UiScaleCap);
@@ -246,21 +252,22 @@ public sealed class PauseMenu
 
     /// <summary>
     /// Puts the UI scale in use on <paramref name="game"/> and on the menus, for the window's size
-    /// now: the caps (the HUD's and the store's) are worked out again when the size or the game
-    /// scene is new, the scales whenever the setting or the cap changes. Allocates nothing while
-    /// nothing changes.
+    /// now: the caps (the HUD's and the store's) are worked out again when the size, the game scene
+    /// or the setting is new, the menus' scale whenever the scale in use changes. Allocates nothing
+    /// while nothing changes.
     /// </summary>
-    /// <returns>True when the game's scale changed: its HUD is to be laid out again.</returns>
+    /// <returns>True when the game's scale changed since the last call: its HUD is to be laid out again.</returns>
     public bool FitUiScale(Scene game)
     {
         System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
-        bool resized = game != _scaledGame || screen != _scaledFor;
+        bool resized = game != _scaledGame || screen != _scaledFor || _settings.UiScale != _cappedSetting;
         if (resized)
         {
             _scaledGame = game;
             _scaledFor = screen;
-            UiScaleCap = UiScaleFit.Cap(game);
-            UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game));
+            _cappedSetting = _settings.UiScale;
+            UiScaleCap = UiScaleFit.Cap(game, _cappedSetting);
+            UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game, UiScaleCap));
         }
 
         int inUse = UiScaleInUse;
@@ -272,13 +279,15 @@ public sealed class PauseMenu
         }
 
         float scale = inUse / 100f;
-        if (game.Ui.Scale == scale)
+        if (game.Ui.Scale != scale)
         {
-            return false;
+            game.Ui.Scale = scale;
+            _rescaled = true;
         }
 
-        game.Ui.Scale = scale;
-        return true;
+        bool rescaled = _rescaled;
+        _rescaled = false;
+        return rescaled;
     }
 
     /// <summary>After the game's frame: the game's own FPS toggle is remembered for the next launch.</summary>
@@ -423,6 +432,13 @@ public sealed class PauseMenu
             int at = Array.IndexOf(steps, _settings.UiScale);
             at = at < 0 ? Array.IndexOf(steps, UiScaleFit.Default) : at;
             _settings.SetUiScale(steps[((at + direction) % steps.Length + steps.Length) % steps.Length]);
+
+            // The cap for the new setting at once, so the row never shows the old one; the frame
+            // loop still lays the game out for it.
+            if (_game is not null)
+            {
+                _rescaled |= FitUiScale(_game);
+            }
         }
         else if (control == _c.FpsCounter)
         {

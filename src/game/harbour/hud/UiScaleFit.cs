@@ -47,18 +47,19 @@ public static class UiScaleFit
     }
 
     /// <summary>
-    /// The largest scale in percent, a multiple of <see cref="Grain"/> from <see cref="Largest"/> down
-    /// to <see cref="Smallest"/>, at which <paramref name="scene"/>'s HUD holds at the screen size it
-    /// has (<see cref="Holds"/>); <see cref="Smallest"/> when none does. The scene is left at the
-    /// scale it had, its placements as they were.
+    /// The largest scale in percent, a multiple of <see cref="Grain"/> from <paramref name="from"/>
+    /// down to <see cref="Smallest"/>, at which <paramref name="scene"/>'s HUD holds at the screen
+    /// size it has (<see cref="Holds"/>); <see cref="Smallest"/> when none does. Searched from the
+    /// setting, a setting the window holds costs one try. The scene is left at the scale it had,
+    /// its placements as they were.
     /// </summary>
-    public static int Cap(Scene scene)
+    public static int Cap(Scene scene, int from = Largest)
     {
         float had = scene.Ui.Scale;
         var parts = new Parts(scene);
         try
         {
-            for (int percent = Largest; percent > Smallest; percent -= Grain)
+            for (int percent = from; percent > Smallest; percent -= Grain)
             {
                 scene.Ui.Scale = percent / 100f;
                 parts.ApplyPlacements();
@@ -82,7 +83,7 @@ public static class UiScaleFit
     /// out by its grid at that scale, each keep <see cref="ShopCardBuilder.LeastSize"/> and the
     /// store's balance and close button stay clear of its title. The scene is left as it was.
     /// </summary>
-    public static int StoreCap(Scene scene)
+    public static int StoreCap(Scene scene, int from = Largest)
     {
         float had = scene.Ui.Scale;
         var parts = new Parts(scene);
@@ -90,7 +91,7 @@ public static class UiScaleFit
         try
         {
             parts.StoreLimit = float.PositiveInfinity;
-            for (int percent = Largest; percent > Smallest; percent -= Grain)
+            for (int percent = from; percent > Smallest; percent -= Grain)
             {
                 scene.Ui.Scale = percent / 100f;
                 parts.ApplyPlacements();
