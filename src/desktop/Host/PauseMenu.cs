@@ -46,6 +46,7 @@ public sealed class PauseMenu
     private Scene? _scaledGame;
     private System.Numerics.Vector2 _scaledFor;
     private int _cappedSetting = -1;
+    private int _cappedWords = -1;
     private bool _rescaled;
     private int _menuScaleFor = -1;
     private string? _uiScaleLabel;
@@ -252,20 +253,21 @@ public sealed class PauseMenu
 
     /// <summary>
     /// Puts the UI scale in use on <paramref name="game"/> and on the menus, for the window's size
-    /// now: the caps (the HUD's and the store's) are worked out again when the size, the game scene
-    /// or the setting is new, the menus' scale whenever the scale in use changes. Allocates nothing
+    /// now: the caps (the HUD's and the store's) are worked out again when the size, the game scene,
+    /// the setting or the language is new, the menus' scale whenever the scale in use changes. Allocates nothing
     /// while nothing changes.
     /// </summary>
     /// <returns>True when the game's scale changed since the last call: its HUD is to be laid out again.</returns>
     public bool FitUiScale(Scene game)
     {
         System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
-        bool resized = game != _scaledGame || screen != _scaledFor || _settings.UiScale != _cappedSetting;
+        bool resized = game != _scaledGame || screen != _scaledFor || _settings.UiScale != _cappedSetting || ShownWords.Version != _cappedWords;
         if (resized)
         {
             _scaledGame = game;
             _scaledFor = screen;
             _cappedSetting = _settings.UiScale;
+            _cappedWords = ShownWords.Version;
             UiScaleCap = UiScaleFit.Cap(game, _cappedSetting);
             UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game, UiScaleCap));
         }

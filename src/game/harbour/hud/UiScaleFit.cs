@@ -229,7 +229,22 @@ public static class UiScaleFit
 
             foreach (UiText text in _startTexts)
             {
-                if (text.GetComponent<UiRect>() is { } rect && LetterWidths.Widest(text.Chars, text.fontSize, text.bold) > rect.Size.X)
+                if (text.GetComponent<UiRect>() is not { } rect)
+                {
+                    continue;
+                }
+
+                if (text.GetComponent<DeviceWords>() is { } words)
+                {
+                    foreach (string wording in words.Wordings)
+                    {
+                        if (!LineFits(wording, text, rect.Size.X))
+                        {
+                            return false;
+                        }
+                    }
+                }
+                else if (!LineFits(text.Text, text, rect.Size.X))
                 {
                     return false;
                 }
@@ -261,6 +276,26 @@ public static class UiScaleFit
             return balance.X + balance.Width <= middle - titleWidth * 0.5f && close.X >= middle + titleWidth * 0.5f;
         }
     }
+
+    /// <summary>
+    /// Whether a start screen line of <paramref name="written"/> fits <paramref name="room"/> canvas
+    /// units across, in the words drawn for it (<see cref="ShownWords"/>): whole where the written
+    /// words fit whole, else drawn no smaller than <see cref="LeastLetters"/> of its size, as a line
+    /// too wide is drawn with smaller letters. The letters' widths are an estimate, with a little room over.
+    /// </summary>
+    private static bool LineFits(string written, UiText text, float room)
+    {
+        float own = LetterWidths.Widest(written, text.fontSize, text.bold) * EstimateRoom;
+        float shown = LetterWidths.Widest(ShownWords.Of(written), text.fontSize, text.bold) * EstimateRoom;
+        float least = own <= room ? 1f : LeastLetters;
+        return own * LeastLetters <= room && shown * least <= room;
+    }
+
+    /// <summary>The least share of its size a line too wide for its room is drawn at.</summary>
+    private const float LeastLetters = 0.85f;
+
+    /// <summary>Room kept over the estimated widths of the letters.</summary>
+    private const float EstimateRoom = 1f;
 
     private static bool Overlap(PixelRect a, PixelRect b) =>
         a.X < b.X + b.Width - Slack && b.X < a.X + a.Width - Slack && a.Y < b.Y + b.Height - Slack && b.Y < a.Y + a.Height - Slack;

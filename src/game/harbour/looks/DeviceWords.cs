@@ -27,6 +27,9 @@ public abstract class DeviceWords : Component
     /// <summary>The texts with the keys and buttons of <paramref name="words"/>, one a <see cref="SteeringDevice"/> by its value.</summary>
     protected abstract string[] Make(ControlWords words);
 
+    /// <summary>Every text it may show for the bindings it last showed, one a <see cref="SteeringDevice"/> by its value.</summary>
+    public IReadOnlyList<string> Wordings => _texts;
+
     protected override void OnCreate() => _text = GetComponent<UiText>();
 
     protected override void OnEnable() => Show();

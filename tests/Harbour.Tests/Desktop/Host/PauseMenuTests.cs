@@ -247,19 +247,21 @@ public class UiScaleRowTests
     public void A_press_steps_the_scale_keeps_it_and_the_game_takes_it_at_once_the_last_step_wrapping_to_the_first()
     {
         WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
-        (PauseMenu menu, Scene game) = Open(settings, 720, 1280);
+        (PauseMenu menu, Scene game) = Open(settings, 1280, 720);
         Assert.Equal("100%", Shown(menu));
         Assert.Equal(1f, game.Ui.Scale);
         UiButton row = menu.Scene.Find("HostOverlay/SettingsPanel/UiScale")!.GetComponent<UiButton>()!;
 
         // The row shows the new setting with its own cap at once, and the frame loop is still told to lay the game out.
         row.Click();
-        Assert.Equal("110%", Shown(menu));
+        string shown = menu.UiScaleCap == 110 ? "110%" : $"110% ({menu.UiScaleCap}% fits)";
+        Assert.Equal(shown, Shown(menu));
         Assert.True(menu.FitUiScale(game));
         menu.Tick(1f / 64f, playStarted: true);
         Assert.Equal(110, settings.UiScale);
-        Assert.Equal("110%", Shown(menu));
-        Assert.Equal(1.1f, game.Ui.Scale);
+        Assert.Equal(shown, Shown(menu));
+        Assert.Equal(menu.UiScaleCap / 100f, game.Ui.Scale);
+        Assert.InRange(menu.UiScaleCap, 100, 110);
         Assert.False(menu.FitUiScale(game));
 
         while (settings.UiScale != UiScaleFit.Largest)

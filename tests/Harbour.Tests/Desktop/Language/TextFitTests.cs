@@ -19,13 +19,11 @@ namespace Harbour.Tests.Desktop.Language;
 public class TextFitTests : GameTest
 {
     /// <summary>
-    /// The UI scales the layout is tried at. The scale is a parameter of the layout here: every
-    /// screen canvas's reference size is divided by it, so its panels and letters grow by it. Up to
-    /// the full size that is the layout the game draws; a larger scale needs the HUD's own layout
-    /// for it (panels that grow with their letters, capped at what the window holds), and is tried
-    /// once the window offers it.
+    /// The UI scales a player may choose that the layout is tried at, as the game takes them: the
+    /// HUD at the setting capped at what the window holds (<see cref="UiScaleFit.Cap"/>), the menus
+    /// at that or what their panels fit (<see cref="MenuLayout.Fit"/>).
     /// </summary>
-    public static readonly float[] UiScales = [0.75f, 1f];
+    public static readonly float[] UiScales = [0.75f, 1f, 2f];
 
     /// <summary>
     /// Where each text of the table is drawn: the scene ("game", "menu" or "crash"; "note" is a
@@ -187,7 +185,6 @@ public class TextFitTests : GameTest
         foreach (Scene scene in scenes.Values)
         {
             scene.Input.ScreenSize = size;
-            Scale(scene, uiScale);
         }
 
         Run(game, 1);
@@ -204,6 +201,13 @@ public class TextFitTests : GameTest
             {
                 Translation words = Translation.For(language);
                 ShownWords.Use(language == GameLanguage.English ? null : words.Shown);
+
+                // The scale the game takes for the setting in this language's words.
+                int inUse = UiScaleFit.Cap(game, (int)MathF.Round(uiScale * 100f));
+                UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game, inUse));
+                UiScaleFit.LayOutAt(game, inUse / 100f);
+                menu.Scene.Ui.Scale = MenuLayout.Fit(menu.Scene, inUse) / 100f;
+                crash.Ui.Scale = menu.Scene.Ui.Scale;
                 for (int round = 0; round < rounds; round++)
                 {
                     var placed = new List<(string Name, UiText Text, string Words, float Beside)>();
@@ -302,16 +306,5 @@ public class TextFitTests : GameTest
         }
 
         return pattern;
-    }
-
-    /// <summary>The UI drawn <paramref name="scale"/> times larger: every screen canvas's reference size divided by it.</summary>
-    private static void Scale(Scene scene, float scale)
-    {
-        var canvases = new List<Canvas>();
-        scene.FindObjectsOfType(canvases, includeInactive: true);
-        foreach (Canvas canvas in canvases.Where(c => !c.IsWorldSpace))
-        {
-            canvas.referenceResolution /= scale;
-        }
     }
 }
