@@ -141,9 +141,13 @@ public sealed class InputMix
     /// <summary>A gamepad button (a name of <see cref="GamepadButtons"/>) that went down this frame, the first one offered.</summary>
     public void OfferGamepadButton(string button) => _gamepadButton ??= button;
 
-    /// <summary>A key bound to <paramref name="action"/>, or its gamepad button, went down this frame.</summary>
+    /// <summary>
+    /// A key bound to <paramref name="action"/>, or its gamepad button, went down this frame. Never
+    /// in a frame whose presses went to the Controls page's wait for a key or button: a press that
+    /// makes the choice, or gives up the wait, does nothing else.
+    /// </summary>
     public bool ActionWentDown(BoundAction action) =>
-        Bindings.WentDown(Keys, action) || (_gamepadButton is not null && _gamepadButton == Bindings.ButtonOf(action));
+        !_choosing && (Bindings.WentDown(Keys, action) || (_gamepadButton is not null && _gamepadButton == Bindings.ButtonOf(action)));
 
     /// <summary>The player's mouse or touch: down or not, where (the engine's pixels, from the bottom-left), and whether it went down this frame.</summary>
     public void OfferPointer(bool down, Vector2 position, bool pressed)
@@ -157,12 +161,16 @@ public sealed class InputMix
     /// <summary>A driver's pointer (a script, the autopilot): down or not, and where (the engine's pixels, from the bottom-left); it holds until the driver offers another.</summary>
     public void OfferDriverPointer(bool down, Vector2 position) => _driverPointer = (down, position);
 
+    // Whether this frame's presses went to the Controls page's wait for a key or button.
+    private bool _choosing;
+
     /// <summary>Decides the frame's input and hands it to the scene and the overlay.</summary>
     /// <returns>False when Esc found nothing open to close in a run without a menu: the run ends before this frame's tick.</returns>
     public bool Apply()
     {
         bool started = _play.HasStarted(_scene);
         _scene.Input.Words = Bindings.Words;
+        _choosing = _menu is { IsOpen: true, Choosing: not null };
         if (_menu is { IsOpen: true })
         {
             MenuKeys();

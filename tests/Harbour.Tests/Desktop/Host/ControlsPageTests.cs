@@ -139,11 +139,19 @@ public class GamepadBindingTests
     }
 
     /// <summary>One frame in which the gamepad's <paramref name="buttons"/> went down.</summary>
-    private void Frame(params string[] buttons)
+    private void Frame(params string[] buttons) => FrameWithKey(null, buttons);
+
+    /// <summary>One frame in which <paramref name="key"/> (if any) and the gamepad's <paramref name="buttons"/> went down.</summary>
+    private void FrameWithKey(string? key, params string[] buttons)
     {
         _pad.pressed.Clear();
         _pad.pressed.UnionWith(buttons);
         _mix.BeginFrame(++_frame);
+        if (key is not null)
+        {
+            _mix.Keys.Set(key, true);
+        }
+
         _source.Feed(_mix);
         Assert.True(_mix.Apply());
         _menu.Tick(1f / 60f, playStarted: true);
@@ -176,6 +184,24 @@ public class GamepadBindingTests
         Assert.False(_menu.IsOpen);
         Frame("Y");
         Assert.True(_menu.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("M", BoundAction.Mute, false)]
+    [InlineData("F11", BoundAction.FullScreen, false)]
+    [InlineData("M", BoundAction.Mute, true)]
+    [InlineData("F11", BoundAction.FullScreen, true)]
+    public void A_window_key_pressed_while_the_page_waits_is_only_the_choice_or_the_giving_up(string key, BoundAction windowAction, bool waitForButton)
+    {
+        Frame("Start");
+        Click("HostOverlay/PauseMenu/Controls");
+        Click(waitForButton ? "HostOverlay/ControlsPanel/PauseButton" : "HostOverlay/ControlsPanel/PauseKey");
+
+        FrameWithKey(key);
+        Assert.False(_mix.ActionWentDown(windowAction));
+        Assert.Null(_menu.Choosing);
+        // A key given up a button's wait keeps its own action; a key chosen is the action's now.
+        Assert.Equal([key], _menu.Settings.Bindings.KeysOf(waitForButton ? windowAction : BoundAction.Pause));
     }
 
     [Fact]
