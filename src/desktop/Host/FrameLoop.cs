@@ -19,7 +19,8 @@ namespace Harbour.Desktop.Host;
 /// pause menu (a loop without one ends the run here, before the tick);</item>
 /// <item>the host's overlay (<see cref="PauseMenu"/>) is stepped with the frame's time: its
 /// buttons are pressed here, Quit ends the run after the save is written, a confirmed start over
-/// puts a new game scene in place of this one;</item>
+/// puts a new game scene in place of this one; the harbour map is put on the game scene from the
+/// frame after the first one shown (<see cref="MapSetting"/>), and its key switches it during play;</item>
 /// <item><see cref="Scene.Tick"/> with a replayed record's time step, else the fixed frame time,
 /// else the real one (at most <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the
 /// game is not stepped at all, only laid out again (<see cref="Scene.LayOut"/>) when the screen
@@ -163,6 +164,11 @@ public sealed class FrameLoop
                 Replace(StartOver(_scene));
             }
 
+            if (!_menu.IsOpen && Input.ActionWentDown(BoundAction.Map))
+            {
+                _menu.ToggleMap();
+            }
+
             rescaled = _menu.FitUiScale(_scene);
         }
 
@@ -187,6 +193,7 @@ public sealed class FrameLoop
         Stats?.EndFrame();
         if (Frame == 1)
         {
+            _menu?.FirstFrameShown();
             AfterFirstFrame?.Invoke();
         }
 

@@ -30,6 +30,7 @@ public sealed class PauseMenu
     private readonly WindowSettings _settings;
     private readonly ButtonFocus _focus = new();
     private readonly FpsSetting _fps = new();
+    private readonly MapSetting _map = new();
     private readonly UiButton[] _adjustable;
     private readonly UiText _soundText;
     private readonly UiText _fullscreenText;
@@ -38,6 +39,7 @@ public sealed class PauseMenu
     private readonly UiText _fpsText;
     private readonly UiText _languageText;
     private readonly UiText _uiScaleText;
+    private readonly UiText _mapText;
     private Scene? _game;
     private (int Width, int Height)? _usable;
     private (int Width, int Height) _fittedSize;
@@ -47,6 +49,7 @@ public sealed class PauseMenu
     private System.Numerics.Vector2 _scaledFor;
     private int _cappedSetting = -1;
     private int _cappedWords = -1;
+    private MapPanel? _cappedMap;
     private bool _rescaled;
     private int _menuScaleFor = -1;
     private string? _uiScaleLabel;
@@ -58,7 +61,7 @@ public sealed class PauseMenu
         _settings = settings;
         Scene = new Scene(new SceneServices(log, new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics()));
         _c = MenuLayout.Build(Scene);
-        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale];
+        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale, _c.Map];
         _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
         _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
         _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
@@ -66,6 +69,7 @@ public sealed class PauseMenu
         _fpsText = MenuLayout.Controls.ValueOf(_c.FpsCounter);
         _languageText = MenuLayout.Controls.ValueOf(_c.Language);
         _uiScaleText = MenuLayout.Controls.ValueOf(_c.UiScale);
+        _mapText = MenuLayout.Controls.ValueOf(_c.Map);
         _c.Pause.OnClick = () => Open(withKeys: false);
         _c.Resume.OnClick = Resume;
         _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
@@ -94,6 +98,7 @@ public sealed class PauseMenu
         _c.FpsCounter.OnClick = () => Adjust(_c.FpsCounter, +1);
         _c.Language.OnClick = () => Adjust(_c.Language, +1);
         _c.UiScale.OnClick = () => Adjust(_c.UiScale, +1);
+        _c.Map.OnClick = () => Adjust(_c.Map, +1);
         _c.StartOver.OnClick = () => Show(_c.Confirm, _c.CancelStartOver);
         _c.Back.OnClick = Back;
         _c.ConfirmStartOver.OnClick = () => StartOverRequested = true;
@@ -117,6 +122,9 @@ public sealed class PauseMenu
     public bool StartOverRequested { get; private set; }
 
     public WindowSettings Settings => _settings;
+
+    /// <summary>The harbour map of the game scene, built after the first frame is shown.</summary>
+    public MapSetting Map => _map;
 
     /// <summary>What the Controls page waits for: a new key (or, with <paramref name="Button"/>, a gamepad button) for <paramref name="Action"/>.</summary>
     public readonly record struct Choice(BoundAction Action, bool Button);
@@ -231,6 +239,17 @@ public sealed class PauseMenu
     {
         _game = game;
         _fps.Set(game, _settings.FpsCounter);
+        _map.Attach(game);
+    }
+
+    /// <summary>The run's first frame has been shown: the harbour map may load from the next frame on.</summary>
+    public void FirstFrameShown() => _map.FirstFrameShown();
+
+    /// <summary>The map's key during play: the map off or on, kept as the Settings row keeps it.</summary>
+    public void ToggleMap()
+    {
+        _settings.SetMap(!_settings.Map);
+        _map.Apply(_settings.Map);
     }
 
     /// <summary>The overlay's frame, before the game's: the pause button shows during play while the menu is shut; texts follow the settings.</summary>
@@ -248,26 +267,28 @@ public sealed class PauseMenu
             Refresh();
         }
 
+        _map.Apply(_settings.Map);
         Scene.Tick(seconds);
     }
 
     /// <summary>
     /// Puts the UI scale in use on <paramref name="game"/> and on the menus, for the window's size
     /// now: the caps (the HUD's and the store's) are worked out again when the size, the game scene,
-    /// the setting or the language is new, the menus' scale whenever the scale in use changes. Allocates nothing
+    /// the setting or the language is new or the harbour map has just been put on the HUD, the menus' scale whenever the scale in use changes. Allocates nothing
     /// while nothing changes.
     /// </summary>
     /// <returns>True when the game's scale changed since the last call: its HUD is to be laid out again.</returns>
     public bool FitUiScale(Scene game)
     {
         System.Numerics.Vector2 screen = Scene.Input.ScreenSize;
-        bool resized = game != _scaledGame || screen != _scaledFor || _settings.UiScale != _cappedSetting || ShownWords.Version != _cappedWords;
+        bool resized = game != _scaledGame || screen != _scaledFor || _settings.UiScale != _cappedSetting || ShownWords.Version != _cappedWords || _map.Panel != _cappedMap;
         if (resized)
         {
             _scaledGame = game;
             _scaledFor = screen;
             _cappedSetting = _settings.UiScale;
             _cappedWords = ShownWords.Version;
+            _cappedMap = _map.Panel;
             UiScaleCap = UiScaleFit.Cap(game, _cappedSetting);
             UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game, UiScaleCap));
         }
@@ -442,6 +463,11 @@ public sealed class PauseMenu
                 _rescaled |= FitUiScale(_game);
             }
         }
+        else if (control == _c.Map)
+        {
+            _settings.SetMap(!_settings.Map);
+            _map.Apply(_settings.Map);
+        }
         else if (control == _c.FpsCounter)
         {
             _settings.SetFpsCounter(!_settings.FpsCounter);
@@ -488,6 +514,7 @@ public sealed class PauseMenu
         SetValue(_fpsText, _settings.FpsCounter ? "Shown" : "Hidden");
         SetValue(_languageText, GameLanguages.OwnName(_settings.LanguageInUse));
         SetValue(_uiScaleText, UiScaleLabel());
+        SetValue(_mapText, _settings.Map ? "Shown" : "Hidden");
         bool msaaNow = Window?.OpenedWithMsaa ?? false;
         _c.Note.Text = (mode == AntiAliasing.Msaa4x) == msaaNow ? ""
             : msaaNow ? "MSAA 4x stays on until the next launch" : "MSAA 4x takes effect at the next launch";

@@ -14,7 +14,7 @@ namespace Harbour.Desktop.Host;
 /// <summary>
 /// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
 /// directory:
-/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","uiScale":150,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
+/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","uiScale":150,"map":true,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
 /// Every key may be missing and takes its default then, so the first file of all,
 /// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
 /// out of its range, or a key this class does not know falls back to the default with one log
@@ -74,6 +74,8 @@ public sealed class WindowSettings
 
     /// <summary>The language to draw in: the chosen one, else the system's (read once).</summary>
     public GameLanguage LanguageInUse => Language ?? (_systemLanguage ??= SystemLanguage.Find());
+    /// <summary>The harbour map in the bottom-left corner of the game screen: on for a new player.</summary>
+    public bool Map { get; private set; } = true;
 
     /// <summary>
     /// The UI scale the player chose, in percent: one of <see cref="UiScaleFit.Steps"/>. Written to
@@ -290,6 +292,7 @@ public sealed class WindowSettings
     public void SetFpsCounter(bool shown) => Change(() => FpsCounter = shown);
 
     public void SetLanguage(GameLanguage language) => Change(() => Language = language);
+    public void SetMap(bool shown) => Change(() => Map = shown);
 
     /// <summary>Chooses a UI scale, one of <see cref="UiScaleFit.Steps"/>.</summary>
     public void SetUiScale(int percent) => Change(() => UiScale = percent);
@@ -347,7 +350,7 @@ public sealed class WindowSettings
             text.Append(CultureInfo.InvariantCulture, $",\"uiScale\":{UiScale}");
         }
 
-        text.Append(Bindings.ToJson()).Append("}\n");
+        text.Append(",\"map\":").Append(Bool(Map)).Append(Bindings.ToJson()).Append("}\n");
         return text.ToString();
     }
 
@@ -368,6 +371,9 @@ public sealed class WindowSettings
                 return null;
             case "fpsCounter" when IsBool(value):
                 FpsCounter = value.GetBoolean();
+                return null;
+            case "map" when IsBool(value):
+                Map = value.GetBoolean();
                 return null;
             case "volume" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
                 Volume = volume;
@@ -390,7 +396,7 @@ public sealed class WindowSettings
                 return ReadBindings(raw, keys: false);
             case "keys" or "buttons":
                 return $"{key} is {raw}, not an object of actions";
-            case "muted" or "fullscreen" or "fpsCounter":
+            case "muted" or "fullscreen" or "fpsCounter" or "map":
                 return $"{key} is {raw}, not true or false";
             case "volume":
                 return $"volume is {raw}, not a whole number from 0 to 100";

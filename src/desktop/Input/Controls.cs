@@ -34,6 +34,7 @@ public static class Controls
         new(BoundAction.Back, "Back", "back", ["Escape"], "B"),
         new(BoundAction.Mute, "Mute", "mute", [WindowPresenter.MuteKey], null),
         new(BoundAction.FullScreen, "Full screen", "fullScreen", [WindowPresenter.FullscreenKey], null),
+        new(BoundAction.Map, "Harbour map", "map", [MapSetting.Key], null),
     ];
 
     /// <summary>The row of <see cref="Bindable"/> for <paramref name="action"/>.</summary>
@@ -53,6 +54,8 @@ public static class Controls
             "in the pause menu, one step back: Settings, Controls or About to the menu, the menu back to play" + Chosen),
         new("Full screen", KeysOf(BoundAction.FullScreen), "", ButtonOf(BoundAction.FullScreen), "full screen on and off, kept for the next launch" + Chosen),
         new("Sound", KeysOf(BoundAction.Mute), "", ButtonOf(BoundAction.Mute), "the game's sounds and haptic clicks off and on, kept for the next launch" + Chosen),
+        new("Harbour map", KeysOf(BoundAction.Map), "", ButtonOf(BoundAction.Map),
+            "the small map in the bottom-left corner off and on during play (the waters, the gates, the factory to deliver at, the store, the boat and its way there), kept for the next launch" + Chosen),
         new("Screenshot", Harbour.Desktop.Platform.KeyScreenshots.Key, "", "", "a picture of the window in the data folder's screenshots, named by the date"),
         new("Recording", "left Ctrl+F12", "", "", "start and stop an animated GIF of the window, screenrecNNN.gif in the data folder"),
         new("Radius circles", WindowPresenter.DebugKey, "", "", "draw the scanner and spawner circles (a developer's view)"),

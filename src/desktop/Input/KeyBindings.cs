@@ -15,6 +15,7 @@ public enum BoundAction
     Back,
     Mute,
     FullScreen,
+    Map,
 }
 
 /// <summary>What a choice of key or button came to, for the Controls page's note.</summary>

@@ -28,8 +28,8 @@ public static class MenuLayout
     public const string AboutName = "AboutPanel";
     public const string ControlsName = "ControlsPanel";
 
-    private const float RowHeight = 44f;
-    private const float RowPitch = 52f;
+    private const float RowHeight = 42f;
+    private const float RowPitch = 48f;
     private const float ValueWidth = 230f;
 
     private static readonly string[] _panels = [MenuName, SettingsName, ConfirmName, AboutName, ControlsName];
@@ -100,6 +100,7 @@ public static class MenuLayout
 
         public required UiButton Language { get; init; }
         public required UiButton UiScale { get; init; }
+        public required UiButton Map { get; init; }
 
         public required UiButton StartOver { get; init; }
 
@@ -137,7 +138,7 @@ public static class MenuLayout
         UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
         UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
 
-        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 688f), "Settings");
+        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 700f), "Settings");
         float top = -84f;
         GameObject volume = Row(scene, settings, "Volume", "Volume", top);
         UiButton down = Pinned(scene, volume, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
@@ -156,10 +157,11 @@ public static class MenuLayout
         UiButton language = ValueButton(scene, settings, "Language", "Language", top - 6 * RowPitch);
         UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 7 * RowPitch);
         ValueOf(uiScale).fontSize = 20f;
-        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 8 * RowPitch, Palette.Red);
+        UiButton map = ValueButton(scene, settings, "Map", "Harbour map", top - 8 * RowPitch);
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 9 * RowPitch, Palette.Red);
         ValueOf(startOver).Text = "Start over";
-        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 9 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
-        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -600f);
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 10 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, top - 10 * RowPitch - 48f);
 
         GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
         Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
@@ -198,6 +200,7 @@ public static class MenuLayout
             FpsCounter = fps,
             Language = language,
             UiScale = uiScale,
+            Map = map,
             StartOver = startOver,
             Back = back,
             Note = note,
@@ -225,7 +228,7 @@ public static class MenuLayout
     /// </summary>
     private static ControlsPage BuildControlsPage(Scene scene, GameObject canvas)
     {
-        const float pitch = 50f, height = 42f, padWidth = 150f, keyWidth = 280f, side = 30f, top = -110f;
+        const float pitch = 46f, height = 40f, padWidth = 150f, keyWidth = 280f, side = 30f, top = -110f;
         Input.Controls.BindableAction[] actions = Input.Controls.Bindable;
         float noteY = top - actions.Length * pitch - 6f;
         float buttonsY = noteY - 42f;

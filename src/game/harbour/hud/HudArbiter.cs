@@ -102,6 +102,19 @@ public sealed class HudArbiter : Component, ILayoutStep
     /// <summary>The water kept clear around the boat at the last plan, in pixels; empty when the boat was not in the picture's middle.</summary>
     public PixelRect BoatArea { get; private set; }
 
+    /// <summary>
+    /// One more part that never moves, put on the HUD after the scene was built (the host's harbour
+    /// map): the newcomers of the next plans keep clear of it while it shows; panels already shown
+    /// keep their places.
+    /// </summary>
+    public void AddFixedPart(UiRect part)
+    {
+        if (Array.IndexOf(fixedParts, part) < 0)
+        {
+            fixedParts = [.. fixedParts, part];
+        }
+    }
+
     protected override void OnCreate()
     {
         _canvas = GameObject.GetComponentInParent<Canvas>();

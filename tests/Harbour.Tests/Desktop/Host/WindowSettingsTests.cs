@@ -25,10 +25,13 @@ public class WindowSettingsTests
         first.SetFpsCounter(true);
         Assert.DoesNotContain("uiScale", first.ToJson());
         first.SetUiScale(175);
+        Assert.True(first.Map);
+        first.SetMap(false);
 
         WindowSettings second = WindowSettings.Load(dir.Path, log);
         Assert.Equal((true, 35, true, (720, 1280), AntiAliasing.Msaa4x, true), Values(second));
         Assert.Equal(175, second.UiScale);
+        Assert.False(second.Map);
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(dir.File(WindowSettings.FileName + ".tmp")));
     }
@@ -61,7 +64,9 @@ public class WindowSettingsTests
         File.WriteAllText(dir.File(WindowSettings.FileName), text);
         var log = new RecordingLog();
 
-        Assert.Equal((muted, 100, false, null, null, false), Values(WindowSettings.Load(dir.Path, log)));
+        WindowSettings loaded = WindowSettings.Load(dir.Path, log);
+        Assert.Equal((muted, 100, false, null, null, false), Values(loaded));
+        Assert.True(loaded.Map, "the harbour map shows for a file from before it");
         Assert.Empty(log.Lines);
         Assert.Equal(text, File.ReadAllText(dir.File(WindowSettings.FileName)));
     }
@@ -156,6 +161,7 @@ public class WindowSettingsTests
     [InlineData("{\"muted\":true,\"antiAliasing\":\"ssaa\"}", "antiAliasing is \"ssaa\"")]
     [InlineData("{\"muted\":true,\"windowSize\":\"1000x1000\"}", "windowSize is \"1000x1000\"")]
     [InlineData("{\"muted\":true,\"fpsCounter\":1}", "fpsCounter is 1")]
+    [InlineData("{\"muted\":true,\"map\":\"off\"}", "map is \"off\", not true or false")]
     [InlineData("{\"muted\":true,\"volume\":{\"level\": [1, 2]}}", "volume is {\"level\": [1, 2]}")]
     [InlineData("{\"muted\":true,\"colour\":\"blue\"}", "colour is not a setting")]
     [InlineData("{\"muted\":true,\"language\":\"it\"}", "language is \"it\", not \"en\", \"de\", \"fr\" or \"es\"")]

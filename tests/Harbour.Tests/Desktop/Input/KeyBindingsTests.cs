@@ -17,7 +17,7 @@ public class KeyBindingsTests
     public static TheoryData<string, BoundAction, bool, string, Rebinding, BoundAction, string, string> Cases => new()
     {
         { "a free key", BoundAction.SteerUp, false, "I", Rebinding.Bound, BoundAction.SteerUp, "I", "I" },
-        { "a key in any case", BoundAction.Mute, false, "n", Rebinding.Bound, BoundAction.Mute, "N", "N" },
+        { "a key in any case", BoundAction.Mute, false, "j", Rebinding.Bound, BoundAction.Mute, "J", "J" },
         { "steering's key swaps", BoundAction.SteerUp, false, "S", Rebinding.Swapped, BoundAction.SteerDown, "S", "W, Down" },
         { "confirm's key swaps for Esc", BoundAction.Pause, false, "Space", Rebinding.Swapped, BoundAction.Confirm, "Space", "Enter, Keypad Enter, Esc" },
         { "pause and back share Esc", BoundAction.Back, false, "Escape", Rebinding.Unchanged, BoundAction.Back, "Esc", "Esc" },
@@ -113,11 +113,11 @@ public class KeyBindingsFileTests
         var log = new RecordingLog();
         WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
         settings.SetMuted(true);
-        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false}\n", File.ReadAllText(dir.File(WindowSettings.FileName)));
+        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true}\n", File.ReadAllText(dir.File(WindowSettings.FileName)));
 
         settings.BindKey(BoundAction.SteerUp, "S", out _);
         settings.BindButton(BoundAction.Mute, "Y", out _);
-        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"keys\":{\"steerUp\":[\"S\"],\"steerDown\":[\"W\",\"Down\"]},\"buttons\":{\"mute\":\"Y\"}}\n",
+        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true,\"keys\":{\"steerUp\":[\"S\"],\"steerDown\":[\"W\",\"Down\"]},\"buttons\":{\"mute\":\"Y\"}}\n",
             File.ReadAllText(dir.File(WindowSettings.FileName)));
 
         KeyBindings loaded = WindowSettings.Load(dir.Path, log, _now).Bindings;
