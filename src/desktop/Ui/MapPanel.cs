@@ -95,7 +95,7 @@ public sealed class MapPanel : Component
 
         GameObject root = Pinned(scene, screen, Name, Vector2.Zero, Vector2.Zero, Corner, chartSize + new Vector2(2f * Border));
         Image(root, _frame, cornerRadius: 12f);
-        GameObject chart = Fill(scene, root, "Chart", margin: Border);
+        GameObject chart = Fill(scene, root, "MapChart", margin: Border);
         Image(chart, _land, cornerRadius: 8f);
 
         var southWest = new Vector2(world.XMin, world.ZMin);
@@ -110,11 +110,11 @@ public sealed class MapPanel : Component
 
         Vector2 Metres(float x, float z) => new Vector2(x, z) * k;
 
-        UiImage outerBay = Water(HarbourMap.OuterBay, "OuterBay");
+        UiImage outerBay = Water(HarbourMap.OuterBay, "MapOuterBay");
         var gatedWaters = new UiImage[rows.Count];
         for (int i = 0; i < rows.Count; i++)
         {
-            UiImage own = Water(rows[i].Water, "Water" + rows[i].Name);
+            UiImage own = Water(rows[i].Water, "MapWater" + rows[i].Name);
             gatedWaters[i] = rows[i].GateLeadsOut ? outerBay : own;
         }
 
@@ -124,18 +124,18 @@ public sealed class MapPanel : Component
         // The gaps through the walls, water too, so the waters join where the boat can pass.
         for (int i = 0; i < rows.Count; i++)
         {
-            Mark(chart, "Gap" + i, At(rows[i].Gate), Metres(HarbourLayout.GateGap, HarbourLayout.WallThickness + 0.5f), _water, -rows[i].GateYaw);
+            Mark(chart, "MapGap" + i, At(rows[i].Gate), Metres(HarbourLayout.GateGap, HarbourLayout.WallThickness + 0.5f), _water, -rows[i].GateYaw);
         }
 
         WaterBounds basin = rows[0].Water;
         Vector3 pierTip = HarbourLayout.PierTip;
         float pierLength = pierTip.Z - basin.ZMin;
-        Mark(chart, "Pier", At(new Vector3(pierTip.X, 0f, basin.ZMin + pierLength * 0.5f)), Metres(2f * HarbourLayout.PierHalfWidth, pierLength), Palette.Wood);
+        Mark(chart, "MapPier", At(new Vector3(pierTip.X, 0f, basin.ZMin + pierLength * 0.5f)), Metres(2f * HarbourLayout.PierHalfWidth, pierLength), Palette.Wood);
 
         var routeMarks = new UiRect[RouteMarks];
         for (int i = 0; i < RouteMarks; i++)
         {
-            GameObject leg = Mark(chart, "Route" + i, Vector2.Zero, new Vector2(1f, RouteWidth), Palette.Yellow, corner: RouteWidth * 0.5f);
+            GameObject leg = Mark(chart, "MapRoute" + i, Vector2.Zero, new Vector2(1f, RouteWidth), Palette.Yellow, corner: RouteWidth * 0.5f);
             leg.SetActive(false);
             routeMarks[i] = leg.GetComponent<UiRect>()!;
         }
@@ -150,30 +150,30 @@ public sealed class MapPanel : Component
         for (int i = 0; i < rows.Count; i++)
         {
             rowGates[i] = NearestGate(gates, rows[i].Gate);
-            GameObject gate = Pinned(scene, chart, "Gate" + i, Vector2.Zero, new Vector2(0.5f, 0.5f), At(rows[i].Gate), new Vector2(gap, gap));
+            GameObject gate = Pinned(scene, chart, "MapGate" + i, Vector2.Zero, new Vector2(0.5f, 0.5f), At(rows[i].Gate), new Vector2(gap, gap));
             Roll(gate.Transform, -rows[i].GateYaw);
-            closed[i] = Fill(scene, gate, "Closed");
-            Mark(closed[i], "Bar", new Vector2(gap * 0.5f), new Vector2(gap + 2f, 3.2f), Palette.Red, corner: 1f);
+            closed[i] = Fill(scene, gate, "MapClosed");
+            Mark(closed[i], "MapBar", new Vector2(gap * 0.5f), new Vector2(gap + 2f, 3.2f), Palette.Red, corner: 1f);
 
             // The lock stands in the water the gate keeps shut, upright whichever way the gate faces.
-            GameObject badge = Mark(closed[i], "Lock", new Vector2(gap * 0.5f, gap * 0.5f + 8f), new Vector2(10f, 10f), Palette.Red, corner: 5f);
+            GameObject badge = Mark(closed[i], "MapLock", new Vector2(gap * 0.5f, gap * 0.5f + 8f), new Vector2(10f, 10f), Palette.Red, corner: 5f);
             Roll(badge.Transform, rows[i].GateYaw);
-            Image(Fill(scene, badge, "Picture", margin: 2f), Palette.White, picture: "lock");
-            open[i] = Fill(scene, gate, "Open");
-            Mark(open[i], "PostLeft", new Vector2(-1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
-            Mark(open[i], "PostRight", new Vector2(gap + 1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
+            Image(Fill(scene, badge, "MapPicture", margin: 2f), Palette.White, picture: "lock");
+            open[i] = Fill(scene, gate, "MapOpen");
+            Mark(open[i], "MapPostLeft", new Vector2(-1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
+            Mark(open[i], "MapPostRight", new Vector2(gap + 1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
             open[i].SetActive(false);
         }
 
         Vector3 store = scene.FindObjectOfType<ShipsStore>(includeInactive: true)?.Transform.Position ?? pierTip;
-        Mark(chart, "Store", At(store), new Vector2(11f, 11f), Color.White, picture: "coin");
+        Mark(chart, "MapStore", At(store), new Vector2(11f, 11f), Color.White, picture: "coin");
 
-        GameObject factory = Mark(chart, "Factory", Vector2.Zero, new Vector2(11f, 11f), Palette.White, corner: 2f);
-        Mark(factory, "Block", new Vector2(5.5f, 5.5f), new Vector2(7f, 7f), Palette.Orange, corner: 1.5f);
+        GameObject factory = Mark(chart, "MapFactory", Vector2.Zero, new Vector2(11f, 11f), Palette.White, corner: 2f);
+        Mark(factory, "MapBlock", new Vector2(5.5f, 5.5f), new Vector2(7f, 7f), Palette.Orange, corner: 1.5f);
         factory.SetActive(false);
 
-        GameObject boat = Mark(chart, "Boat", Vector2.Zero, new Vector2(15f, 15f), Palette.Navy, picture: "arrow");
-        Mark(boat, "Arrow", new Vector2(7.5f, 7.5f), new Vector2(10f, 10f), Palette.White, picture: "arrow");
+        GameObject boat = Mark(chart, "MapBoat", Vector2.Zero, new Vector2(15f, 15f), Palette.Navy, picture: "arrow");
+        Mark(boat, "MapArrow", new Vector2(7.5f, 7.5f), new Vector2(10f, 10f), Palette.White, picture: "arrow");
 
         MapPanel panel = root.AddComponent<MapPanel>(m =>
         {
@@ -189,6 +189,7 @@ public sealed class MapPanel : Component
             m.fpsRow = screen.Transform.Find(HudBuilder.FpsToggleName)?.GameObject;
         });
         scene.FindObjectOfType<HudArbiter>(includeInactive: true)?.AddFixedPart(root.GetComponent<UiRect>()!);
+        panel.TakeCorner();
         panel.Follow();
         return panel;
     }
@@ -196,10 +197,12 @@ public sealed class MapPanel : Component
     /// <summary>Where a world point lies on the chart, in canvas units from its bottom-left corner.</summary>
     public Vector2 ChartPoint(Vector3 world) => (new Vector2(world.X, world.Z) - southWest) * unitsPerMetre;
 
+    /// <summary>Early in the frame, before the HUD's arbiter plans in the late steps: the map's own place, above the frame-rate row while that shows.</summary>
+    protected override void OnFrame() => TakeCorner();
+
     protected override void OnLateFrame() => Follow();
 
-    /// <summary>The marks that move put where the scene has them now; late in the frame, after the trail's way is planned.</summary>
-    private void Follow()
+    private void TakeCorner()
     {
         _rect ??= GetComponent<UiRect>();
         if (_rect is not null && fpsRow is not null)
@@ -210,7 +213,11 @@ public sealed class MapPanel : Component
                 _rect.AnchoredPosition = corner;
             }
         }
+    }
 
+    /// <summary>The marks that move put where the scene has them now; late in the frame, after the trail's way is planned.</summary>
+    private void Follow()
+    {
         _player ??= Scene.FindObjectOfType<Player>();
         _compass ??= Scene.FindObjectOfType<Compas>();
         _routeLine ??= Scene.FindObjectOfType<RouteLine>();

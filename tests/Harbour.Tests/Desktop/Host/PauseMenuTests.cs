@@ -142,12 +142,13 @@ public class PauseMenuTests
             14 click SettingsPanel/WindowSize
             16 click SettingsPanel/FpsCounter
             18 click SettingsPanel/Fullscreen
-            """, 20);
+            20 click SettingsPanel/Map
+            """, 22);
 
         Assert.True(code == 0, error);
         WindowSettings settings = WindowSettings.Load(dir.File("data"), new RecordingLog());
-        Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), true, true),
-            (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen));
+        Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), true, true, false),
+            (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen, settings.Map));
     }
 
     /// <summary>Late in each frame, or in a layout pass: the frame count, the frame time and the screen's shape as the placement has it.</summary>

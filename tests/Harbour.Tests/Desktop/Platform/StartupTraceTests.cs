@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Harbour.Desktop.Host;
 using Harbour.Desktop.Platform;
 using Harbour.Tests.Support;
 
@@ -30,9 +31,10 @@ public class StartupTraceTests
 
         // The window's set-up runs beside the content, the services and the scene, which reach
         // their marks on another thread once the command line is read and the display answered:
-        // each thread's marks keep their order, and both are done before the renderer.
+        // each thread's marks keep their order, and both are done before the renderer. The harbour
+        // map loads only after the first frame is shown.
         string[] windowThread = ["main", "command line", "display", "window opening", "window opened", "renderer and fonts", "audio device", "sounds",
-            "first tick", "first scene picture", "first UI picture", "first frame shown", "closed"];
+            "first tick", "first scene picture", "first UI picture", "first frame shown", MapSetting.TraceMark, "closed"];
         string[] startThread = ["display", "content", "services", "scene", "renderer and fonts"];
         Assert.Equal(windowThread.Union(startThread).Order(), marks.Select(m => m.Name).Order());
         Assert.Equal(windowThread, marks.Select(m => m.Name).Where(windowThread.Contains));
