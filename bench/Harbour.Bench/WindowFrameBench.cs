@@ -22,7 +22,11 @@ namespace Harbour.Bench;
 /// (closed), the window's presenter; the drawing is timed from the end of the tick to the end of the
 /// step. Each size runs several times; the figures printed last are the medians over those runs.
 ///
-/// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280] [--aa=off|fxaa]</code>
+/// <code>xvfb-run -a -s "-screen 0 1920x1280x24" dotnet bench/Harbour.Bench/bin/Release/net10.0/Harbour.Bench.dll window-frame [--frames=600] [--runs=3] [--block=20] [--late=108000] [--sizes=1280x720,1920x1080,720x1280] [--aa=off|fxaa] [--map=on|off]</code>
+/// The harbour map is on, as for a new player, unless <c>--map=off</c>. With <c>--map=alternate</c>
+/// each run's blocks of game frames alternate with the map shown and hidden, between blocks of
+/// clear-only frames, and the run prints the difference: the map's own cost, with the machine's
+/// load alike on both.
 /// </summary>
 public static class WindowFrameBench
 {
@@ -61,7 +65,9 @@ public static class WindowFrameBench
         var log = new TextWriterLog(Console.Out);
         using WindowPresenter window = WindowPresenter.Open(scene, 1280, 720, fullscreen: false, log, haptics: null, settings: null, paced: false, vsync: false, antiAliasing: aa);
         var timed = new TimedPresenter(window);
-        var loop = new FrameLoop(scene, [new PlayerDevices(), pilot], Dt, timed, menu: new PauseMenu(log, WindowSettings.InMemory(log)));
+        WindowSettings settings = WindowSettings.InMemory(log);
+        settings.SetMap(!args.Contains("--map=off"));
+        var loop = new FrameLoop(scene, [new PlayerDevices(), pilot], Dt, timed, menu: new PauseMenu(log, settings));
         foreach (string size in sizes.Split(','))
         {
             if (size.Split('x') is not [var w, var h])
@@ -73,6 +79,12 @@ public static class WindowFrameBench
             int width = int.Parse(w, CultureInfo.InvariantCulture);
             int height = int.Parse(h, CultureInfo.InvariantCulture);
             window.SetWindowSize(width, height);
+            if (args.Contains("--map=alternate"))
+            {
+                MeasureMap(loop, settings, runs, frames, block, $"{window.Window.Width}x{window.Window.Height}");
+                continue;
+            }
+
             var results = new RunFigures[runs];
             for (int run = 0; run < runs; run++)
             {
@@ -86,13 +98,71 @@ public static class WindowFrameBench
             double median = MedianOf(results, r => r.Median);
             double p99 = MedianOf(results, r => r.P99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window frame {window.Window.Width}x{window.Window.Height}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
+                $"window frame {window.Window.Width}x{window.Window.Height}, map {(settings.Map ? "on" : "off")}, median of {runs} runs of {frames} frames: game {median:F2} ms, clear-only {MedianOf(results, r => r.ClearMedian):F2} ms, " +
                 $"ratio {MedianOf(results, r => r.Ratio):F2}x, p99 {p99:F2} ms = {MedianOf(results, r => r.P99 / r.Median):F2}x the median " +
                 $"(the clear-only frame's p99 {MedianOf(results, r => r.ClearP99 / r.ClearMedian):F2}x its median: how much the machine itself stalled), " +
                 $"allocating draw frames {MedianOf(results, r => r.AllocatingFrames):F0} of {frames}, {window.Window.Stats.DrawCalls} draw calls, {window.Window.Stats.Triangles} triangles"));
         }
 
         return 0;
+    }
+
+    /// <summary>Runs at the window's size of blocks of game frames with the map shown, then hidden, then clear-only frames; the medians of the runs.</summary>
+    private static void MeasureMap(FrameLoop loop, WindowSettings settings, int runs, int frames, int block, string size)
+    {
+        var on = new double[runs];
+        var off = new double[runs];
+        var clear = new double[runs];
+        for (int run = 0; run < runs; run++)
+        {
+            settings.SetMap(true);
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                loop.Step();
+                ClearFrame();
+            }
+
+            var shown = new double[frames];
+            var hidden = new double[frames];
+            var cleared = new double[frames];
+            long toMs = Stopwatch.Frequency / 1000;
+            for (int done = 0; done < frames; done += block)
+            {
+                int n = Math.Min(block, frames - done);
+                foreach (bool map in new[] { true, false })
+                {
+                    settings.SetMap(map);
+                    loop.Step();
+                    double[] into = map ? shown : hidden;
+                    for (int i = 0; i < n; i++)
+                    {
+                        long start = Stopwatch.GetTimestamp();
+                        loop.Step();
+                        into[done + i] = (Stopwatch.GetTimestamp() - start) / (double)toMs;
+                    }
+                }
+
+                for (int i = 0; i < n; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    ClearFrame();
+                    cleared[done + i] = (Stopwatch.GetTimestamp() - start) / (double)toMs;
+                }
+            }
+
+            on[run] = Percentile(shown, 0.5);
+            off[run] = Percentile(hidden, 0.5);
+            clear[run] = Percentile(cleared, 0.5);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {size} run {run + 1}: map on {on[run]:F3} ms, off {off[run]:F3} ms, clear-only {clear[run]:F3} ms"));
+        }
+
+        double[] ratioOn = on.Select((v, i) => v / clear[i]).ToArray();
+        double[] ratioOff = off.Select((v, i) => v / clear[i]).ToArray();
+        double[] cost = on.Select((v, i) => v - off[i]).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"map cost {size}, median of {runs} runs of {frames} frames a side: map on {Percentile(on, 0.5):F3} ms ({Percentile(ratioOn, 0.5):F2}x clear-only), off {Percentile(off, 0.5):F3} ms ({Percentile(ratioOff, 0.5):F2}x), " +
+            $"the map {Percentile(cost, 0.5):F3} ms a frame ({Percentile(cost.Select((v, i) => v / clear[i]).ToArray(), 0.5):F2}x of a clear-only frame of {Percentile(clear, 0.5):F3} ms)"));
     }
 
     /// <summary>One run at the window's size: a warm-up, then alternating blocks of game and clear-only frames.</summary>

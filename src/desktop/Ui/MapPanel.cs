@@ -12,7 +12,7 @@ namespace Harbour.Desktop.Ui;
 /// <summary>
 /// The harbour map in the bottom-left corner of the game screen, seen from above with north up:
 /// the land, the waters of the map's rows and the outer bay with the gaps between them, the pier,
-/// each gate (closed: a red bar across its gap with a lock; open: the gap clear between two green
+/// each gate (closed: a red bar across its gap with a lock; open: the gap clear between two white
 /// posts), the ship store (a coin), the factory the compass points at (an orange block in a white
 /// rim), the way there that the trail on the water follows (yellow), and the boat (an arrow
 /// pointing where it heads). Everything is a plain element of the game's HUD, in canvas units, so
@@ -36,13 +36,12 @@ public sealed class MapPanel : Component
     private const float RouteWidth = 2.2f;
     private const int RouteMarks = 12;
 
-    private static readonly Color _frame = Palette.Navy.WithAlpha(0.85f);
     private static readonly Color _land = Color.FromHex("#6f9e4c");
     private static readonly Color _water = Color.FromHex("#3f8fd0");
 
     /// <summary>A water behind a closed gate: greyer, the lock in it says why.</summary>
     private static readonly Color _shutWater = Color.FromHex("#6f8aa0");
-    private static readonly Color _open = Color.FromHex("#3bd16f");
+    private static readonly Color _open = Palette.White;
 
     /// <summary>World metres to canvas units on the chart, and the world's south-west corner of the chart.</summary>
     public float unitsPerMetre = 1f;
@@ -94,9 +93,9 @@ public sealed class MapPanel : Component
         var chartSize = new Vector2(Width - 2f * Border, (world.ZMax - world.ZMin) * k);
 
         GameObject root = Pinned(scene, screen, Name, Vector2.Zero, Vector2.Zero, Corner, chartSize + new Vector2(2f * Border));
-        Image(root, _frame, cornerRadius: 12f);
+        // The land is the panel itself, a margin of it round the chart.
+        Image(root, _land, cornerRadius: 12f);
         GameObject chart = Fill(scene, root, "MapChart", margin: Border);
-        Image(chart, _land, cornerRadius: 8f);
 
         var southWest = new Vector2(world.XMin, world.ZMin);
         Vector2 At(Vector3 p) => (new Vector2(p.X, p.Z) - southWest) * k;
@@ -135,7 +134,7 @@ public sealed class MapPanel : Component
         var routeMarks = new UiRect[RouteMarks];
         for (int i = 0; i < RouteMarks; i++)
         {
-            GameObject leg = Mark(chart, "MapRoute" + i, Vector2.Zero, new Vector2(1f, RouteWidth), Palette.Yellow, corner: RouteWidth * 0.5f);
+            GameObject leg = Mark(chart, "MapRoute" + i, Vector2.Zero, new Vector2(1f, RouteWidth), Palette.Yellow);
             leg.SetActive(false);
             routeMarks[i] = leg.GetComponent<UiRect>()!;
         }
@@ -153,23 +152,23 @@ public sealed class MapPanel : Component
             GameObject gate = Pinned(scene, chart, "MapGate" + i, Vector2.Zero, new Vector2(0.5f, 0.5f), At(rows[i].Gate), new Vector2(gap, gap));
             Roll(gate.Transform, -rows[i].GateYaw);
             closed[i] = Fill(scene, gate, "MapClosed");
-            Mark(closed[i], "MapBar", new Vector2(gap * 0.5f), new Vector2(gap + 2f, 3.2f), Palette.Red, corner: 1f);
+            Mark(closed[i], "MapBar", new Vector2(gap * 0.5f), new Vector2(gap + 2f, 3.2f), Palette.Red);
 
             // The lock stands in the water the gate keeps shut, upright whichever way the gate faces.
             GameObject badge = Mark(closed[i], "MapLock", new Vector2(gap * 0.5f, gap * 0.5f + 8f), new Vector2(10f, 10f), Palette.Red, corner: 5f);
             Roll(badge.Transform, rows[i].GateYaw);
             Image(Fill(scene, badge, "MapPicture", margin: 2f), Palette.White, picture: "lock");
             open[i] = Fill(scene, gate, "MapOpen");
-            Mark(open[i], "MapPostLeft", new Vector2(-1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
-            Mark(open[i], "MapPostRight", new Vector2(gap + 1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open, corner: 1.7f);
+            Mark(open[i], "MapPostLeft", new Vector2(-1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open);
+            Mark(open[i], "MapPostRight", new Vector2(gap + 1.5f, gap * 0.5f), new Vector2(3.4f, 3.4f), _open);
             open[i].SetActive(false);
         }
 
         Vector3 store = scene.FindObjectOfType<ShipsStore>(includeInactive: true)?.Transform.Position ?? pierTip;
         Mark(chart, "MapStore", At(store), new Vector2(11f, 11f), Color.White, picture: "coin");
 
-        GameObject factory = Mark(chart, "MapFactory", Vector2.Zero, new Vector2(11f, 11f), Palette.White, corner: 2f);
-        Mark(factory, "MapBlock", new Vector2(5.5f, 5.5f), new Vector2(7f, 7f), Palette.Orange, corner: 1.5f);
+        GameObject factory = Mark(chart, "MapFactory", Vector2.Zero, new Vector2(11f, 11f), Palette.White);
+        Mark(factory, "MapBlock", new Vector2(5.5f, 5.5f), new Vector2(7f, 7f), Palette.Orange);
         factory.SetActive(false);
 
         GameObject boat = Mark(chart, "MapBoat", Vector2.Zero, new Vector2(15f, 15f), Palette.Navy, picture: "arrow");
