@@ -83,6 +83,7 @@ public class TextFitTests : GameTest
         ["settings.antiAliasing"] = ("menu:HostOverlay/SettingsPanel/AntiAliasingCaption", [], 0f),
         ["settings.fps"] = ("menu:HostOverlay/SettingsPanel/FpsCounterCaption", [], 0f),
         ["settings.language"] = ("menu:HostOverlay/SettingsPanel/LanguageCaption", [], 0f),
+        ["settings.map"] = ("menu:HostOverlay/SettingsPanel/MapCaption", [], 0f),
         ["settings.progress"] = ("menu:HostOverlay/SettingsPanel/StartOverCaption", [], 0f),
         ["settings.startOver"] = ("menu:HostOverlay/SettingsPanel/StartOver/Label", [], 0f),
         ["settings.on"] = ("menu:HostOverlay/SettingsPanel/Sound/Label", [], 0f),
