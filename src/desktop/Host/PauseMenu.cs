@@ -289,7 +289,7 @@ public sealed class PauseMenu
             _cappedSetting = _settings.UiScale;
             _cappedWords = ShownWords.Version;
             _cappedMap = _map.Panel;
-            UiScaleCap = UiScaleFit.Cap(game, _cappedSetting);
+            UiScaleCap = _map.Panel?.Cap(game, _cappedSetting) ?? UiScaleFit.Cap(game, _cappedSetting);
             UiScaleFit.LimitStore(game, UiScaleFit.StoreCap(game, UiScaleCap));
         }
 

@@ -196,6 +196,31 @@ public sealed class MapPanel : Component
     /// <summary>Where a world point lies on the chart, in canvas units from its bottom-left corner.</summary>
     public Vector2 ChartPoint(Vector3 world) => (new Vector2(world.X, world.Z) - southWest) * unitsPerMetre;
 
+    /// <summary>
+    /// The UI scale cap of the map's scene (<see cref="UiScaleFit.Cap"/>) with the map judged at its
+    /// higher place: the cap counts the frame-rate row whether it shows or not, and while it shows
+    /// the map stands above it. The map goes back to its place after.
+    /// </summary>
+    public int Cap(Scene scene, int from) => Raised(() => UiScaleFit.Cap(scene, from));
+
+    /// <summary>Whether the map's scene holds at its scale now (<see cref="UiScaleFit.Holds"/>), the map judged at its higher place.</summary>
+    public bool Holds(Scene scene) => Raised(() => UiScaleFit.Holds(scene));
+
+    private T Raised<T>(Func<T> fit)
+    {
+        _rect ??= GetComponent<UiRect>();
+        Vector2 had = _rect!.AnchoredPosition;
+        _rect.AnchoredPosition = AboveFps;
+        try
+        {
+            return fit();
+        }
+        finally
+        {
+            _rect.AnchoredPosition = had;
+        }
+    }
+
     /// <summary>Early in the frame, before the HUD's arbiter plans in the late steps: the map's own place, above the frame-rate row while that shows.</summary>
     protected override void OnFrame() => TakeCorner();
 

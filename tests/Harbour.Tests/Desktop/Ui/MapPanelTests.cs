@@ -16,17 +16,29 @@ namespace Harbour.Tests.Desktop.Ui;
 /// <summary>The harbour map on the real scene, stepped headless: its place among the HUD's panels, the harbour it draws and what it follows.</summary>
 public class MapPanelTests : GameTest
 {
-    /// <summary>The nine window shapes of the HUD's layout, and two small windows.</summary>
-    public static TheoryData<int, int> Shapes()
+    /// <summary>
+    /// The nine window shapes of the HUD's layout and two small windows at the default scale, and
+    /// the HUD's scaled cases: small windows at 75 %, 100 % and 200 %, large ones at 200 % (capped
+    /// at what the window holds, the map among its parts).
+    /// </summary>
+    public static TheoryData<int, int, int> Shapes()
     {
-        var shapes = new TheoryData<int, int>();
+        var shapes = new TheoryData<int, int, int>();
         foreach (object[] shape in HudLayoutTests.ScreenSizes)
         {
-            shapes.Add((int)shape[0], (int)shape[1]);
+            shapes.Add((int)shape[0], (int)shape[1], UiScaleFit.Default);
         }
 
-        shapes.Add(640, 480);
-        shapes.Add(400, 300);
+        shapes.Add(640, 480, UiScaleFit.Default);
+        shapes.Add(400, 300, UiScaleFit.Default);
+        foreach (object[] scaled in HudLayoutTests.ScaledSizes)
+        {
+            if ((int)scaled[2] != UiScaleFit.Default)
+            {
+                shapes.Add((int)scaled[0], (int)scaled[1], (int)scaled[2]);
+            }
+        }
+
         return shapes;
     }
 
@@ -43,12 +55,21 @@ public class MapPanelTests : GameTest
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_map_keeps_its_corner_and_no_panel_of_the_hud_is_placed_over_it(int width, int height)
+    public void The_map_keeps_its_corner_and_no_panel_of_the_hud_is_placed_over_it(int width, int height, int setting)
     {
         Scene scene = HarbourScene.Build(Services, 1);
         scene.Input.ScreenSize = new Vector2(width, height);
         Run(scene, 2);
         MapPanel map = MapPanel.Build(scene)!;
+        int inUse = UiScaleFit.InUse(setting, map.Cap(scene, setting));
+        UiScaleFit.LayOutAt(scene, inUse / 100f);
+        Assert.True(map.Holds(scene), $"the HUD with its map at {inUse}%");
+        if (Math.Min(width, height) >= 720)
+        {
+            // The map never caps the default scale at the common window shapes.
+            Assert.True(inUse >= Math.Min(setting, UiScaleFit.Default), $"capped at {inUse}% at {width}x{height}");
+        }
+
         foreach (bool fps in new[] { false, true })
         {
             string[] parts = fps ? [.. _parts, HudBuilder.FpsName, HudBuilder.FpsToggleName] : _parts;
@@ -68,7 +89,7 @@ public class MapPanelTests : GameTest
             foreach (string name in parts)
             {
                 PixelRect r = DrawnRect.Of(scene.FindByName(name)!.GetComponent<UiRect>()!);
-                Assert.False(DrawnRect.Overlap(drawn, r), $"{name} {r} lies over the map {drawn} at {width}x{height}, the frame-rate row {(fps ? "shown" : "hidden")}");
+                Assert.False(DrawnRect.Overlap(drawn, r), $"{name} {r} lies over the map {drawn} at {width}x{height} and {inUse}%, the frame-rate row {(fps ? "shown" : "hidden")}");
             }
 
             // Hidden again, so that the second round's panels come anew.
