@@ -58,6 +58,11 @@ public static class Program
             return ScalingBench.Run(args[1..]);
         }
 
+        if (args is ["music", ..])
+        {
+            return MusicBench.Run(args[1..]);
+        }
+
         string which = args.Length > 0 ? args[0] : "demo";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         if (!DisplayProbe.HasDisplay())

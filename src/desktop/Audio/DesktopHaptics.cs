@@ -12,6 +12,7 @@ public sealed class DesktopHaptics : IHaptics, IDisposable
     private Sound _light;
     private Sound _medium;
     private bool _loaded;
+    private float _volume = 1f;
 
     /// <summary>Loads the clicks, once raylib's audio device is open; returns whether they will be heard.</summary>
     public bool EnableAudio()
@@ -24,7 +25,19 @@ public sealed class DesktopHaptics : IHaptics, IDisposable
         _light = PcmSound.Load(ClickSynth.Light());
         _medium = PcmSound.Load(ClickSynth.Medium());
         _loaded = Raylib.IsSoundValid(_light) && Raylib.IsSoundValid(_medium);
+        SetVolume(_volume);
         return _loaded;
+    }
+
+    /// <summary>The clicks' volume, 0 to 1 (the master's times the effects'), kept for clicks loaded later.</summary>
+    public void SetVolume(float volume)
+    {
+        _volume = Math.Clamp(volume, 0f, 1f);
+        if (_loaded)
+        {
+            Raylib.SetSoundVolume(_light, _volume);
+            Raylib.SetSoundVolume(_medium, _volume);
+        }
     }
 
     public int LightTaps { get; private set; }

@@ -55,6 +55,24 @@ public sealed class SoundBank : ISoundOutput, IDisposable
         return bank;
     }
 
+    /// <summary>Every sound's volume, 0 to 1 (the master's times the effects').</summary>
+    public void SetVolume(float volume)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        float v = Math.Clamp(volume, 0f, 1f);
+        foreach (Sound[] set in _voices)
+        {
+            foreach (Sound voice in set)
+            {
+                Raylib.SetSoundVolume(voice, v);
+            }
+        }
+    }
+
     public void Play(SoundCue cue)
     {
         if (_disposed)

@@ -8,11 +8,11 @@ public interface IWindowControls
     /// <summary>The window was opened with four samples a pixel (it keeps them until it closes).</summary>
     bool OpenedWithMsaa { get; }
 
-    /// <summary>The sound effects and haptic clicks off or on, said in the log and in a short note as the M key does.</summary>
+    /// <summary>Every sound (the effects, the haptic clicks, the music) off or on, said in the log and in a short note as the M key does.</summary>
     void SetMuted(bool muted);
 
-    /// <summary>The master volume, 0 to 100.</summary>
-    void SetVolume(int volume);
+    /// <summary>The volumes, each 0 to 100: the master, and under it the effects' (with the haptic clicks) and the music's.</summary>
+    void SetVolumes(int master, int effects, int music);
 
     void SetFullscreen(bool fullscreen);
 

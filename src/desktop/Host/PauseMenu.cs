@@ -61,7 +61,7 @@ public sealed class PauseMenu
         _settings = settings;
         Scene = new Scene(new SceneServices(log, new MemoryPreferenceStore(), new RecordingAnalytics(), new RecordingHaptics(), new RecordingSecondAnalytics()));
         _c = MenuLayout.Build(Scene);
-        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale, _c.Map];
+        _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.EffectsDown, _c.EffectsUp, _c.MusicDown, _c.MusicUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale, _c.Map];
         _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
         _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
         _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
@@ -91,6 +91,10 @@ public sealed class PauseMenu
         _c.Quit.OnClick = () => QuitRequested = true;
         _c.VolumeDown.OnClick = () => Adjust(_c.VolumeDown, -1);
         _c.VolumeUp.OnClick = () => Adjust(_c.VolumeUp, +1);
+        _c.EffectsDown.OnClick = () => Adjust(_c.EffectsDown, -1);
+        _c.EffectsUp.OnClick = () => Adjust(_c.EffectsUp, +1);
+        _c.MusicDown.OnClick = () => Adjust(_c.MusicDown, -1);
+        _c.MusicUp.OnClick = () => Adjust(_c.MusicUp, +1);
         _c.Sound.OnClick = () => Adjust(_c.Sound, +1);
         _c.Fullscreen.OnClick = () => Adjust(_c.Fullscreen, +1);
         _c.WindowSize.OnClick = () => Adjust(_c.WindowSize, +1);
@@ -217,7 +221,8 @@ public sealed class PauseMenu
             return false;
         }
 
-        Adjust(focused == _c.VolumeDown ? _c.VolumeUp : focused, direction);
+        // A volume's - and + take the arrows alike.
+        Adjust(focused == _c.VolumeDown ? _c.VolumeUp : focused == _c.EffectsDown ? _c.EffectsUp : focused == _c.MusicDown ? _c.MusicUp : focused, direction);
         return true;
     }
 
@@ -407,10 +412,18 @@ public sealed class PauseMenu
         IWindowControls? window = Window;
         if (control == _c.VolumeUp || control == _c.VolumeDown)
         {
-            // Steps land on the tens, from wherever the file put the volume.
-            int volume = Math.Clamp(direction > 0 ? (_settings.Volume / 10 + 1) * 10 : ((_settings.Volume + 9) / 10 - 1) * 10, 0, 100);
-            _settings.SetVolume(volume);
-            window?.SetVolume(volume);
+            _settings.SetVolume(Step(_settings.Volume, direction));
+            window?.SetVolumes(_settings.Volume, _settings.EffectsVolume, _settings.MusicVolume);
+        }
+        else if (control == _c.EffectsUp || control == _c.EffectsDown)
+        {
+            _settings.SetEffectsVolume(Step(_settings.EffectsVolume, direction));
+            window?.SetVolumes(_settings.Volume, _settings.EffectsVolume, _settings.MusicVolume);
+        }
+        else if (control == _c.MusicUp || control == _c.MusicDown)
+        {
+            _settings.SetMusicVolume(Step(_settings.MusicVolume, direction));
+            window?.SetVolumes(_settings.Volume, _settings.EffectsVolume, _settings.MusicVolume);
         }
         else if (control == _c.Sound)
         {
@@ -480,6 +493,10 @@ public sealed class PauseMenu
         Refresh();
     }
 
+    /// <summary>A volume's next step: the steps land on the tens, from wherever the file put it.</summary>
+    private static int Step(int volume, int direction) =>
+        Math.Clamp(direction > 0 ? (volume / 10 + 1) * 10 : ((volume + 9) / 10 - 1) * 10, 0, 100);
+
     /// <summary>Where the chosen size stands among those offered: the saved preset's, else the window's own size's; -1 for none.</summary>
     private int IndexOfChosen(List<((int Width, int Height) Preset, (int Width, int Height) Size)> offered)
     {
@@ -501,6 +518,8 @@ public sealed class PauseMenu
     private void Refresh()
     {
         _c.VolumeValue.Text = _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)];
+        _c.EffectsValue.Text = _volumeTexts[Math.Clamp(_settings.EffectsVolume, 0, 100)];
+        _c.MusicValue.Text = _volumeTexts[Math.Clamp(_settings.MusicVolume, 0, 100)];
         SetValue(_soundText, _settings.Muted ? "Off" : "On");
         SetValue(_fullscreenText, _settings.Fullscreen ? "On" : "Off");
         SetValue(_sizeText, SizeLabel());

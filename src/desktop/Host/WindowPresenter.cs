@@ -8,7 +8,7 @@ using Harbour.Engine.Services;
 namespace Harbour.Desktop.Host;
 
 /// <summary>
-/// What only a window has: the picture, the sounds, the window's own keys (F11 full screen, M
+/// What only a window has: the picture, the sounds and the music, the window's own keys (F11 full screen, M
 /// sound off and on, both kept for the next launch; F2 the scanner and spawner circles; F12 a picture
 /// in the data folder's screenshots, <see cref="Platform.KeyScreenshots"/>), what the
 /// settings change (<see cref="IWindowControls"/>) and the final screenshot. The keys are read
@@ -39,6 +39,11 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
     private readonly WindowSettings? _settings;
     private readonly SoundBank? _bank;
     private readonly GameSounds? _sounds;
+    private MusicPlayer? _music;
+    private RaylibMusicStream? _musicStream;
+    private bool _musicTried;
+    private SoundLevels _levels = new(WindowSettings.DefaultVolume, WindowSettings.DefaultEffectsVolume, WindowSettings.DefaultMusicVolume);
+    private int _framesShown;
     private Scene _scene;
     private double _clock;
     private bool _disposed;
@@ -131,13 +136,14 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
             log.Write("Harbour Sweep: sound off");
         }
 
-        if (window.AudioReady && settings is not null)
+        var presenter = new WindowPresenter(scene, window, log, haptics, settings, bank, sounds);
+        if (settings is not null)
         {
-            Raylib_cs.Raylib.SetMasterVolume(settings.Volume / 100f);
+            presenter.SetVolumes(settings.Volume, settings.EffectsVolume, settings.MusicVolume);
         }
 
         Platform.StartupTrace.Mark("sounds");
-        return new WindowPresenter(scene, window, log, haptics, settings, bank, sounds);
+        return presenter;
     }
 
     public void Resize(Vector2 size) => GameWindow.Resize((int)size.X, (int)size.Y);
@@ -178,6 +184,35 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         {
             _log.Write(saved ? $"Harbour Sweep: screenshot saved to {shot}" : $"Harbour Sweep: the screenshot could not be saved to {shot}");
         }
+
+        // The music waits until the first frame has been shown: nothing of it delays the start.
+        if (_framesShown++ > 0)
+        {
+            PlayMusic(paused: input.Menu?.IsOpen == true);
+        }
+    }
+
+    /// <summary>The music once a frame: opened at its first call where there is an audio device, then its stream topped up.</summary>
+    private void PlayMusic(bool paused)
+    {
+        if (!_musicTried)
+        {
+            _musicTried = true;
+            if (_sounds is null || !_window.AudioReady || (_musicStream = RaylibMusicStream.Open()) is null)
+            {
+                return;
+            }
+
+            _music = new MusicPlayer(_musicStream, new HarbourTheme()) { Muted = _sounds.Muted };
+            ApplyVolumes();
+            Platform.StartupTrace.Mark("music");
+        }
+
+        if (_music is not null)
+        {
+            _music.Paused = paused;
+            _music.Fill();
+        }
     }
 
     /// <summary>Where the picture of this frame goes; null without a data folder (the bench's window).</summary>
@@ -215,15 +250,34 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
         }
 
         _sounds.ToggleMute();
+        if (_music is not null)
+        {
+            _music.Muted = muted;
+        }
+
         _scene.Services.Notices.Post(SoundNoticeKey, muted ? SoundOffNote : SoundOnNote, SoundNoticeSeconds);
         _log.Write(muted ? "Harbour Sweep: sound off" : "Harbour Sweep: sound on");
     }
 
-    public void SetVolume(int volume)
+    public void SetVolumes(int master, int effects, int music)
     {
-        if (_window.AudioReady)
+        _levels = new SoundLevels(master, effects, music);
+        ApplyVolumes();
+    }
+
+    private void ApplyVolumes()
+    {
+        if (!_window.AudioReady)
         {
-            Raylib_cs.Raylib.SetMasterVolume(Math.Clamp(volume, 0, 100) / 100f);
+            return;
+        }
+
+        _bank?.SetVolume(_levels.EffectsGain);
+        _haptics?.SetVolume(_levels.EffectsGain);
+        if (_music is not null)
+        {
+            _music.Master = _levels.MasterGain;
+            _music.Volume = _levels.MusicGain;
         }
     }
 
@@ -254,6 +308,7 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
 
         _disposed = true;
         _sounds?.Detach();
+        _musicStream?.Dispose();
         // The clicks belong to the audio device: unload them before the window closes it.
         _haptics?.Dispose();
         _sounds?.Dispose();

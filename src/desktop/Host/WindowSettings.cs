@@ -14,7 +14,7 @@ namespace Harbour.Desktop.Host;
 /// <summary>
 /// The window's own settings, kept apart from the game's save in <c>settings.json</c> in the data
 /// directory:
-/// <code>{"muted":false,"volume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","uiScale":150,"map":true,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
+/// <code>{"muted":false,"volume":100,"effectsVolume":100,"musicVolume":100,"fullscreen":false,"windowSize":"1280x720","antiAliasing":"fxaa","fpsCounter":true,"language":"de","uiScale":150,"map":true,"keys":{"steerUp":["I"]},"buttons":{"mute":"Y"}}</code>
 /// Every key may be missing and takes its default then, so the first file of all,
 /// <c>{"muted":true}</c>, still loads. A file that cannot be read, a value of the wrong type or
 /// out of its range, or a key this class does not know falls back to the default with one log
@@ -27,6 +27,10 @@ public sealed class WindowSettings
     public const string FileName = "settings.json";
 
     public const int DefaultVolume = 100;
+
+    public const int DefaultEffectsVolume = 100;
+
+    public const int DefaultMusicVolume = 100;
 
     private const int MaxBytes = 4096;
 
@@ -54,6 +58,12 @@ public sealed class WindowSettings
 
     /// <summary>The master volume, 0 to 100.</summary>
     public int Volume { get; private set; } = DefaultVolume;
+
+    /// <summary>The sound effects' and the haptic clicks' volume under the master, 0 to 100.</summary>
+    public int EffectsVolume { get; private set; } = DefaultEffectsVolume;
+
+    /// <summary>The music's volume under the master, 0 to 100.</summary>
+    public int MusicVolume { get; private set; } = DefaultMusicVolume;
 
     public bool Fullscreen { get; private set; }
 
@@ -283,6 +293,10 @@ public sealed class WindowSettings
 
     public void SetVolume(int volume) => Change(() => Volume = Math.Clamp(volume, 0, 100));
 
+    public void SetEffectsVolume(int volume) => Change(() => EffectsVolume = Math.Clamp(volume, 0, 100));
+
+    public void SetMusicVolume(int volume) => Change(() => MusicVolume = Math.Clamp(volume, 0, 100));
+
     public void SetFullscreen(bool fullscreen) => Change(() => Fullscreen = fullscreen);
 
     public void SetWindowSize((int Width, int Height) size) => Change(() => WindowSize = size);
@@ -328,7 +342,7 @@ public sealed class WindowSettings
     public string ToJson()
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{{\"muted\":{Bool(Muted)},\"volume\":{Volume},\"fullscreen\":{Bool(Fullscreen)}");
+        text.Append(CultureInfo.InvariantCulture, $"{{\"muted\":{Bool(Muted)},\"volume\":{Volume},\"effectsVolume\":{EffectsVolume},\"musicVolume\":{MusicVolume},\"fullscreen\":{Bool(Fullscreen)}");
         if (WindowSize is { } size)
         {
             text.Append(",\"windowSize\":\"").Append(SizeText(size)).Append('"');
@@ -375,8 +389,14 @@ public sealed class WindowSettings
             case "map" when IsBool(value):
                 Map = value.GetBoolean();
                 return null;
-            case "volume" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int volume) && volume is >= 0 and <= 100:
+            case "volume" when IsVolume(value, out int volume):
                 Volume = volume;
+                return null;
+            case "effectsVolume" when IsVolume(value, out int volume):
+                EffectsVolume = volume;
+                return null;
+            case "musicVolume" when IsVolume(value, out int volume):
+                MusicVolume = volume;
                 return null;
             case "uiScale" when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out int scale) && Array.IndexOf(UiScaleFit.Steps, scale) >= 0:
                 UiScale = scale;
@@ -398,8 +418,8 @@ public sealed class WindowSettings
                 return $"{key} is {raw}, not an object of actions";
             case "muted" or "fullscreen" or "fpsCounter" or "map":
                 return $"{key} is {raw}, not true or false";
-            case "volume":
-                return $"volume is {raw}, not a whole number from 0 to 100";
+            case "volume" or "effectsVolume" or "musicVolume":
+                return $"{key} is {raw}, not a whole number from 0 to 100";
             case "uiScale":
                 return $"uiScale is {raw}, not one of {string.Join(", ", UiScaleFit.Steps)}";
             case "windowSize":
@@ -448,6 +468,12 @@ public sealed class WindowSettings
     }
 
     private static bool IsBool(Utf8JsonReader value) => value.TokenType is JsonTokenType.True or JsonTokenType.False;
+
+    private static bool IsVolume(Utf8JsonReader value, out int volume)
+    {
+        volume = 0;
+        return value.TokenType == JsonTokenType.Number && value.TryGetInt32(out volume) && volume is >= 0 and <= 100;
+    }
 
     private static int PresetNamed(string? text)
     {

@@ -88,6 +88,18 @@ public static class MenuLayout
 
         public required UiText VolumeValue { get; init; }
 
+        public required UiButton EffectsDown { get; init; }
+
+        public required UiButton EffectsUp { get; init; }
+
+        public required UiText EffectsValue { get; init; }
+
+        public required UiButton MusicDown { get; init; }
+
+        public required UiButton MusicUp { get; init; }
+
+        public required UiText MusicValue { get; init; }
+
         public required UiButton Sound { get; init; }
 
         public required UiButton Fullscreen { get; init; }
@@ -140,28 +152,23 @@ public static class MenuLayout
 
         GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 700f), "Settings");
         float top = -84f;
-        GameObject volume = Row(scene, settings, "Volume", "Volume", top);
-        UiButton down = Pinned(scene, volume, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
-        Image(down.GameObject, _blue, cornerRadius: 12f);
-        Label(scene, down.GameObject, "-", 30f);
-        UiText volumeValue = Text(Pinned(scene, volume, "Value", Vector2.UnitX, Vector2.UnitX, new Vector2(-58f, 0f), new Vector2(ValueWidth - 116f, RowHeight)), "100", 26f, Palette.Navy, bold: true);
-        UiButton up = Pinned(scene, volume, "Up", Vector2.UnitX, Vector2.UnitX, Vector2.Zero, new Vector2(58f, RowHeight)).AddComponent<UiButton>();
-        Image(up.GameObject, _blue, cornerRadius: 12f);
-        Label(scene, up.GameObject, "+", 30f);
+        (UiButton down, UiText volumeValue, UiButton up) = VolumeRow(scene, settings, "Volume", "Volume", top);
+        (UiButton effectsDown, UiText effectsValue, UiButton effectsUp) = VolumeRow(scene, settings, "Effects", "Effects", top - RowPitch);
+        (UiButton musicDown, UiText musicValue, UiButton musicUp) = VolumeRow(scene, settings, "Music", "Music", top - 2 * RowPitch);
 
-        UiButton sound = ValueButton(scene, settings, "Sound", "Sound effects", top - RowPitch);
-        UiButton fullscreen = ValueButton(scene, settings, "Fullscreen", "Full screen", top - 2 * RowPitch);
-        UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 3 * RowPitch);
-        UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 4 * RowPitch);
-        UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 5 * RowPitch);
-        UiButton language = ValueButton(scene, settings, "Language", "Language", top - 6 * RowPitch);
-        UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 7 * RowPitch);
+        UiButton sound = ValueButton(scene, settings, "Sound", "Sound", top - 3 * RowPitch);
+        UiButton fullscreen = ValueButton(scene, settings, "Fullscreen", "Full screen", top - 4 * RowPitch);
+        UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 5 * RowPitch);
+        UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 6 * RowPitch);
+        UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 7 * RowPitch);
+        UiButton language = ValueButton(scene, settings, "Language", "Language", top - 8 * RowPitch);
+        UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 9 * RowPitch);
         ValueOf(uiScale).fontSize = 20f;
-        UiButton map = ValueButton(scene, settings, "Map", "Harbour map", top - 8 * RowPitch);
-        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 9 * RowPitch, Palette.Red);
+        UiButton map = ValueButton(scene, settings, "Map", "Harbour map", top - 10 * RowPitch);
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 11 * RowPitch, Palette.Red);
         ValueOf(startOver).Text = "Start over";
-        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 10 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
-        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, top - 10 * RowPitch - 48f);
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 12 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, top - 12 * RowPitch - 48f);
 
         GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
         Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
@@ -193,6 +200,12 @@ public static class MenuLayout
             VolumeDown = down,
             VolumeUp = up,
             VolumeValue = volumeValue,
+            EffectsDown = effectsDown,
+            EffectsUp = effectsUp,
+            EffectsValue = effectsValue,
+            MusicDown = musicDown,
+            MusicUp = musicUp,
+            MusicValue = musicValue,
             Sound = sound,
             Fullscreen = fullscreen,
             WindowSize = size,
@@ -440,6 +453,20 @@ public static class MenuLayout
         rect.AnchoredPosition = new Vector2(0f, y);
         Caption(scene, panel, name, label, y);
         return row;
+    }
+
+    /// <summary>A line of the settings with a volume: its caption, then <c>-</c>, the value and <c>+</c> (<c>SettingsPanel/Name/Down</c>, <c>Value</c>, <c>Up</c>).</summary>
+    private static (UiButton Down, UiText Value, UiButton Up) VolumeRow(Scene scene, GameObject panel, string name, string label, float y)
+    {
+        GameObject row = Row(scene, panel, name, label, y);
+        UiButton down = Pinned(scene, row, "Down", Vector2.UnitX, Vector2.UnitX, new Vector2(-ValueWidth + 58f, 0f), new Vector2(58f, RowHeight)).AddComponent<UiButton>();
+        Image(down.GameObject, _blue, cornerRadius: 12f);
+        Label(scene, down.GameObject, "-", 30f);
+        UiText value = Text(Pinned(scene, row, "Value", Vector2.UnitX, Vector2.UnitX, new Vector2(-58f, 0f), new Vector2(ValueWidth - 116f, RowHeight)), "100", 26f, Palette.Navy, bold: true);
+        UiButton up = Pinned(scene, row, "Up", Vector2.UnitX, Vector2.UnitX, Vector2.Zero, new Vector2(58f, RowHeight)).AddComponent<UiButton>();
+        Image(up.GameObject, _blue, cornerRadius: 12f);
+        Label(scene, up.GameObject, "+", 30f);
+        return (down, value, up);
     }
 
     private static void Caption(Scene scene, GameObject panel, string name, string label, float y) =>
