@@ -9,7 +9,7 @@ namespace Harbour.Desktop.Audio;
 /// Rendered in pieces as a stream asks for them: nothing of the song is held but its notes.
 /// Stereo 16-bit at <see cref="SampleRate"/>.
 /// </summary>
-public sealed class HarbourTheme
+public sealed class HarbourTheme : IMusicSource
 {
     public const int SampleRate = ClickSynth.SampleRate;
 
@@ -83,8 +83,8 @@ public sealed class HarbourTheme
         double phase = voice.Cycles * local;
         phase -= Math.Floor(phase);
         double step = voice.Cycles;
-        float decay = MathF.Exp(-voice.Decay * local);
-        float fall = MathF.Exp(-voice.Decay);
+        double decay = Math.Exp(-(double)voice.Decay * local);
+        double fall = Math.Exp(-(double)voice.Decay);
         float attack = 1f / voice.Attack;
         float release = 1f / voice.Release;
         int end = voice.Length;
@@ -92,7 +92,7 @@ public sealed class HarbourTheme
         {
             float rise = MathF.Min(1f, local * attack);
             float tail = MathF.Min(1f, (end - local) * release);
-            float envelope = rise * rise * (3f - 2f * rise) * tail * tail * decay * voice.Amplitude;
+            float envelope = rise * rise * (3f - 2f * rise) * tail * tail * (float)decay * voice.Amplitude;
             float value = Sine(phase) * envelope;
             left[i - from] += value * voice.Left;
             right[i - from] += value * voice.Right;

@@ -1,7 +1,7 @@
 namespace Harbour.Desktop.Audio;
 
 /// <summary>
-/// Plays <see cref="HarbourTheme"/> into a stream, a piece at a time as the stream makes room,
+/// Plays a piece of music (<see cref="HarbourTheme"/>) into a stream, a piece at a time as the stream makes room,
 /// from the main thread once a frame (<see cref="Fill"/>). The volumes are applied to the samples
 /// it writes: master times music, silence while muted, and a dip while the pause menu shows. None
 /// of them jumps: a change of volume or of the mute switch ramps over
@@ -24,18 +24,18 @@ public sealed class MusicPlayer
 
     private const float GainStep = 1f / (ChangeSeconds * HarbourTheme.SampleRate);
     private const float DipStep = (1f - PauseLevel) / (PauseFadeSeconds * HarbourTheme.SampleRate);
-    private const float IntroStep = 1f / (IntroSeconds * HarbourTheme.SampleRate);
+    private const int IntroFrames = (int)(IntroSeconds * HarbourTheme.SampleRate);
 
     private readonly IMusicStream _stream;
-    private readonly HarbourTheme _theme;
+    private readonly IMusicSource _theme;
     private readonly float[] _left;
     private readonly float[] _right;
     private readonly short[] _piece;
     private float _gain;
     private float _dip = 1f;
-    private float _intro;
+    private int _introFrames;
 
-    public MusicPlayer(IMusicStream stream, HarbourTheme theme)
+    public MusicPlayer(IMusicStream stream, IMusicSource theme)
     {
         _stream = stream;
         _theme = theme;
@@ -85,7 +85,7 @@ public sealed class MusicPlayer
             // Silent all through: the song goes on, but is not worked out.
             Array.Clear(_piece);
             _dip = dipTarget;
-            _intro = MathF.Min(1f, _intro + frames * IntroStep);
+            _introFrames = Math.Min(IntroFrames, _introFrames + frames);
         }
         else
         {
@@ -96,8 +96,8 @@ public sealed class MusicPlayer
             {
                 _gain = Toward(_gain, target, GainStep);
                 _dip = Toward(_dip, dipTarget, DipStep);
-                _intro = MathF.Min(1f, _intro + IntroStep);
-                float level = _gain * _dip * _intro * short.MaxValue;
+                float intro = _introFrames < IntroFrames ? ++_introFrames / (float)IntroFrames : 1f;
+                float level = _gain * _dip * intro * short.MaxValue;
                 _piece[2 * i] = ToSample(_left[i] * level);
                 _piece[2 * i + 1] = ToSample(_right[i] * level);
             }

@@ -33,6 +33,9 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
 
     public const double SoundNoticeSeconds = 2.0;
 
+    /// <summary>The start-up trace's mark of the music's first samples handed to the audio device, in the frame after the first one shown.</summary>
+    public const string MusicMark = "music";
+
     private readonly GameWindow _window;
     private readonly ILog _log;
     private readonly DesktopHaptics? _haptics;
@@ -205,13 +208,15 @@ public sealed class WindowPresenter : IPresenter, IWindowControls, IDisposable
 
             _music = new MusicPlayer(_musicStream, new HarbourTheme()) { Muted = _sounds.Muted };
             ApplyVolumes();
-            Platform.StartupTrace.Mark("music");
         }
 
         if (_music is not null)
         {
             _music.Paused = paused;
-            _music.Fill();
+            if (_music.Fill() > 0)
+            {
+                Platform.StartupTrace.Mark(MusicMark);
+            }
         }
     }
 

@@ -143,12 +143,18 @@ public class PauseMenuTests
             16 click SettingsPanel/FpsCounter
             18 click SettingsPanel/Fullscreen
             20 click SettingsPanel/Map
-            """, 22);
+            22 click SettingsPanel/Effects/Down
+            24 click SettingsPanel/Music/Down
+            26 click SettingsPanel/Music/Down
+            28 click SettingsPanel/Music/Down
+            30 click SettingsPanel/Music/Up
+            """, 32);
 
         Assert.True(code == 0, error);
         WindowSettings settings = WindowSettings.Load(dir.File("data"), new RecordingLog());
         Assert.Equal((80, true, Harbour.Desktop.Rendering.AntiAliasing.Fxaa, (1600, 900), true, true, false),
             (settings.Volume, settings.Muted, settings.AntiAliasing, settings.WindowSize, settings.FpsCounter, settings.Fullscreen, settings.Map));
+        Assert.Equal((90, 80), (settings.EffectsVolume, settings.MusicVolume));
     }
 
     /// <summary>Late in each frame, or in a layout pass: the frame count, the frame time and the screen's shape as the placement has it.</summary>
@@ -200,6 +206,27 @@ public class PauseMenuTests
         Assert.Equal([0f, 0f], probe.seen.Skip(4).Take(2).Select(s => s.Seconds));
         Assert.Equal(9, late!.steps);
         Assert.Equal(9, built.Probe!.held.Count);
+    }
+
+    /// <summary>The arrows' sideways press on a volume's - or + steps that volume, and only that one.</summary>
+    [Theory]
+    [InlineData("Volume/Down", -1, 90, 100, 100)]
+    [InlineData("Volume/Up", -1, 90, 100, 100)]
+    [InlineData("Effects/Down", -1, 100, 90, 100)]
+    [InlineData("Effects/Up", -1, 100, 90, 100)]
+    [InlineData("Music/Down", -1, 100, 100, 90)]
+    [InlineData("Music/Up", -1, 100, 100, 90)]
+    [InlineData("Music/Down", 1, 100, 100, 100)]
+    public void The_arrows_on_a_volumes_buttons_step_that_volume(string control, int direction, int volume, int effects, int music)
+    {
+        WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
+        var menu = new PauseMenu(new RecordingLog(), settings);
+        menu.Open(withKeys: true);
+        menu.Scene.Find("HostOverlay/PauseMenu/Settings")!.GetComponent<UiButton>()!.Click();
+        menu.Focus.FocusOn(menu.Scene.Find("HostOverlay/SettingsPanel/" + control)!.GetComponent<UiButton>());
+
+        Assert.True(menu.Adjust(direction));
+        Assert.Equal((volume, effects, music), (settings.Volume, settings.EffectsVolume, settings.MusicVolume));
     }
 }
 

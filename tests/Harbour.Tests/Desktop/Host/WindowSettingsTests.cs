@@ -191,6 +191,48 @@ public class WindowSettingsTests
         Assert.Single(log.Lines);
     }
 
+    [Fact]
+    public void The_effects_and_music_volumes_come_back_and_a_file_written_before_them_loads_quietly_with_both_at_100()
+    {
+        using var dir = new TempDirectory();
+        const string before = "{\"muted\":false,\"volume\":60,\"fullscreen\":false,\"antiAliasing\":\"off\",\"fpsCounter\":true,\"keys\":{\"steerUp\":[\"I\"]}}\n";
+        File.WriteAllText(dir.File(WindowSettings.FileName), before);
+        var log = new RecordingLog();
+
+        WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
+        Assert.Equal((60, 100, 100), (settings.Volume, settings.EffectsVolume, settings.MusicVolume));
+        Assert.Empty(log.Lines);
+        Assert.Equal(before, File.ReadAllText(dir.File(WindowSettings.FileName)));
+
+        settings.SetEffectsVolume(40);
+        settings.SetMusicVolume(-20);
+        WindowSettings again = WindowSettings.Load(dir.Path, log, _now);
+        Assert.Equal((60, 40, 0), (again.Volume, again.EffectsVolume, again.MusicVolume));
+        Assert.Equal(["I"], again.Bindings.KeysOf(Harbour.Desktop.Input.BoundAction.SteerUp));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"volume\":70,\"musicVolume\":101}", "musicVolume is 101", 70, 100, 100)]
+    [InlineData("{\"volume\":70,\"musicVolume\":\"quiet\"}", "musicVolume is \"quiet\"", 70, 100, 100)]
+    [InlineData("{\"effectsVolume\":-1,\"musicVolume\":30}", "effectsVolume is -1", 100, 100, 30)]
+    [InlineData("{\"effectsVolume\":55.5,\"musicVolume\":30}", "effectsVolume is 55.5", 100, 100, 30)]
+    public void A_damaged_effects_or_music_volume_falls_back_to_100_with_one_log_line_and_the_others_stay(string text, string said, int volume, int effects, int music)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(WindowSettings.FileName), text);
+        var log = new RecordingLog();
+
+        WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
+
+        Assert.Equal((volume, effects, music), (settings.Volume, settings.EffectsVolume, settings.MusicVolume));
+        Assert.Contains(said, Assert.Single(log.Lines));
+        Assert.Equal(text, File.ReadAllText(dir.File("settings.json.damaged-20250304-050607")));
+        WindowSettings again = WindowSettings.Load(dir.Path, log, _now);
+        Assert.Equal((volume, effects, music), (again.Volume, again.EffectsVolume, again.MusicVolume));
+        Assert.Single(log.Lines);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"muted\":")]

@@ -26,7 +26,11 @@ public class StartupTraceTests
         {
             Match found = _line.Match(line.TrimEnd('\r'));
             Assert.True(found.Success, $"not a mark: {line}");
-            marks.Add((found.Groups[1].Value, double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)));
+            // The music's mark, after the start, comes only where there is a sound device.
+            if (found.Groups[1].Value != Harbour.Desktop.Host.WindowPresenter.MusicMark)
+            {
+                marks.Add((found.Groups[1].Value, double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture)));
+            }
         }
 
         // The window's set-up runs beside the content, the services and the scene, which reach
