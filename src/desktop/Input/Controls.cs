@@ -53,7 +53,7 @@ public static class Controls
         new("Back", KeysOf(BoundAction.Back), "", ButtonOf(BoundAction.Back),
             "in the pause menu, one step back: Settings, Controls or About to the menu, the menu back to play" + Chosen),
         new("Full screen", KeysOf(BoundAction.FullScreen), "", ButtonOf(BoundAction.FullScreen), "full screen on and off, kept for the next launch" + Chosen),
-        new("Sound", KeysOf(BoundAction.Mute), "", ButtonOf(BoundAction.Mute), "the game's sounds and haptic clicks off and on, kept for the next launch" + Chosen),
+        new("Sound", KeysOf(BoundAction.Mute), "", ButtonOf(BoundAction.Mute), "the game's sounds, the music and the haptic clicks off and on, kept for the next launch" + Chosen),
         new("Harbour map", KeysOf(BoundAction.Map), "", ButtonOf(BoundAction.Map),
             "the small map in the bottom-left corner off and on during play (the waters, the gates, the factory to deliver at, the store, the boat and its way there), kept for the next launch" + Chosen),
         new("Screenshot", Harbour.Desktop.Platform.KeyScreenshots.Key, "", "", "a picture of the window in the data folder's screenshots, named by the date"),

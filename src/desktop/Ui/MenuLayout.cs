@@ -291,7 +291,7 @@ public static class MenuLayout
         GameObject about = Panel(scene, canvas, AboutName, new Vector2(620f, height), "About");
         Text(Band(scene, about, "Version", 1f, 34f, offsetY: -80f, pivotY: 1f, sideMargin: 30f), GameVersion.Title, 24f, Palette.Navy, bold: true);
         Text(Band(scene, about, "Made", 1f, 56f, offsetY: -120f, pivotY: 1f, sideMargin: 30f),
-            "Made by the Harbour Sweep developers, under the " + Credits.GameLicence + ".\nThe boats, the harbour and every sound are made in code.", 19f, Palette.Navy);
+            "Made by the Harbour Sweep developers, under the " + Credits.GameLicence + ".\nThe boats, the harbour, every sound and the music are made in code.", 19f, Palette.Navy);
         Text(Band(scene, about, "ShipsWith", 1f, 30f, offsetY: -196f, pivotY: 1f, sideMargin: 30f), "It ships with:", 20f, Palette.Navy, bold: true);
         for (int i = 0; i < Credits.Components.Length; i++)
         {
