@@ -89,8 +89,10 @@ public static class MusicBench
 
         var music = new List<double>();
         var ticks = new List<double>();
+        long allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             for (int p = 0; p < pieces; p++)
             {
@@ -99,6 +101,7 @@ public static class MusicBench
             }
 
             double seconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             // 1/60 s of music is 735 frames.
             music.Add(seconds / (pieces * RaylibMusicStream.Frames / (HarbourTheme.SampleRate / 60.0)));
 
@@ -114,7 +117,7 @@ public static class MusicBench
         double m = Median(music);
         double t = Median(ticks);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"music per 1/60 s: {m:F4} ms (median of {rounds}); headless harbour tick: {t:F4} ms; music/tick {m / t:F2}x; {player.Position / (double)HarbourTheme.SampleRate:F0} s of music rendered"));
+            $"music per 1/60 s: {m:F4} ms (median of {rounds}); headless harbour tick: {t:F4} ms; music/tick {m / t:F2}x; {player.Position / (double)HarbourTheme.SampleRate:F0} s of music rendered, {allocated} bytes allocated by it"));
     }
 
     private static double Median(List<double> values)

@@ -19,15 +19,19 @@ public sealed class MusicPlayer
 
     public const float IntroSeconds = 2f;
 
-    /// <summary>At most this many pieces a frame: a stream that always asks for more is not filled for ever.</summary>
-    private const int MaxPiecesAFrame = 4;
+    /// <summary>
+    /// At most this many pieces a frame, one for each of the stream's halves: a device that keeps
+    /// time never takes more between two frames, and one that does not (ALSA's null device takes
+    /// whatever it is given at once) is not filled for ever.
+    /// </summary>
+    private const int MaxPiecesAFrame = 2;
 
     private const float GainStep = 1f / (ChangeSeconds * HarbourTheme.SampleRate);
     private const float DipStep = (1f - PauseLevel) / (PauseFadeSeconds * HarbourTheme.SampleRate);
     private const int IntroFrames = (int)(IntroSeconds * HarbourTheme.SampleRate);
 
     private readonly IMusicStream _stream;
-    private readonly IMusicSource _theme;
+    private readonly IMusicSource _source;
     private readonly float[] _left;
     private readonly float[] _right;
     private readonly short[] _piece;
@@ -35,10 +39,10 @@ public sealed class MusicPlayer
     private float _dip = 1f;
     private int _introFrames;
 
-    public MusicPlayer(IMusicStream stream, IMusicSource theme)
+    public MusicPlayer(IMusicStream stream, IMusicSource source)
     {
         _stream = stream;
-        _theme = theme;
+        _source = source;
         int frames = stream.PieceFrames;
         _left = new float[frames];
         _right = new float[frames];
@@ -91,7 +95,7 @@ public sealed class MusicPlayer
         {
             Array.Clear(_left);
             Array.Clear(_right);
-            _theme.Render(Position, _left, _right);
+            _source.Render(Position, _left, _right);
             for (int i = 0; i < frames; i++)
             {
                 _gain = Toward(_gain, target, GainStep);

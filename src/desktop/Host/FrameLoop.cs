@@ -26,7 +26,7 @@ namespace Harbour.Desktop.Host;
 /// game is not stepped at all, only laid out again (<see cref="Scene.LayOut"/>) when the screen
 /// size has changed;</item>
 /// <item>the <see cref="Recorder"/>, if any, writes what the frame was handed;</item>
-/// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2) and the picture.</item>
+/// <item>after the tick, in a window only: the presenter's sounds, its keys (F11, M, F2), the picture and, from the second frame on, the music.</item>
 /// </list>
 /// A run ends after the frames asked for, when the window is closed, at Quit (or at Esc with
 /// nothing open and no menu), or at <see cref="Stop"/>.

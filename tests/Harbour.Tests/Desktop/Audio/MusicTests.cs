@@ -187,18 +187,18 @@ public class MusicTests
     }
 
     [Fact]
-    public void A_frame_fills_only_the_room_the_stream_has_at_most_four_pieces_and_the_song_goes_on_while_muted()
+    public void A_frame_fills_only_the_room_the_stream_has_at_most_two_pieces_and_the_song_goes_on_while_muted()
     {
         var stream = new RecordingStream(256) { Room = 0 };
         var player = new MusicPlayer(stream, new HarbourTheme());
         Assert.Equal(0, player.Fill());
 
-        stream.Room = 2;
-        Assert.Equal(2, player.Fill());
+        stream.Room = 1;
+        Assert.Equal(1, player.Fill());
         stream.Room = 100;
-        Assert.Equal(4, player.Fill());
-        Assert.Equal(6 * 256, player.Position);
-        Assert.Equal(6 * 256 * 2, stream.Samples.Count);
+        Assert.Equal(2, player.Fill());
+        Assert.Equal(3 * 256, player.Position);
+        Assert.Equal(3 * 256 * 2, stream.Samples.Count);
 
         player.Muted = true;
         stream.Room = 40;
@@ -208,7 +208,7 @@ public class MusicTests
         }
 
         // Faded out within its ramp, then silence; the place in the song moved on all the same.
-        Assert.Equal(46 * 256, player.Position);
+        Assert.Equal(43 * 256, player.Position);
         Assert.All(stream.Samples.Skip(stream.Samples.Count - 2 * 256 * 30), s => Assert.Equal(0, s));
     }
 
@@ -232,8 +232,8 @@ public class MusicTests
     /// <summary>Fills past the swell and any fade in hand.</summary>
     private static void Settle(MusicPlayer player)
     {
-        // Four pieces a fill, of at least 256 frames each: more than the swell and a second.
-        for (int written = 0; written < (MusicPlayer.IntroSeconds + 1f) * Rate; written += 4 * 256)
+        // Two pieces a fill, of at least 256 frames each: more than the swell and a second.
+        for (int written = 0; written < (MusicPlayer.IntroSeconds + 1f) * Rate; written += 2 * 256)
         {
             player.Fill();
         }
