@@ -113,11 +113,11 @@ public class KeyBindingsFileTests
         var log = new RecordingLog();
         WindowSettings settings = WindowSettings.Load(dir.Path, log, _now);
         settings.SetMuted(true);
-        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true}\n", File.ReadAllText(dir.File(WindowSettings.FileName)));
+        Assert.Equal("{\"muted\":true,\"volume\":100,\"effectsVolume\":100,\"musicVolume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true}\n", File.ReadAllText(dir.File(WindowSettings.FileName)));
 
         settings.BindKey(BoundAction.SteerUp, "S", out _);
         settings.BindButton(BoundAction.Mute, "Y", out _);
-        Assert.Equal("{\"muted\":true,\"volume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true,\"keys\":{\"steerUp\":[\"S\"],\"steerDown\":[\"W\",\"Down\"]},\"buttons\":{\"mute\":\"Y\"}}\n",
+        Assert.Equal("{\"muted\":true,\"volume\":100,\"effectsVolume\":100,\"musicVolume\":100,\"fullscreen\":false,\"fpsCounter\":false,\"map\":true,\"keys\":{\"steerUp\":[\"S\"],\"steerDown\":[\"W\",\"Down\"]},\"buttons\":{\"mute\":\"Y\"}}\n",
             File.ReadAllText(dir.File(WindowSettings.FileName)));
 
         KeyBindings loaded = WindowSettings.Load(dir.Path, log, _now).Bindings;
