@@ -33,6 +33,7 @@ public sealed class PauseMenu
     private readonly MapSetting _map = new();
     private readonly UiButton[] _adjustable;
     private readonly UiText _soundText;
+    private readonly UiText _openSoundText;
     private readonly UiText _fullscreenText;
     private readonly UiText _sizeText;
     private readonly UiText _aaText;
@@ -63,6 +64,7 @@ public sealed class PauseMenu
         _c = MenuLayout.Build(Scene);
         _adjustable = [_c.VolumeDown, _c.VolumeUp, _c.EffectsDown, _c.EffectsUp, _c.MusicDown, _c.MusicUp, _c.Sound, _c.Fullscreen, _c.WindowSize, _c.AntiAliasing, _c.FpsCounter, _c.Language, _c.UiScale, _c.Map];
         _soundText = MenuLayout.Controls.ValueOf(_c.Sound);
+        _openSoundText = MenuLayout.Controls.ValueOf(_c.OpenSound);
         _fullscreenText = MenuLayout.Controls.ValueOf(_c.Fullscreen);
         _sizeText = MenuLayout.Controls.ValueOf(_c.WindowSize);
         _aaText = MenuLayout.Controls.ValueOf(_c.AntiAliasing);
@@ -72,7 +74,9 @@ public sealed class PauseMenu
         _mapText = MenuLayout.Controls.ValueOf(_c.Map);
         _c.Pause.OnClick = () => Open(withKeys: false);
         _c.Resume.OnClick = Resume;
-        _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.VolumeDown);
+        _c.OpenSettings.OnClick = () => Show(_c.Settings, _c.OpenSound);
+        _c.OpenSound.OnClick = () => Show(_c.SoundPage, _c.VolumeDown);
+        _c.SoundBack.OnClick = Back;
         _c.OpenAbout.OnClick = () => Show(_c.About, _c.AboutBack);
         _c.AboutBack.OnClick = Back;
         _c.OpenControls.OnClick = () => Show(_c.ControlsPage, _c.ActionKeys[0]);
@@ -178,6 +182,7 @@ public sealed class PauseMenu
         _c.Shade.SetActive(false);
         _c.Menu.SetActive(false);
         _c.Settings.SetActive(false);
+        _c.SoundPage.SetActive(false);
         _c.Confirm.SetActive(false);
         _c.About.SetActive(false);
         _c.ControlsPage.SetActive(false);
@@ -192,6 +197,10 @@ public sealed class PauseMenu
         if (_c.Confirm.ActiveSelf)
         {
             Show(_c.Settings, _c.StartOver);
+        }
+        else if (_c.SoundPage.ActiveSelf)
+        {
+            Show(_c.Settings, _c.OpenSound);
         }
         else if (_c.Settings.ActiveSelf)
         {
@@ -334,6 +343,7 @@ public sealed class PauseMenu
         _c.Shade.SetActive(true);
         _c.Menu.SetActive(panel == _c.Menu);
         _c.Settings.SetActive(panel == _c.Settings);
+        _c.SoundPage.SetActive(panel == _c.SoundPage);
         _c.Confirm.SetActive(panel == _c.Confirm);
         _c.About.SetActive(panel == _c.About);
         _c.ControlsPage.SetActive(panel == _c.ControlsPage);
@@ -521,6 +531,7 @@ public sealed class PauseMenu
         _c.EffectsValue.Text = _volumeTexts[Math.Clamp(_settings.EffectsVolume, 0, 100)];
         _c.MusicValue.Text = _volumeTexts[Math.Clamp(_settings.MusicVolume, 0, 100)];
         SetValue(_soundText, _settings.Muted ? "Off" : "On");
+        SetValue(_openSoundText, _settings.Muted ? "Muted" : _volumeTexts[Math.Clamp(_settings.Volume, 0, 100)]);
         SetValue(_fullscreenText, _settings.Fullscreen ? "On" : "Off");
         SetValue(_sizeText, SizeLabel());
         AntiAliasing mode = _settings.AntiAliasing ?? AntiAliasing.Off;

@@ -51,7 +51,7 @@ public static class Controls
         new("Pause", KeysOf(BoundAction.Pause), "the pause button, bottom right", ButtonOf(BoundAction.Pause),
             "close the store when it is open, else open the pause menu; in the menu, one step back" + Chosen),
         new("Back", KeysOf(BoundAction.Back), "", ButtonOf(BoundAction.Back),
-            "in the pause menu, one step back: Settings, Controls or About to the menu, the menu back to play" + Chosen),
+            "in the pause menu, one step back: the Sound page to Settings, Settings, Controls or About to the menu, the menu back to play" + Chosen),
         new("Full screen", KeysOf(BoundAction.FullScreen), "", ButtonOf(BoundAction.FullScreen), "full screen on and off, kept for the next launch" + Chosen),
         new("Sound", KeysOf(BoundAction.Mute), "", ButtonOf(BoundAction.Mute), "the game's sounds, the music and the haptic clicks off and on, kept for the next launch" + Chosen),
         new("Harbour map", KeysOf(BoundAction.Map), "", ButtonOf(BoundAction.Map),

@@ -12,8 +12,8 @@ namespace Harbour.Desktop.Ui;
 /// <summary>
 /// The host's own overlay, built in a small scene of its own with the game's look (the store's
 /// white panel on a shade, the HUD's navy and its coloured buttons): the pause button in the
-/// bottom-right corner, the pause menu, the settings panel, the question before starting over, the
-/// Controls page and the about page.
+/// bottom-right corner, the pause menu, the settings panel and its Sound page, the question before
+/// starting over, the Controls page and the about page.
 /// Every part is centred and laid out in the HUD's canvas units (1280x720 scaled to the window),
 /// so it fits a landscape, a portrait and a large window alike. The names are the ones a script
 /// clicks: <c>PauseButton</c>, <c>PauseMenu/Resume</c>, <c>SettingsPanel/Back</c>, ...
@@ -27,12 +27,13 @@ public static class MenuLayout
     public const string ConfirmName = "StartOverConfirm";
     public const string AboutName = "AboutPanel";
     public const string ControlsName = "ControlsPanel";
+    public const string SoundName = "SoundPanel";
 
-    private const float RowHeight = 42f;
-    private const float RowPitch = 48f;
+    private const float RowHeight = 44f;
+    private const float RowPitch = 52f;
     private const float ValueWidth = 230f;
 
-    private static readonly string[] _panels = [MenuName, SettingsName, ConfirmName, AboutName, ControlsName];
+    private static readonly string[] _panels = [MenuName, SettingsName, SoundName, ConfirmName, AboutName, ControlsName];
 
     private static readonly Color _green = Color.FromHex("#3bb273");
     private static readonly Color _blue = Color.FromHex("#2e86c1");
@@ -54,6 +55,14 @@ public static class MenuLayout
         public required GameObject About { get; init; }
 
         public required GameObject ControlsPage { get; init; }
+
+        /// <summary>The Sound page: the volumes and the mute switch, opened from the Settings' Sound row.</summary>
+        public required GameObject SoundPage { get; init; }
+
+        /// <summary>The Settings' Sound row, which opens the Sound page and shows the master volume or "Muted".</summary>
+        public required UiButton OpenSound { get; init; }
+
+        public required UiButton SoundBack { get; init; }
 
         public required UiButton OpenControls { get; init; }
 
@@ -150,25 +159,29 @@ public static class MenuLayout
         UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
         UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
 
-        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 700f), "Settings");
+        GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 688f), "Settings");
         float top = -84f;
-        (UiButton down, UiText volumeValue, UiButton up) = VolumeRow(scene, settings, "Volume", "Volume", top);
-        (UiButton effectsDown, UiText effectsValue, UiButton effectsUp) = VolumeRow(scene, settings, "Effects", "Effects", top - RowPitch);
-        (UiButton musicDown, UiText musicValue, UiButton musicUp) = VolumeRow(scene, settings, "Music", "Music", top - 2 * RowPitch);
-
-        UiButton sound = ValueButton(scene, settings, "Sound", "Sound", top - 3 * RowPitch);
-        UiButton fullscreen = ValueButton(scene, settings, "Fullscreen", "Full screen", top - 4 * RowPitch);
-        UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 5 * RowPitch);
-        UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 6 * RowPitch);
-        UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 7 * RowPitch);
-        UiButton language = ValueButton(scene, settings, "Language", "Language", top - 8 * RowPitch);
-        UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 9 * RowPitch);
+        UiButton openSound = ValueButton(scene, settings, "Sound", "Sound", top);
+        UiButton fullscreen = ValueButton(scene, settings, "Fullscreen", "Full screen", top - RowPitch);
+        UiButton size = ValueButton(scene, settings, "WindowSize", "Window size", top - 2 * RowPitch);
+        UiButton aa = ValueButton(scene, settings, "AntiAliasing", "Anti-aliasing", top - 3 * RowPitch);
+        UiButton fps = ValueButton(scene, settings, "FpsCounter", "FPS counter", top - 4 * RowPitch);
+        UiButton language = ValueButton(scene, settings, "Language", "Language", top - 5 * RowPitch);
+        UiButton uiScale = ValueButton(scene, settings, "UiScale", "UI scale", top - 6 * RowPitch);
         ValueOf(uiScale).fontSize = 20f;
-        UiButton map = ValueButton(scene, settings, "Map", "Harbour map", top - 10 * RowPitch);
-        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 11 * RowPitch, Palette.Red);
+        UiButton map = ValueButton(scene, settings, "Map", "Harbour map", top - 7 * RowPitch);
+        UiButton startOver = ValueButton(scene, settings, "StartOver", "Progress", top - 8 * RowPitch, Palette.Red);
         ValueOf(startOver).Text = "Start over";
-        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 12 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
-        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, top - 12 * RowPitch - 48f);
+        UiText note = Text(Band(scene, settings, "Note", 1f, 30f, offsetY: top - 9 * RowPitch - 12f, sideMargin: 30f), "", 20f, Palette.Navy);
+        UiButton back = Button(scene, settings, "Back", "Back", Palette.Navy, -600f);
+
+        // The Sound page: the master volume, the effects' and the music's under it, and the mute switch.
+        GameObject soundPage = Panel(scene, canvas, SoundName, new Vector2(620f, 404f), "Sound");
+        (UiButton down, UiText volumeValue, UiButton up) = VolumeRow(scene, soundPage, "Volume", "Volume", top);
+        (UiButton effectsDown, UiText effectsValue, UiButton effectsUp) = VolumeRow(scene, soundPage, "Effects", "Effects", top - RowPitch);
+        (UiButton musicDown, UiText musicValue, UiButton musicUp) = VolumeRow(scene, soundPage, "Music", "Music", top - 2 * RowPitch);
+        UiButton sound = ValueButton(scene, soundPage, "Sound", "Sound", top - 3 * RowPitch);
+        UiButton soundBack = Button(scene, soundPage, "Back", "Back", Palette.Navy, top - 4 * RowPitch - 20f);
 
         GameObject confirm = Panel(scene, canvas, ConfirmName, new Vector2(560f, 330f), "Start over?");
         Text(Band(scene, confirm, "Question", 1f, 110f, offsetY: -80f, pivotY: 1f, sideMargin: 30f),
@@ -182,6 +195,7 @@ public static class MenuLayout
         menu.SetActive(false);
         page.Panel.SetActive(false);
         settings.SetActive(false);
+        soundPage.SetActive(false);
         confirm.SetActive(false);
         about.SetActive(false);
         return new Controls
@@ -221,6 +235,9 @@ public static class MenuLayout
             CancelStartOver = no,
             AboutBack = aboutBack,
             ControlsPage = page.Panel,
+            SoundPage = soundPage,
+            OpenSound = openSound,
+            SoundBack = soundBack,
             OpenControls = controlsButton,
             ActionKeys = page.Keys,
             ActionButtons = page.Buttons,
@@ -312,7 +329,7 @@ public static class MenuLayout
     /// <summary>
     /// The largest UI scale in percent, a multiple of <see cref="UiScaleFit.Grain"/> from
     /// <paramref name="wanted"/> down to <see cref="UiScaleFit.Smallest"/>, at which every panel of
-    /// the overlay (the pause menu, the settings, the Controls and about pages, the question before
+    /// the overlay (the pause menu, the settings and the Sound page, the Controls and about pages, the question before
     /// starting over) lies whole in <paramref name="overlay"/>'s screen, <see cref="FitMargin"/>
     /// from its edges; <see cref="UiScaleFit.Smallest"/> when none does. Each panel stands alone in
     /// the middle of the window, so this is the scale the menus take. The scene keeps the scale it had.

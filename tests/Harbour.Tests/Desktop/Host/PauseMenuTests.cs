@@ -135,20 +135,22 @@ public class PauseMenuTests
             2 key Escape down
             3 key Escape up
             4 click PauseMenu/Settings
-            6 click SettingsPanel/Volume/Down
-            8 click SettingsPanel/Volume/Down
-            10 click SettingsPanel/Sound
-            12 click SettingsPanel/AntiAliasing
-            14 click SettingsPanel/WindowSize
-            16 click SettingsPanel/FpsCounter
-            18 click SettingsPanel/Fullscreen
-            20 click SettingsPanel/Map
-            22 click SettingsPanel/Effects/Down
-            24 click SettingsPanel/Music/Down
-            26 click SettingsPanel/Music/Down
-            28 click SettingsPanel/Music/Down
-            30 click SettingsPanel/Music/Up
-            """, 32);
+            6 click SettingsPanel/Sound
+            8 click SoundPanel/Volume/Down
+            10 click SoundPanel/Volume/Down
+            12 click SoundPanel/Sound
+            14 click SoundPanel/Effects/Down
+            16 click SoundPanel/Music/Down
+            18 click SoundPanel/Music/Down
+            20 click SoundPanel/Music/Down
+            22 click SoundPanel/Music/Up
+            24 click SoundPanel/Back
+            26 click SettingsPanel/AntiAliasing
+            28 click SettingsPanel/WindowSize
+            30 click SettingsPanel/FpsCounter
+            32 click SettingsPanel/Fullscreen
+            34 click SettingsPanel/Map
+            """, 36);
 
         Assert.True(code == 0, error);
         WindowSettings settings = WindowSettings.Load(dir.File("data"), new RecordingLog());
@@ -223,10 +225,96 @@ public class PauseMenuTests
         var menu = new PauseMenu(new RecordingLog(), settings);
         menu.Open(withKeys: true);
         menu.Scene.Find("HostOverlay/PauseMenu/Settings")!.GetComponent<UiButton>()!.Click();
-        menu.Focus.FocusOn(menu.Scene.Find("HostOverlay/SettingsPanel/" + control)!.GetComponent<UiButton>());
+        menu.Scene.Find("HostOverlay/SettingsPanel/Sound")!.GetComponent<UiButton>()!.Click();
+        menu.Focus.FocusOn(menu.Scene.Find("HostOverlay/SoundPanel/" + control)!.GetComponent<UiButton>());
 
         Assert.True(menu.Adjust(direction));
         Assert.Equal((volume, effects, music), (settings.Volume, settings.EffectsVolume, settings.MusicVolume));
+    }
+}
+
+/// <summary>The Sound page, opened from the Settings' Sound row, headless.</summary>
+public class SoundPageTests
+{
+    private static string Shown(PauseMenu menu, string path) => MenuLayout.Controls.ValueOf(Button(menu, path)).Text;
+
+    private static UiButton Button(PauseMenu menu, string path) => menu.Scene.Find("HostOverlay/" + path)!.GetComponent<UiButton>()!;
+
+    private static bool Showing(PauseMenu menu, string panel) => menu.Scene.Find("HostOverlay/" + panel)!.ActiveSelf;
+
+    /// <summary>
+    /// From the keys: the Settings open on the Sound row, which opens the page on the master
+    /// volume's -; the focus steps through the page's controls top to bottom and left to right;
+    /// Back (Esc, a gamepad's B) and the page's own Back return to the Settings on the Sound row,
+    /// and a second Back to the menu.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keys_open_the_page_step_through_it_in_order_and_back_returns_to_the_settings_on_its_row(bool pageBack)
+    {
+        var menu = new PauseMenu(new RecordingLog(), WindowSettings.InMemory(new RecordingLog()));
+        menu.Scene.Input.ScreenSize = new Vector2(1280, 720);
+        menu.Open(withKeys: true);
+        Button(menu, "PauseMenu/Settings").Click();
+        Assert.Same(Button(menu, "SettingsPanel/Sound"), menu.Focus.Focused);
+        Button(menu, "SettingsPanel/Sound").Click();
+        menu.Tick(1f / 60, playStarted: true);
+        Assert.True(Showing(menu, "SoundPanel"));
+        Assert.False(Showing(menu, "SettingsPanel"));
+
+        var order = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            order.Add(menu.Focus.Focused!.Transform.Path.Replace("HostOverlay/SoundPanel/", "", StringComparison.Ordinal));
+            menu.Focus.Update(menu.Scene, +1, press: false, mousePressed: false);
+        }
+
+        Assert.Equal(["Volume/Down", "Volume/Up", "Effects/Down", "Effects/Up", "Music/Down", "Music/Up", "Sound", "Back"], order);
+        Assert.Same(Button(menu, "SoundPanel/Volume/Down"), menu.Focus.Focused);
+
+        if (pageBack)
+        {
+            Button(menu, "SoundPanel/Back").Click();
+        }
+        else
+        {
+            menu.Back();
+        }
+
+        Assert.True(Showing(menu, "SettingsPanel"));
+        Assert.False(Showing(menu, "SoundPanel"));
+        Assert.Same(Button(menu, "SettingsPanel/Sound"), menu.Focus.Focused);
+        menu.Back();
+        Assert.True(Showing(menu, "PauseMenu"));
+        Assert.Same(Button(menu, "PauseMenu/Settings"), menu.Focus.Focused);
+        menu.Back();
+        Assert.False(menu.IsOpen);
+        Assert.False(Showing(menu, "SoundPanel"));
+    }
+
+    /// <summary>The Settings' Sound row shows the master volume as the page sets it, and "Muted" while the switch is off, whatever the volume.</summary>
+    [Fact]
+    public void The_settings_row_shows_the_master_volume_or_muted()
+    {
+        WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
+        var menu = new PauseMenu(new RecordingLog(), settings);
+        menu.Open(withKeys: false);
+        Button(menu, "PauseMenu/Settings").Click();
+        Assert.Equal("100", Shown(menu, "SettingsPanel/Sound"));
+
+        Button(menu, "SettingsPanel/Sound").Click();
+        Button(menu, "SoundPanel/Volume/Down").Click();
+        Button(menu, "SoundPanel/Music/Down").Click();
+        Button(menu, "SoundPanel/Back").Click();
+        Assert.Equal("90", Shown(menu, "SettingsPanel/Sound"));
+
+        Button(menu, "SettingsPanel/Sound").Click();
+        Button(menu, "SoundPanel/Sound").Click();
+        Assert.Equal("Off", Shown(menu, "SoundPanel/Sound"));
+        Button(menu, "SoundPanel/Back").Click();
+        Assert.Equal("Muted", Shown(menu, "SettingsPanel/Sound"));
+        Assert.Equal((90, 90, true), (settings.Volume, settings.MusicVolume, settings.Muted));
     }
 }
 

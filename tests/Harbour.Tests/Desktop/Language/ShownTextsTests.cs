@@ -73,7 +73,7 @@ public class ShownTextsTests : GameTest
         }
 
         Take(menu.Scene);
-        foreach (string control in new[] { "SettingsPanel/Sound", "SettingsPanel/FpsCounter", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing" })
+        foreach (string control in new[] { "SettingsPanel/Sound", "SoundPanel/Sound", "SoundPanel/Back", "SettingsPanel/FpsCounter", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing" })
         {
             Click(control);
         }
