@@ -89,10 +89,11 @@ public sealed class DesktopHost
                 start.Dispose();
                 return code;
             });
-            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height), new PauseMenu(services.Log, settings))
+            var loop = new FrameLoop(scene, sources, options.EffectiveFixedDt, window, new Vector2(options.Width, options.Height), new PauseMenu(services.Log, settings) { Records = services.Records })
             {
                 StartOver = new StartOver(services, s => _buildScene(s, seed, content)).Begin,
                 Recorder = recorder,
+                Records = services.Records,
                 Stats = options.Stats ? new FrameStats(options.Headless) : null,
             };
             guard.Loop = loop;

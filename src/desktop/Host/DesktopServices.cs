@@ -6,7 +6,8 @@ namespace Harbour.Desktop.Host;
 
 /// <summary>
 /// The real services of a run, in the data directory: the preference store (prefs.json), the
-/// developer log, the analytics files and the desktop's haptic clicks.
+/// records beside it (records.json, written with the store's writes), the developer log, the
+/// analytics files and the desktop's haptic clicks.
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class DesktopServices : IDisposable
         _store = store;
         _dataDir = dataDir;
         Haptics = haptics;
+        Records = Records.Open(dataDir, log);
+        Records.Follow(store);
         Scene = NewSceneServices();
     }
 
@@ -33,6 +36,9 @@ public sealed class DesktopServices : IDisposable
     public SceneServices Scene { get; private set; }
 
     public DesktopHaptics Haptics { get; }
+
+    /// <summary>The player's records, kept beside the save and through a start over.</summary>
+    public Records Records { get; }
 
     public ILog Log => _log;
 
@@ -52,6 +58,7 @@ public sealed class DesktopServices : IDisposable
         string[] own =
         [
             FilePreferenceStore.FileName, FilePreferenceStore.BackupFileName, FilePreferenceStore.TemporaryFileName, FilePreferenceStore.BackupTemporaryFileName,
+            Records.FileName, Records.FileName + ".bak", Records.FileName + ".tmp", Records.FileName + ".bak.tmp",
             JsonLinesFile.AnalyticsFileName, WindowSettings.FileName, WindowSettings.FileName + ".tmp", Platform.InstanceLock.FileName, Platform.PendingCrash.FileName,
         ];
         StringComparison comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
@@ -113,6 +120,7 @@ public sealed class DesktopServices : IDisposable
         string? kept = File.Exists(_store.FilePath) ? DatedName.MoveAside(_store.FilePath, OldSaveTag, utcNow) : null;
         File.Delete(_store.BackupPath);
         _store = new FilePreferenceStore(_dataDir, _log, GameData.Keys);
+        Records.Follow(_store);
         Scene = NewSceneServices();
         return kept;
     }
@@ -131,6 +139,7 @@ public sealed class DesktopServices : IDisposable
     public bool FlushSave()
     {
         _store.Flush();
+        Records.Flush();
         return _store.SaveHealthy && !_store.IsDirty;
     }
 
@@ -141,6 +150,7 @@ public sealed class DesktopServices : IDisposable
     public void WriteOutHandedOver()
     {
         _store.WaitForHandedOver();
+        Records.WaitForHandedOver();
         _file?.Flush();
     }
 
@@ -154,6 +164,7 @@ public sealed class DesktopServices : IDisposable
 
         _disposed = true;
         _store.Flush();
+        Records.Dispose();
         Haptics.Dispose();
         _file?.Dispose();
     }

@@ -21,6 +21,8 @@ namespace Harbour.Desktop.Host;
 /// buttons are pressed here, Quit ends the run after the save is written, a confirmed start over
 /// puts a new game scene in place of this one; the harbour map is put on the game scene from the
 /// frame after the first one shown (<see cref="MapSetting"/>), and its key switches it during play;</item>
+/// <item>the <see cref="Records"/>, if any, hear the scene (loaded first, so after its own
+/// components) and count the frame's time once play has started;</item>
 /// <item><see cref="Scene.Tick"/> with a replayed record's time step, else the fixed frame time,
 /// else the real one (at most <see cref="MaxFrameSeconds"/>), unless the pause menu shows: then the
 /// game is not stepped at all, only laid out again (<see cref="Scene.LayOut"/>) when the screen
@@ -83,6 +85,9 @@ public sealed class FrameLoop
 
     /// <summary>Writes each frame's input as a script (--record); null for none.</summary>
     public InputRecorder? Recorder { get; init; }
+
+    /// <summary>The player's records, counting the time of each frame of play; null counts nothing.</summary>
+    public Records? Records { get; init; }
 
     /// <summary>Called once, when the first frame has been shown.</summary>
     public Action? AfterFirstFrame { get; init; }
@@ -174,6 +179,15 @@ public sealed class FrameLoop
 
         if (_menu is not { IsOpen: true })
         {
+            if (Records is { } records)
+            {
+                records.Hear(_scene);
+                if (_play.HasStarted(_scene))
+                {
+                    records.AddPlayTime(seconds);
+                }
+            }
+
             Stats?.BeginTick();
             _scene.Tick(seconds);
             Stats?.EndTick(seconds);

@@ -81,6 +81,8 @@ public sealed class PauseMenu
         _c.AboutBack.OnClick = Back;
         _c.OpenControls.OnClick = () => Show(_c.ControlsPage, _c.ActionKeys[0]);
         _c.ControlsBack.OnClick = Back;
+        _c.OpenRecords.OnClick = () => Show(_c.Records.Panel, _c.Records.Back);
+        _c.Records.Back.OnClick = Back;
         _c.ResetControls.OnClick = ResetControls;
         for (int i = 0; i < Input.Controls.Bindable.Length; i++)
         {
@@ -153,6 +155,12 @@ public sealed class PauseMenu
     /// <summary>The UI scale the menus are drawn at, in percent: the one in use, or less where a panel would not fit the window.</summary>
     public int MenuScale { get; private set; } = UiScaleFit.Default;
 
+    /// <summary>What the Records page shows; null shows nothing counted.</summary>
+    public Records? Records { get; set; }
+
+    /// <summary>The Records page, as laid out when it was last shown.</summary>
+    public RecordsPage RecordsPage => _c.Records;
+
     /// <summary>The open window, which the settings change; null headless.</summary>
     public IWindowControls? Window { get; set; }
 
@@ -186,6 +194,7 @@ public sealed class PauseMenu
         _c.Confirm.SetActive(false);
         _c.About.SetActive(false);
         _c.ControlsPage.SetActive(false);
+        _c.Records.Panel.SetActive(false);
         Choosing = null;
         _focus.FocusOn(null);
         _log.Write(ResumedLine);
@@ -213,6 +222,10 @@ public sealed class PauseMenu
         else if (_c.ControlsPage.ActiveSelf)
         {
             Show(_c.Menu, _c.OpenControls);
+        }
+        else if (_c.Records.Panel.ActiveSelf)
+        {
+            Show(_c.Menu, _c.OpenRecords);
         }
         else
         {
@@ -347,6 +360,12 @@ public sealed class PauseMenu
         _c.Confirm.SetActive(panel == _c.Confirm);
         _c.About.SetActive(panel == _c.About);
         _c.ControlsPage.SetActive(panel == _c.ControlsPage);
+        _c.Records.Panel.SetActive(panel == _c.Records.Panel);
+        if (panel == _c.Records.Panel)
+        {
+            _c.Records.Refresh(Records);
+        }
+
         Choosing = null;
         _shownBindings = -1;
         _c.ControlsNote.Text = "";

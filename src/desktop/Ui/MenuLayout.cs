@@ -13,7 +13,7 @@ namespace Harbour.Desktop.Ui;
 /// The host's own overlay, built in a small scene of its own with the game's look (the store's
 /// white panel on a shade, the HUD's navy and its coloured buttons): the pause button in the
 /// bottom-right corner, the pause menu, the settings panel and its Sound page, the question before
-/// starting over, the Controls page and the about page.
+/// starting over, the Controls page, the Records page (<see cref="RecordsPage"/>) and the about page.
 /// Every part is centred and laid out in the HUD's canvas units (1280x720 scaled to the window),
 /// so it fits a landscape, a portrait and a large window alike. The names are the ones a script
 /// clicks: <c>PauseButton</c>, <c>PauseMenu/Resume</c>, <c>SettingsPanel/Back</c>, ...
@@ -33,11 +33,14 @@ public static class MenuLayout
     private const float RowPitch = 52f;
     private const float ValueWidth = 230f;
 
-    private static readonly string[] _panels = [MenuName, SettingsName, SoundName, ConfirmName, AboutName, ControlsName];
+    private static readonly string[] _panels = [MenuName, SettingsName, SoundName, ConfirmName, AboutName, ControlsName, Host.RecordsPage.Name];
 
     private static readonly Color _green = Color.FromHex("#3bb273");
     private static readonly Color _blue = Color.FromHex("#2e86c1");
     private static readonly Color _panelNavy = Palette.Navy.WithAlpha(0.82f);
+
+    /// <summary>The blue of the menu's buttons.</summary>
+    internal static Color Blue => _blue;
 
     /// <summary>The controls the menu's logic reads and writes.</summary>
     public sealed class Controls
@@ -65,6 +68,10 @@ public static class MenuLayout
         public required UiButton SoundBack { get; init; }
 
         public required UiButton OpenControls { get; init; }
+
+        public required UiButton OpenRecords { get; init; }
+
+        public required RecordsPage Records { get; init; }
 
         /// <summary>Each bindable action's key button, in the order of <see cref="Input.Controls.Bindable"/>.</summary>
         public required UiButton[] ActionKeys { get; init; }
@@ -152,12 +159,13 @@ public static class MenuLayout
         GameObject shade = Fill(scene, canvas, "Shade", active: false);
         Image(shade, Palette.Black.WithAlpha(0.55f), raycastTarget: true);
 
-        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 540f), "Paused");
+        GameObject menu = Panel(scene, canvas, MenuName, new Vector2(440f, 624f), "Paused");
         UiButton resume = Button(scene, menu, "Resume", "Resume", _green, -96f);
         UiButton settingsButton = Button(scene, menu, "Settings", "Settings", _blue, -180f);
         UiButton controlsButton = Button(scene, menu, "Controls", "Controls", _blue, -264f);
-        UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -348f);
-        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -432f);
+        UiButton recordsButton = Button(scene, menu, "Records", "Records", _blue, -348f);
+        UiButton aboutButton = Button(scene, menu, "About", "About", _blue, -432f);
+        UiButton quit = Button(scene, menu, "Quit", "Quit", Palette.Red, -516f);
 
         GameObject settings = Panel(scene, canvas, SettingsName, new Vector2(620f, 688f), "Settings");
         float top = -84f;
@@ -191,6 +199,7 @@ public static class MenuLayout
 
         (GameObject about, UiButton aboutBack) = AboutPage(scene, canvas);
         ControlsPage page = BuildControlsPage(scene, canvas);
+        RecordsPage records = RecordsPage.Build(scene, canvas);
 
         menu.SetActive(false);
         page.Panel.SetActive(false);
@@ -198,6 +207,7 @@ public static class MenuLayout
         soundPage.SetActive(false);
         confirm.SetActive(false);
         about.SetActive(false);
+        records.Panel.SetActive(false);
         return new Controls
         {
             PauseButton = pause,
@@ -239,6 +249,8 @@ public static class MenuLayout
             OpenSound = openSound,
             SoundBack = soundBack,
             OpenControls = controlsButton,
+            OpenRecords = recordsButton,
+            Records = records,
             ActionKeys = page.Keys,
             ActionButtons = page.Buttons,
             ActionButtonTexts = page.ButtonTexts,
@@ -329,7 +341,7 @@ public static class MenuLayout
     /// <summary>
     /// The largest UI scale in percent, a multiple of <see cref="UiScaleFit.Grain"/> from
     /// <paramref name="wanted"/> down to <see cref="UiScaleFit.Smallest"/>, at which every panel of
-    /// the overlay (the pause menu, the settings and the Sound page, the Controls and about pages, the question before
+    /// the overlay (the pause menu, the settings and the Sound page, the Controls, Records and about pages, the question before
     /// starting over) lies whole in <paramref name="overlay"/>'s screen, <see cref="FitMargin"/>
     /// from its edges; <see cref="UiScaleFit.Smallest"/> when none does. Each panel stands alone in
     /// the middle of the window, so this is the scale the menus take. The scene keeps the scale it had.
@@ -439,7 +451,7 @@ public static class MenuLayout
     }
 
     /// <summary>A white panel in the middle of the screen with its title at the top; it takes every press on it.</summary>
-    private static GameObject Panel(Scene scene, GameObject canvas, string name, Vector2 size, string title)
+    internal static GameObject Panel(Scene scene, GameObject canvas, string name, Vector2 size, string title)
     {
         GameObject panel = Pinned(scene, canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Image(panel, Palette.White, cornerRadius: 24f, raycastTarget: true);
@@ -448,7 +460,7 @@ public static class MenuLayout
     }
 
     /// <summary>A coloured button across the panel, its top edge <paramref name="y"/> below the panel's top.</summary>
-    private static UiButton Button(Scene scene, GameObject parent, string name, string label, Color color, float y, float width = 320f, float x = 0f)
+    internal static UiButton Button(Scene scene, GameObject parent, string name, string label, Color color, float y, float width = 320f, float x = 0f)
     {
         GameObject go = Pinned(scene, parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(width, 64f));
         Image(go, color, cornerRadius: 16f);

@@ -57,7 +57,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly TimeProvider _time;
     private readonly PreferenceValues _values = new();
     private readonly PreferenceWriter _writer;
-    private readonly IReadOnlyCollection<string>? _ownKeys;
+    private readonly FileStoreOptions _options;
 
     // A value changed since the values were last handed to the writer.
     private bool _changedSinceHandOver;
@@ -91,14 +91,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <param name="files">Where the saves are written (a test's disk that fails on purpose, say).</param>
     /// <param name="ownKeys">The keys a save of the game holds: a file that holds none of them is kept aside as damaged; null takes any file.</param>
     public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files, IReadOnlyCollection<string>? ownKeys = null)
+        : this(directory, log, time, files, new FileStoreOptions { OwnKeys = ownKeys })
+    {
+    }
+
+    /// <param name="time">The clock that dates the names of damaged files.</param>
+    /// <param name="files">Where the file is written.</param>
+    /// <param name="options">The file's name and how it is read.</param>
+    public FilePreferenceStore(string directory, ILog log, TimeProvider time, IFileSystem files, FileStoreOptions options)
     {
         _log = log;
-        _ownKeys = ownKeys;
+        _options = options;
         _time = time;
         DirectoryPath = Path.GetFullPath(directory);
-        FilePath = Path.Combine(DirectoryPath, FileName);
-        BackupPath = Path.Combine(DirectoryPath, BackupFileName);
-        TemporaryPath = Path.Combine(DirectoryPath, TemporaryFileName);
+        FilePath = Path.Combine(DirectoryPath, options.FileName);
+        BackupPath = FilePath + ".bak";
+        TemporaryPath = FilePath + ".tmp";
         _writer = new PreferenceWriter(new SaveSequence(files, DirectoryPath, FilePath, BackupPath, TemporaryPath));
         try
         {
@@ -119,6 +127,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public string BackupPath { get; }
 
     public string TemporaryPath { get; }
+
+    /// <summary>
+    /// Raised on the main thread each time the values are handed to the writer (at the end of a
+    /// frame that changed them, or at a flush), right after the hand-over: a file kept beside this
+    /// one is written with this one's writes and never more often.
+    /// </summary>
+    public event Action? HandedOver;
 
     /// <summary>Whether memory holds values the file does not.</summary>
     public bool IsDirty => _changedSinceHandOver || _writer.IsBehind;
@@ -206,6 +221,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             _changedSinceHandOver = false;
             _writer.HandOver(_values);
+            HandedOver?.Invoke();
         }
     }
 
@@ -217,13 +233,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             _spellsLogged = status.FailingSpells;
             _failureLogged = true;
-            _log.Write($"Preferences: could not save {FilePath} ({FileProblem.Describe(status.Error!)}: {status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
+            _log.Write($"{_options.LogLabel}: could not save {FilePath} ({FileProblem.Describe(status.Error!)}: {status.Error!.Message}); the values stay in memory and saving is tried again every second and at each change.");
         }
 
         if (status.Healthy && _failureLogged)
         {
             _failureLogged = false;
-            _log.Write($"Preferences: saved to {FilePath} again.");
+            _log.Write($"{_options.LogLabel}: saved to {FilePath} again.");
         }
 
         if (!_writesDisabled)
@@ -284,14 +300,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        if (main == LoadOutcome.Missing && !File.Exists(BackupPath))
+        if (main == LoadOutcome.Missing && (!_options.LoadsBackup || !File.Exists(BackupPath)))
         {
             return;
         }
 
+        if (!_options.LoadsBackup)
+        {
+            // The backup stays as it is, for a person to put back by hand.
+            string kept = KeepAside(FilePath);
+            string never = _writesDisabled ? " Nothing is saved in this run." : string.Empty;
+            _log.Write($"{_options.LogLabel}: {FilePath} is damaged ({mainReason}); {kept}; starting again from zero.{never}");
+            return;
+        }
+
         string line = main == LoadOutcome.Missing
-            ? $"Preferences: {FilePath} is missing"
-            : $"Preferences: {FilePath} is damaged ({mainReason}); {KeepAside(FilePath)}";
+            ? $"{_options.LogLabel}: {FilePath} is missing"
+            : $"{_options.LogLabel}: {FilePath} is damaged ({mainReason}); {KeepAside(FilePath)}";
 
         LoadOutcome backup = TryLoad(BackupPath, out string backupReason);
         switch (backup)
@@ -323,6 +348,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private LoadOutcome TryLoad(string path, out string reason)
     {
+        if (!_options.FollowsLinks && IsLink(path))
+        {
+            return Damaged("it is a link, not a file of the game's own", out reason);
+        }
+
         // Only a regular file is opened: a pipe in the save's place would block the start for good.
         switch (RegularFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out string problem))
         {
@@ -344,14 +374,32 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return LoadOutcome.Damaged;
         }
 
-        if (_ownKeys is not null && !_ownKeys.Any(_values.HasKey))
+        if (_options.OwnKeys is { } own && !own.Any(_values.HasKey))
         {
             // Loaded as it is, it would be a new game over the player's save without a word.
             _values.Clear();
             return Damaged("it holds none of the game's keys", out reason);
         }
 
+        if (_options.Check?.Invoke(this) is { } wrong)
+        {
+            _values.Clear();
+            return Damaged(wrong, out reason);
+        }
+
         return LoadOutcome.Sound;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static LoadOutcome Damaged(string why, out string reason)
