@@ -76,8 +76,8 @@ public sealed class Records : IDisposable
         _onItemPickedUp = _ => ItemsCollected++;
         _onHandedOver = OnHandedOver;
         _onCoin = () => CoinsEarned++;
-        _onGameStart = (_, level, _, _, _, _) => AddPoint(level);
-        _onLevelIncreased = (level, _, _) => AddPoint(level);
+        _onGameStart = (_, level, _, _, _, _) => LevelReached(level);
+        _onLevelIncreased = (level, _, _) => LevelReached(level);
         if (file is not null)
         {
             Read(file);
@@ -226,7 +226,8 @@ public sealed class Records : IDisposable
         BestLoad = Math.Max(BestLoad, player.CurrentCargoCost);
     }
 
-    private void AddPoint(int level)
+    /// <summary>A point of the chart at the time played now, unless the level is the last point's.</summary>
+    internal void LevelReached(int level)
     {
         if (_count > 0 && _levels[_count - 1] == level)
         {

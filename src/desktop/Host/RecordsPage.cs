@@ -211,7 +211,7 @@ public sealed class RecordsPage
 
         int step = (top + MaxLevelLabels - 1) / MaxLevelLabels;
         int label = 0;
-        for (int level = top; level >= 1 && label < MaxLevelLabels; level -= step)
+        for (int level = top; count > 0 && level >= 1 && label < MaxLevelLabels; level -= step)
         {
             float y = (float)level / top * PlotHeight;
             _gridLines[label].GameObject.SetActive(true);

@@ -100,6 +100,7 @@ public class FileTargetTests
 
     [Theory]
     [InlineData("prefs.json.tmp")]
+    [InlineData("records.json.tmp")]
     [InlineData("harbour.log")]
     [InlineData("analytics.jsonl")]
     [InlineData("settings.json.tmp")]
@@ -122,7 +123,7 @@ public class FileTargetTests
         Progress.Read(Path.Combine(data, "prefs.json"));
         switch (name)
         {
-            case "prefs.json.tmp" or "settings.json.tmp":
+            case "prefs.json.tmp" or "records.json.tmp" or "settings.json.tmp":
                 // The save made its temporary file anew in the link's place.
                 Assert.DoesNotContain("Harbour Sweep", run.Error);
                 Assert.False(File.Exists(Path.Combine(data, name)), "the temporary file is left after the save");

@@ -9,6 +9,7 @@ public class RecordOptionTests
     [Theory]
     [InlineData("data/prefs.json", "--record cannot be '{0}': that is the game's prefs.json in the data directory")]
     [InlineData("data/harbour.lock", "--record cannot be '{0}': that is the game's harbour.lock in the data directory")]
+    [InlineData("data/records.json", "--record cannot be '{0}': that is the game's records.json in the data directory")]
     [InlineData("data/harbour.log", "--record cannot be '{0}': that is the file of --log")]
     [InlineData("s.txt", "--record cannot be '{0}': that is the file of --script")]
     [InlineData("c.json", "--record cannot be '{0}': that is the file of --content")]
