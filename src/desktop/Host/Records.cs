@@ -19,8 +19,9 @@ namespace Harbour.Desktop.Host;
 /// these only read. They live through a start over: the level line then falls back to 1.</para>
 /// <para>Kept in <c>records.json</c> in the data folder, in the save's format and by the save's
 /// own writer (atomic, <c>records.json.bak</c>, a temporary file made anew), handed over only when
-/// the save hands over its own values and when the save is written at the end of the run, never
-/// in between. A damaged file, or a link in its place, is kept aside with one log line and the
+/// the save hands over its own values, never at any other moment: so the file holds the records
+/// as they stood at the save's last write, and what came after it (the time since, items still in
+/// the hold, which the save does not keep either) is not kept when the run ends. A damaged file, or a link in its place, is kept aside with one log line and the
 /// records start again from zero; its backup is never read, only kept.</para>
 /// <para>The chart holds at most <see cref="MaxPoints"/> points, one for each change of the level
 /// (a level-up, or the level a run starts at when it differs from the last one). When it is full,
@@ -173,17 +174,8 @@ public sealed class Records : IDisposable
         }
     }
 
-    /// <summary>Writes the records out with the save's last write (the end of the run, a crash, a start over) and waits for the disk.</summary>
-    public void Flush()
-    {
-        if (_file is null)
-        {
-            return;
-        }
-
-        Put(_file);
-        _file.Flush();
-    }
+    /// <summary>Waits until the records handed over with the save's writes are on the disk (the end of the run, a crash); hands nothing more over.</summary>
+    public void Flush() => _file?.Flush();
 
     /// <summary>From any thread: waits until the records handed over are on the disk; hands nothing over.</summary>
     public void WaitForHandedOver() => _file?.WaitForHandedOver();
@@ -197,11 +189,7 @@ public sealed class Records : IDisposable
             _save = null;
         }
 
-        if (_file is not null)
-        {
-            Put(_file);
-            _file.Dispose();
-        }
+        _file?.Dispose();
     }
 
     private void Leave()

@@ -68,10 +68,11 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Equal(12, Ints(RecordsPath)["playedSeconds"]);
         Assert.True(File.Exists(RecordsPath + ".bak"), "the write before is kept as the backup");
 
-        // The end of the run writes what is left, as the save's own last write does.
+        // Nor does the end of the run, when the save has nothing left to write.
         records.AddPlayTime(30f);
+        save.Flush();
         records.Dispose();
-        Assert.Equal(42, Ints(RecordsPath)["playedSeconds"]);
+        Assert.Equal(12, Ints(RecordsPath)["playedSeconds"]);
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Records:", StringComparison.Ordinal));
     }
 
@@ -129,13 +130,17 @@ public sealed class RecordsFileTests : IDisposable
         // A sound backup is not read in its place: it is only kept.
         File.WriteAllText(RecordsPath + ".bak", Sound);
 
+        using (var save = new FilePreferenceStore(_dir.Path, new RecordingLog()))
         using (Records records = Open())
         {
             Assert.Equal((0.0, 0, 0, 0, 0, 0), Counts(records));
             string line = Assert.Single(_log.Lines);
             Assert.StartsWith($"Records: {RecordsPath} is damaged (", line, StringComparison.Ordinal);
             Assert.EndsWith($"; kept it aside as {RecordsPath}.damaged-20270103-213000; starting again from zero.", line, StringComparison.Ordinal);
+            records.Follow(save);
             records.AddPlayTime(3f);
+            save.SetInt("Money", 1);
+            save.EndFrame();
         }
 
         Assert.Equal(Sound, File.ReadAllText(RecordsPath + ".bak"));
@@ -167,6 +172,7 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Single(_log.Lines, l => l.StartsWith("Records: could not save ", StringComparison.Ordinal));
 
         disk.Fault = null;
+        save.Dispose();
         records.Dispose();
         Assert.Equal(135, Ints(RecordsPath)["playedSeconds"]);
         Assert.Single(_log.Lines, l => l == $"Records: saved to {RecordsPath} again.");
@@ -329,49 +335,59 @@ public sealed class RecordsRunTests
         return (ints, File.ReadAllLines(Path.Combine(data, "harbour.log")), File.ReadAllLines(Path.Combine(data, "analytics.jsonl")));
     }
 
+    private static int SavedInt(string path, string key)
+    {
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+        return document.RootElement.GetProperty("ints").GetProperty(key).GetInt32();
+    }
+
     [Fact]
-    public void An_autopilot_run_is_counted_as_the_game_played_it_and_the_time_under_the_menu_is_not_play()
+    public void An_autopilot_run_is_counted_as_the_game_played_it_up_to_the_saves_last_write_and_the_time_under_the_menu_is_not_play()
     {
         using var dir = new TempDirectory();
         int coins = 0;
-        (Dictionary<string, int> played, string[] log, string[] analytics) = Run(dir, "plain", "", 7200, (services, seed, content) =>
+        // Ten seconds under the pause menu, before the first level-up.
+        (Dictionary<string, int> r, string[] log, string[] analytics) = Run(dir, "run", """
+            3000 key Escape down
+            3001 key Escape up
+            3600 key Escape down
+            3601 key Escape up
+            """, 7200, (services, seed, content) =>
         {
             Scene scene = HarbourScene.Build(services, seed, content);
             Coin.OnIncreaseMoney += () => coins++;
             return scene;
         });
 
-        Assert.Equal(log.Count(l => l == "BaseItem_OnItemPickedUp"), played["itemsCollected"]);
-        Assert.Equal(coins, played["coinsEarned"]);
+        // Each coin is a save, so the file holds every one; the items picked since the last save are
+        // in the hold, which the save does not keep either: at most a hold's worth.
+        Assert.Equal(coins, r["coinsEarned"]);
         Assert.True(coins > 0, "the autopilot earned coins in two minutes");
+        int picked = log.Count(l => l == "BaseItem_OnItemPickedUp");
+        Assert.InRange(r["itemsCollected"], picked - SavedInt(dir.File("run/prefs.json"), "Cargo"), picked);
         // Every hand-over of this run had a load, and each but one still being thrown was paid out.
-        Assert.Equal(log.Count(l => l == "waste factory event"), played["loadsDelivered"]);
-        Assert.InRange(log.Count(l => l == "Opa"), played["loadsDelivered"] - 1, played["loadsDelivered"]);
-        Assert.InRange(played["bestLoad"], (played["coinsEarned"] + played["loadsDelivered"] - 1) / played["loadsDelivered"], played["coinsEarned"]);
+        Assert.Equal(log.Count(l => l == "waste factory event"), r["loadsDelivered"]);
+        Assert.InRange(log.Count(l => l == "Opa"), r["loadsDelivered"] - 1, r["loadsDelivered"]);
+        Assert.InRange(r["bestLoad"], (r["coinsEarned"] + r["loadsDelivered"] - 1) / r["loadsDelivered"], r["coinsEarned"]);
 
-        // The level line: one point at the start and one at each level the analytics saw completed, no earlier than the game's own clock says.
+        // The level line: one point at the start and one at each level the analytics saw completed,
+        // each at the time the game's own clock says (which the store's visits stop, as the menu does).
         string[] completed = analytics.Where(a => a.Contains("\"complete\"", StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(completed);
-        Assert.Equal(completed.Length + 1, played["points"]);
+        Assert.Equal(completed.Length + 1, r["points"]);
+        Assert.Equal((0, 0), (r["point0Seconds"], r["point0Level"]));
         int gameSeconds = 0;
         for (int i = 0; i < completed.Length; i++)
         {
             using JsonDocument e = JsonDocument.Parse(completed[i]);
-            Assert.Equal("Level_" + played[$"point{i + 1}Level"], e.RootElement.GetProperty("progression01").GetString());
+            Assert.Equal("Level_" + r[$"point{i + 1}Level"], e.RootElement.GetProperty("progression01").GetString());
             gameSeconds += int.Parse(e.RootElement.GetProperty("progression02").GetString()!["PlayTime_".Length..], CultureInfo.InvariantCulture);
-            Assert.InRange(played[$"point{i + 1}Seconds"], gameSeconds - 1 - i, played["playedSeconds"]);
+            Assert.InRange(r[$"point{i + 1}Seconds"], gameSeconds - 1 - i, gameSeconds + 2 + i);
         }
 
-        // The same run with ten seconds under the pause menu: ten seconds less play, whatever the game did meanwhile.
-        (Dictionary<string, int> paused, _, _) = Run(dir, "paused", """
-            3000 key Escape down
-            3001 key Escape up
-            3600 key Escape down
-            3601 key Escape up
-            """, 7200);
-        double Seconds(Dictionary<string, int> r) => r["playedSeconds"] + r["fractionMs"] / 1000.0;
-        Assert.Equal(Seconds(played) - 10, Seconds(paused), 2);
-        Assert.InRange(Seconds(played), 7200 / 60.0 - 5, 7200 / 60.0);
+        // The frames before the first tap and the 600 under the menu are no play.
+        double played = r["playedSeconds"] + r["fractionMs"] / 1000.0;
+        Assert.InRange(played, (7200 - 600) / 60.0 - 10, (7200 - 600) / 60.0);
     }
 
     [Fact]
@@ -391,7 +407,8 @@ public sealed class RecordsRunTests
         int before = Array.FindIndex(log, l => l.StartsWith("Harbour Sweep: starting over", StringComparison.Ordinal));
         Assert.True(before > 0, "the run started over");
         Assert.Contains("BaseItem_OnItemPickedUp", log[before..]);
-        Assert.Equal(log.Count(l => l == "BaseItem_OnItemPickedUp"), r["itemsCollected"]);
+        int picked = log.Count(l => l == "BaseItem_OnItemPickedUp");
+        Assert.InRange(r["itemsCollected"], picked - SavedInt(dir.File("over/prefs.json"), "Cargo"), picked);
         Assert.Equal(2, r["point0Level"]);
         Assert.Equal(0, r["point1Level"]);
         Assert.InRange(r["point1Seconds"], 15, 25);
