@@ -127,9 +127,6 @@ public sealed class Records : IDisposable
         return (_times[index], _levels[index]);
     }
 
-    /// <summary>The file the records are kept in, or null for records in memory.</summary>
-    public string? FilePath => _file?.FilePath;
-
     /// <summary>Writes the records each time <paramref name="save"/> hands its values over, and no more at the one before.</summary>
     public void Follow(FilePreferenceStore save)
     {
