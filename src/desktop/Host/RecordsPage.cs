@@ -70,10 +70,10 @@ public sealed class RecordsPage
     public static readonly string[] Captions = ["Time played", "Items collected", "Loads delivered", "Coins earned", "Best load", "Boats owned"];
 
     /// <summary>The value on tile <paramref name="index"/> (in the order of <see cref="Captions"/>) as shown now.</summary>
-    public string Value(int index) => _values[index].Text;
+    internal string Value(int index) => _values[index].Text;
 
     /// <summary>The columns shown now, oldest first: left edge, width and height in the plot's units.</summary>
-    public List<(float X, float Width, float Height)> Columns()
+    internal List<(float X, float Width, float Height)> Columns()
     {
         var shown = new List<(float, float, float)>();
         foreach (UiRect column in _columns)
@@ -88,7 +88,7 @@ public sealed class RecordsPage
     }
 
     /// <summary>The numbers beside the chart and the times under it, as shown now.</summary>
-    public (List<string> Levels, string[] Times) Labels()
+    internal (List<string> Levels, string[] Times) Labels()
     {
         var levels = new List<string>();
         foreach (UiText label in _levelLabels)

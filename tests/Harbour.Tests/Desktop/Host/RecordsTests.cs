@@ -391,6 +391,23 @@ public sealed class RecordsRunTests
     }
 
     [Fact]
+    public void Esc_on_the_page_goes_back_to_the_menu_and_a_second_resumes_play()
+    {
+        using var dir = new TempDirectory();
+        (_, string[] log, _) = Run(dir, "back", """
+            2 key Escape down
+            3 key Escape up
+            5 click PauseMenu/Records
+            8 key Escape down
+            9 key Escape up
+            12 key Escape down
+            13 key Escape up
+            """, 20);
+
+        Assert.Equal([PauseMenu.PausedLine, PauseMenu.ResumedLine], log.Where(l => l == PauseMenu.PausedLine || l == PauseMenu.ResumedLine));
+    }
+
+    [Fact]
     public void Records_live_through_a_start_over_the_new_run_is_heard_too_and_its_level_line_falls_back()
     {
         using var dir = new TempDirectory();
