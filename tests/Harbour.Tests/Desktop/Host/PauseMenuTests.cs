@@ -359,6 +359,24 @@ public class UiScaleRowTests
         Assert.True(panel.X >= 0f && panel.Y >= 0f && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"{panel}");
     }
 
+    /// <summary>At the largest setting the menus take the scale in use or what they fit: every page, the Sound and Records pages among them, whole on the screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 300)]
+    public void Every_page_of_the_menus_lies_whole_on_the_screen_at_the_menus_scale(int width, int height)
+    {
+        WindowSettings settings = WindowSettings.InMemory(new RecordingLog());
+        settings.SetUiScale(UiScaleFit.Largest);
+        (PauseMenu menu, _) = Open(settings, width, height);
+        foreach (string page in new[] { "PauseMenu", "SettingsPanel", "SoundPanel", "RecordsPanel", "ControlsPanel", "AboutPanel", "StartOverConfirm" })
+        {
+            PixelRect r = menu.Scene.Find("HostOverlay/" + page)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{page} at {r} in {width}x{height} at {menu.MenuScale}%");
+        }
+    }
+
     [Fact]
     public void A_press_steps_the_scale_keeps_it_and_the_game_takes_it_at_once_the_last_step_wrapping_to_the_first()
     {

@@ -18,9 +18,9 @@ namespace Harbour.Tests.Desktop.Language;
 /// <summary>Every text a player meets, in play and in the menus, has words in each language, or is one drawn as the game writes it.</summary>
 public class ShownTextsTests : GameTest
 {
-    /// <summary>Texts drawn as the game writes them in every language: numbers, the texts the rules fix, the game's name, keys' and buttons' names (a list of keys, "LeftShoulder"), the languages' own names.</summary>
+    /// <summary>Texts drawn as the game writes them in every language: numbers, times in the units' own symbols ("3 h 07 min", "42 s"), the texts the rules fix, the game's name, keys' and buttons' names (a list of keys, "LeftShoulder"), the languages' own names.</summary>
     private static readonly Regex _asWritten = new(
-        @"^([\d\s/.,:x+\-]*|Cargo: \d+ / \d+|Require \d+ lvl|FPS: .*|FPS|II|X|Harbour Sweep|FXAA|MSAA 4x|English|Deutsch|Fran\u00e7ais|Espa\u00f1ol|[A-Z0-9]|F\d+|Up|Down|Left|Right|Esc|Enter|Space|Start|Keypad Enter|[A-Z][a-z]+([A-Z][a-z]+)+|[A-Za-z0-9 ]+(, [A-Za-z0-9 ]+)+)$",
+        @"^([\d\s/.,:x+\-]*|\d+ (h|min|s)( \d+( min| s)?)?|Cargo: \d+ / \d+|Require \d+ lvl|FPS: .*|FPS|II|X|Harbour Sweep|FXAA|MSAA 4x|English|Deutsch|Fran\u00e7ais|Espa\u00f1ol|[A-Z0-9]|F\d+|Up|Down|Left|Right|Esc|Enter|Space|Start|Keypad Enter|[A-Z][a-z]+([A-Z][a-z]+)+|[A-Za-z0-9 ]+(, [A-Za-z0-9 ]+)+)$",
         RegexOptions.CultureInvariant);
 
     [Fact]
@@ -73,7 +73,7 @@ public class ShownTextsTests : GameTest
         }
 
         Take(menu.Scene);
-        foreach (string control in new[] { "SettingsPanel/Sound", "SoundPanel/Sound", "SoundPanel/Back", "SettingsPanel/FpsCounter", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing" })
+        foreach (string control in new[] { "PauseMenu/Records", "RecordsPanel/Back", "SettingsPanel/Sound", "SoundPanel/Sound", "SoundPanel/Back", "SettingsPanel/FpsCounter", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing", "SettingsPanel/AntiAliasing" })
         {
             Click(control);
         }
