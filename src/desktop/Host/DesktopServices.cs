@@ -116,12 +116,16 @@ public sealed class DesktopServices : IDisposable
     /// <exception cref="UnauthorizedAccessException">The old save cannot be moved aside: nothing was changed.</exception>
     public string? StartOver(DateTime utcNow)
     {
-        _store.Flush();
-        string? kept = File.Exists(_store.FilePath) ? DatedName.MoveAside(_store.FilePath, OldSaveTag, utcNow) : null;
-        File.Delete(_store.BackupPath);
+        FilePreferenceStore old = _store;
+        old.Flush();
+        string? kept = File.Exists(old.FilePath) ? DatedName.MoveAside(old.FilePath, OldSaveTag, utcNow) : null;
+        File.Delete(old.BackupPath);
         _store = new FilePreferenceStore(_dataDir, _log, GameData.Keys);
         Records.Follow(_store);
         Scene = NewSceneServices();
+
+        // The old store's writer thread ends with it: it has nothing left to write after its flush.
+        old.Dispose();
         return kept;
     }
 

@@ -208,6 +208,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public void WaitForHandedOver() => _writer.WaitForNewest();
 
+    /// <summary>The writer's thread runs: from the first hand-over until the store is disposed.</summary>
+    internal bool WriterRunning => _writer.IsRunning;
+
     /// <summary>Flushes, then stops the writer's thread.</summary>
     public void Dispose()
     {

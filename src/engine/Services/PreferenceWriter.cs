@@ -110,6 +110,18 @@ internal sealed class PreferenceWriter : IDisposable
         }
     }
 
+    /// <summary>The writer's thread has started and not yet ended.</summary>
+    public bool IsRunning
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _thread is { IsAlive: true };
+            }
+        }
+    }
+
     /// <summary>Waits for the newest snapshot (see <see cref="WaitForNewest"/>) and stops the thread.</summary>
     public void Dispose()
     {

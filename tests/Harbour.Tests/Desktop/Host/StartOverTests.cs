@@ -2,6 +2,7 @@ using _Internal.Core.GameFlow;
 using _Internal.Core.GameFlow.Static;
 using Harbour.Desktop.Host;
 using Harbour.Engine.Scenes;
+using Harbour.Engine.Services;
 using Harbour.Engine.Ui;
 using Harbour.Game.Authoring;
 using Harbour.Tests.Game;
@@ -57,6 +58,11 @@ public class StartOverTests
         Assert.Equal("0", fresh.Find(HudBuilder.CanvasName + "/GameScreen/CoinsPanel/CoinsText")!.GetComponent<UiText>()!.Text);
         Assert.True(fresh.Time.UnscaledClock > 0, "the new run is stepped once the menu has closed");
         Assert.Contains(File.ReadAllLines(dir.File("data/harbour.log")), l => l.StartsWith("Harbour Sweep: starting over, the old save kept as prefs.json.old-", StringComparison.Ordinal));
+
+        // The old run's store is done with once its last write is out: no writer of it is left running.
+        var oldStore = Assert.IsType<FilePreferenceStore>(scenes[0].Services.Preferences);
+        Assert.NotSame(oldStore, fresh.Services.Preferences);
+        Assert.False(oldStore.WriterRunning, "the old save's writer thread still runs");
     }
 
     [Fact]
