@@ -82,6 +82,9 @@ internal sealed unsafe class TextImages : IDisposable
     /// <summary>The texture every text image is in.</summary>
     public Texture2D Atlas => _atlas;
 
+    /// <summary>Told before the atlas changes, so that what was held back to be drawn from it is drawn first.</summary>
+    public Action? BeforeChange { get; init; }
+
     /// <summary>The atlas's width and height in pixels, now.</summary>
     public int AtlasSize => _packer.Width;
 
@@ -309,6 +312,7 @@ internal sealed unsafe class TextImages : IDisposable
     /// <summary>An atlas twice as large, empty: the texts drawn so far this frame are out first, as they read the old one.</summary>
     private void Grow()
     {
+        BeforeChange?.Invoke();
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(_atlas);
         _packer = new ShelfPacker(AtlasSize * 2, AtlasSize * 2);
@@ -321,6 +325,7 @@ internal sealed unsafe class TextImages : IDisposable
         _packer.TryAllocate(WhiteSize, WhiteSize, out _whiteX, out _whiteY);
         byte* white = stackalloc byte[WhiteSize * WhiteSize * 2];
         new Span<byte>(white, WhiteSize * WhiteSize * 2).Fill(255);
+        BeforeChange?.Invoke();
         Rlgl.DrawRenderBatchActive();
         Raylib.UpdateTextureRec(_atlas, new Rectangle(_whiteX, AtlasSize - _whiteY - WhiteSize, WhiteSize, WhiteSize), white);
     }
@@ -369,6 +374,7 @@ internal sealed unsafe class TextImages : IDisposable
             _slot[(i * 2) + 1] = rgba[(i * 4) + 3];
         }
 
+        BeforeChange?.Invoke();
         Rlgl.DrawRenderBatchActive();
         Raylib.UpdateTextureRec(_atlas, new Rectangle(image.X, AtlasSize - image.Y - image.SlotHeight, image.SlotWidth, image.SlotHeight), _slot);
     }

@@ -28,6 +28,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Component> _graphics = new(1024);
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly TextImages _texts;
+    private readonly QuadQueue _queue = new();
     private int _height;
     private double _seconds;
     private float? _worldDepth;
@@ -38,7 +39,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _pictures = pictures;
-        _texts = new TextImages(fonts);
+        _texts = new TextImages(fonts) { BeforeChange = _queue.Flush };
     }
 
     /// <summary>The language the texts are drawn in (<see cref="TextImages.Translation"/>).</summary>
@@ -86,6 +87,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.BeginShaderMode(_shader);
         Rlgl.DisableBackfaceCulling();
         Walk(scene, width, height, view);
+        _queue.Flush();
         DrawFocus(focused, height);
         DrawJoystick(scene.Ui.Joystick);
         Rlgl.DrawRenderBatchActive();
@@ -107,6 +109,7 @@ public sealed unsafe class UiRenderer : IDisposable
             // each other.
             if (!_preparing)
             {
+                _queue.Flush();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
                 Rlgl.DisableDepthMask();
@@ -122,6 +125,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
             if (!_preparing)
             {
+                _queue.Flush();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 Rlgl.DisableDepthTest();
@@ -284,9 +288,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         // Quads, as raylib draws its own textured shapes: each triangle is a quad with a repeated corner.
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _queue.Begin(textureId, color, Depth);
         Vector2 center = fan ? new Vector2(0.5f, 0.5f) : Centroid(count);
         for (int i = 0; i < count - (fan ? 1 : 0); i++)
         {
@@ -297,8 +299,7 @@ public sealed unsafe class UiRenderer : IDisposable
             Vertex(c, next, white);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _queue.End();
     }
 
     /// <summary>
@@ -320,45 +321,27 @@ public sealed unsafe class UiRenderer : IDisposable
         var ex = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * half;
         var ey = new Vector2(-ex.Y, ex.X);
         byte alpha = (byte)MathF.Round(Math.Clamp(opacity * (0.55f + 0.45f * pulse), 0f, 1f) * 255f);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 240, alpha);
-        Rlgl.TexCoord2f(0f, 0f);
-        Point(center.X - ex.X - ey.X, center.Y - ex.Y - ey.Y);
-        Rlgl.TexCoord2f(0f, 1f);
-        Point(center.X - ex.X + ey.X, center.Y - ex.Y + ey.Y);
-        Rlgl.TexCoord2f(1f, 1f);
-        Point(center.X + ex.X + ey.X, center.Y + ex.Y + ey.Y);
-        Rlgl.TexCoord2f(1f, 0f);
-        Point(center.X + ex.X - ey.X, center.Y + ex.Y - ey.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _queue.Begin(texture.Id, new RaylibColor((byte)255, (byte)255, (byte)240, alpha), Depth);
+        _queue.Vertex(center - ex - ey, new Vector2(0f, 0f));
+        _queue.Vertex(center - ex + ey, new Vector2(0f, 1f));
+        _queue.Vertex(center + ex + ey, new Vector2(1f, 1f));
+        _queue.Vertex(center + ex - ey, new Vector2(1f, 0f));
+        _queue.End();
     }
 
     /// <summary>
-    /// One vertex on screen. A world-space panel sits at its own depth in the 3D view (the window
-    /// depth, 0 at the near plane and 1 at the far one, as the 2D projection reads z = -depth), so
-    /// the scene in front of it hides it; screen panels keep raylib's own 2D depth.
+    /// The depth of the shapes queued now. A world-space panel sits at its own depth in the 3D view
+    /// (the window depth, 0 at the near plane and 1 at the far one, as the 2D projection reads
+    /// z = -depth), so the scene in front of it hides it; screen panels keep raylib's own 2D depth (NaN).
     /// </summary>
-    private void Point(float x, float y)
-    {
-        if (_worldDepth is { } depth)
-        {
-            Rlgl.Vertex3f(x, y, -depth);
-        }
-        else
-        {
-            Rlgl.Vertex2f(x, y);
-        }
-    }
+    private float Depth => _worldDepth ?? float.NaN;
 
     /// <summary>A point of the unit square (u right, v up) on screen, with the texture coordinate it takes (or <paramref name="fixedCoordinate"/>).</summary>
     private void Vertex(ReadOnlySpan<Vector2> c, Vector2 uv, Vector2? fixedCoordinate = null)
     {
         Vector2 p = c[0] + (c[1] - c[0]) * uv.X + (c[3] - c[0]) * uv.Y;
         Vector2 t = fixedCoordinate ?? new Vector2(uv.X, 1f - uv.Y);
-        Rlgl.TexCoord2f(t.X, t.Y);
-        Point(p.X, p.Y);
+        _queue.Vertex(p, t);
     }
 
     private Vector2 Centroid(int count)
@@ -482,19 +465,12 @@ public sealed unsafe class UiRenderer : IDisposable
         float vTop = 1f - image.Y / size0;
         float vBottom = 1f - (image.Y + image.Height) / size0;
         RaylibColor tint = ToRaylib(color);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, vTop);
-        Point(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(u0, vBottom);
-        Point(topLeft.X + down.X, topLeft.Y + down.Y);
-        Rlgl.TexCoord2f(u1, vBottom);
-        Point(topLeft.X + down.X + right.X, topLeft.Y + down.Y + right.Y);
-        Rlgl.TexCoord2f(u1, vTop);
-        Point(topLeft.X + right.X, topLeft.Y + right.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _queue.Begin(texture.Id, tint, Depth);
+        _queue.Vertex(topLeft, new Vector2(u0, vTop));
+        _queue.Vertex(topLeft + down, new Vector2(u0, vBottom));
+        _queue.Vertex(topLeft + down + right, new Vector2(u1, vBottom));
+        _queue.Vertex(topLeft + right, new Vector2(u1, vTop));
+        _queue.End();
     }
 
     /// <summary>The keyboard's focus: a ring a little outside the focused button, pulsing gently.</summary>
