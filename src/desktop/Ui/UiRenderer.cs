@@ -287,16 +287,18 @@ public sealed unsafe class UiRenderer : IDisposable
             fan = false;
         }
 
-        // Quads, as raylib draws its own textured shapes: each triangle is a quad with a repeated corner.
+        // Quads, as raylib draws its own textured shapes. A quad of the centre and three points of
+        // the outline in turn is raylib's two triangles (0, 1, 2) and (0, 2, 3): two triangles of
+        // the fan at once; an odd last one is a quad with a repeated corner.
         _queue.Begin(textureId, color, Depth);
         Vector2 center = fan ? new Vector2(0.5f, 0.5f) : Centroid(count);
-        for (int i = 0; i < count - (fan ? 1 : 0); i++)
+        int triangles = count - (fan ? 1 : 0);
+        for (int i = 0; i < triangles; i += 2)
         {
-            Vector2 next = _points[(i + 1) % count];
             Vertex(c, center, white);
             Vertex(c, _points[i], white);
-            Vertex(c, next, white);
-            Vertex(c, next, white);
+            Vertex(c, _points[(i + 1) % count], white);
+            Vertex(c, _points[(i + (i + 1 < triangles ? 2 : 1)) % count], white);
         }
 
         _queue.End();
