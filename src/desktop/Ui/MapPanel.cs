@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Internal.Core.GameFlow;
 using _Internal.Core.Gates;
 using _Internal.Core.Player;
 using Harbour.Engine.Math;
@@ -139,16 +140,15 @@ public sealed class MapPanel : Component
             routeMarks[i] = leg.GetComponent<UiRect>()!;
         }
 
-        // The gates, matched to the rows by where they stand.
-        var gates = new List<Gate>();
-        scene.FindObjectsOfType(gates, includeInactive: true);
+        // Each row's gate, as the progression holds it.
+        ProgressionItem[] items = scene.FindObjectOfType<Progression>(includeInactive: true)?.items ?? [];
         var rowGates = new Gate?[rows.Count];
         var closed = new GameObject[rows.Count];
         var open = new GameObject[rows.Count];
         float gap = HarbourLayout.GateGap * k;
         for (int i = 0; i < rows.Count; i++)
         {
-            rowGates[i] = NearestGate(gates, rows[i].Gate);
+            rowGates[i] = i < items.Length ? items[i]._gate : null;
             GameObject gate = Pinned(scene, chart, "MapGate" + i, Vector2.Zero, new Vector2(0.5f, 0.5f), At(rows[i].Gate), new Vector2(gap, gap));
             Roll(gate.Transform, -rows[i].GateYaw);
             closed[i] = Fill(scene, gate, "MapClosed");
@@ -322,22 +322,4 @@ public sealed class MapPanel : Component
 
     private static WaterBounds Union(WaterBounds a, WaterBounds b) =>
         new(MathF.Min(a.XMin, b.XMin), MathF.Max(a.XMax, b.XMax), MathF.Min(a.ZMin, b.ZMin), MathF.Max(a.ZMax, b.ZMax));
-
-    private static Gate? NearestGate(List<Gate> gates, Vector3 at)
-    {
-        Gate? best = null;
-        float bestDistance = 1f;
-        foreach (Gate gate in gates)
-        {
-            Vector3 d = gate.Transform.Position - at;
-            float distance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            if (distance < bestDistance)
-            {
-                best = gate;
-                bestDistance = distance;
-            }
-        }
-
-        return best;
-    }
 }
